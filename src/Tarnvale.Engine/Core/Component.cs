@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Tarnvale.Engine;
+
+/// <summary>
+/// A piece of behaviour attached to a scene object.
+/// <para>Lifetime, in order:</para>
+/// <list type="number">
+/// <item><c>Awake</c> once, when the component first exists on an object that is active in the hierarchy
+/// (added to a live active object, copied in, or its object activated later). Inside a world batch (scene
+/// builds) Awake is held until the batch ends, so objects built together can find each other.</item>
+/// <item><c>OnEnable</c> right after Awake, and whenever the component or its object becomes enabled again.</item>
+/// <item><c>Start</c> once, at the next start point of the frame (before the fixed steps, before Update,
+/// before LateUpdate) while the component is enabled; always before its first tick.</item>
+/// <item>Per frame: <c>FixedUpdate</c> on each fixed step (then trigger and contact reports), <c>Update</c>,
+/// <c>LateUpdate</c>.</item>
+/// <item><c>OnDisable</c> when the component or its object stops being enabled; deactivating the object
+/// also stops the routines the component started.</item>
+/// <item><c>OnDestroy</c> at the end of the frame in which it was destroyed (after OnDisable).</item>
+/// </list>
+/// </summary>
+public abstract class Component : EngineObject
+{
+    internal bool _awoken, _started, _enabledState, _queuedStart, _tickRegistered;
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; }
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public World World => GameObject.World;
+
+    /// <summary>Whether the component wants to run; it runs only while its object is also active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject?.World?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabledState && !_destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Another collider entered one of this object's triggers (or this object's trigger entered it).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Sent on every fixed step while the pair overlaps.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>Called on components of objects that survived a scene load, after the new scene is built.</summary>
+    protected internal virtual void OnSceneLoaded(int buildIndex) { }
+
+    public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>Starts a timed routine owned by this component; its first step runs inside this call.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopRoutine(RoutineHandle handle) => World?.Routines.Stop(handle);
+    public void StopAllRoutines() => World?.Routines.StopAll(this);
+
+    public static void Destroy(EngineObject obj, float delay = 0f)
+    {
+        if (!obj.Alive()) return;
+        var world = obj switch { GameObject g => g.World, Component c => c.GameObject?.World, _ => null };
+        if (world != null) world.Destroy(obj, delay);
+        else if (obj is GameObject tg) tg.DestroyDetached();
+        else obj._destroyed = true;
+    }
+
+    public static GameObject Instantiate(GameObject original) => World.Current.Instantiate(original);
+    public static GameObject Instantiate(GameObject original, Transform parent) => World.Current.Instantiate(original, parent);
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform parent = null) =>
+        World.Current.Instantiate(original, position, rotation, parent);
+    public static T Instantiate<T>(T original, Transform parent = null) where T : Component =>
+        World.Current.Instantiate(original.GameObject, parent).GetComponent<T>();
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform parent = null) where T : Component =>
+        World.Current.Instantiate(original.GameObject, position, rotation, parent).GetComponent<T>();
+
+    public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+
+namespace Tarnvale.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. World values are cached and
+/// recomputed lazily; a change marks the whole subtree dirty.
+/// </summary>
+public sealed class Transform : Component
+{
+    private Transform _parent;
+    internal readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    private bool _dirty = true;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
+    public int Version { get; private set; }
+
+    public Transform Parent => _parent;
+    public Transform Root => _parent == null ? this : _parent.Root;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rot.ToEuler(_localRotation);
+        set => LocalRotation = Rot.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _worldPosition; }
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rot.ToEuler(Rotation);
+        set => Rotation = Rot.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale { get { Refresh(); return _lossyScale; } }
+
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _localToWorld; } }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; }
+    }
+
+    public Vector3 Forward
+    {
+        get => Rotation.Rotate(Vec.Forward);
+        set => Rotation = Rot.LookRotation(value);
+    }
+
+    public Vector3 Right => Rotation.Rotate(Vec.Right);
+    public Vector3 Up => Rotation.Rotate(Vec.Up);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    /// <summary>Moves under a new parent; keeps the world pose unless <paramref name="worldPositionStays"/> is false.</summary>
+    public void SetParent(Transform parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be parented under its own child");
+        if (parent != null && parent.GameObject.IsTemplate != GameObject.IsTemplate)
+            throw new InvalidOperationException("templates and scene objects cannot be parented to each other");
+
+        Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            if (parent == null)
+            {
+                _localPosition = wp; _localRotation = wr; _localScale = ws;
+            }
+            else
+            {
+                _localPosition = parent.InverseTransformPoint(wp);
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * wr);
+                Vector3 ps = parent.LossyScale;
+                _localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+        GameObject.OnParentChanged(wasActive);
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Rotation.Rotate(local);
+    public Vector3 InverseTransformDirection(Vector3 world) => Quaternion.Inverse(Rotation).Rotate(world);
+    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
+
+    public void Translate(Vector3 delta, Space space = Space.Self)
+    {
+        Position += space == Space.Self ? TransformDirection(delta) : delta;
+    }
+
+    /// <summary>Rotates by Euler angles (degrees), about local axes by default.</summary>
+    public void Rotate(Vector3 euler, Space space = Space.Self)
+    {
+        Quaternion q = Rot.Euler(euler);
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        Quaternion q = Rot.AngleAxis(degrees, space == Space.Self ? TransformDirection(axis) : axis);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>Orbits around a world point about a world axis, turning as it goes.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        Quaternion q = Rot.AngleAxis(degrees, axis);
+        Position = point + q.Rotate(Position - point);
+        Rotation = q * Rotation;
+    }
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vec.Up);
+
+    public void LookAt(Vector3 worldPoint, Vector3 up)
+    {
+        Vector3 d = worldPoint - Position;
+        if (d.LengthSquared() > 1e-12f) Rotation = Rot.LookRotation(d, up);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    public Transform Find(string path)
+    {
+        Transform t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform next = null;
+            foreach (var c in t._children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Depth-first search of the whole subtree for a name.</summary>
+    public Transform FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name) return c;
+            var r = c.FindDeep(name);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    private void MarkDirty()
+    {
+        Version++;
+        if (_dirty) { MarkChildrenDirty(); return; }
+        _dirty = true;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        if (_parent == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _parent.Refresh();
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
+            _lossyScale = _parent._lossyScale * _localScale;
+        }
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                          Matrix4x4.CreateTranslation(_localPosition);
+        _localToWorld = _parent == null ? local : local * _parent._localToWorld;
+        _dirty = false;
+    }
+
+    internal void CopyLocalPose(Transform from)
+    {
+        _localPosition = from._localPosition;
+        _localRotation = from._localRotation;
+        _localScale = from._localScale;
+        MarkDirty();
+    }
+}
+
+public enum Space { Self, World }

@@ -1,0 +1,431 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Tarnvale.Engine;
+
+/// <summary>
+/// One running game: its scene objects, clocks, random source and the systems that serve components
+/// (routines, tweens, physics, input, audio, UI events). <see cref="Step"/> is the frame.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World _current;
+
+    /// <summary>The world components on this thread belong to; set when a world is made or stepped.</summary>
+    public static World Current
+    {
+        get => _current ?? throw new InvalidOperationException("no world is running on this thread");
+        set => _current = value;
+    }
+
+    public static bool HasCurrent => _current != null;
+
+    public FrameClock Clock { get; } = new();
+    public GameRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public UiEventSystem UiEvents { get; }
+    public SceneManager Scenes { get; }
+    public ResourceRegistry Resources { get; } = new();
+
+    /// <summary>Where input comes from each frame; null reads as no input.</summary>
+    public IInputSource InputSource { get; set; }
+    /// <summary>What draws each frame; null headless.</summary>
+    public IFramePresenter Presenter { get; set; }
+    /// <summary>Outside facilities (quit, open a link, log, haptics, capture).</summary>
+    public IPlatformServices Platform { get; set; }
+
+    /// <summary>Rethrow exceptions from component callbacks instead of logging them (tests set this).</summary>
+    public bool RethrowErrors { get; set; }
+    public int ErrorCount { get; private set; }
+
+    private readonly List<GameObject> _roots = new();
+    private readonly TickList _fixedTicks = new(), _updateTicks = new(), _lateTicks = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject obj, float due)> _delayedDestroys = new();
+    private int _batchDepth;
+
+    public World(int seed = 0)
+    {
+        Random = new GameRandom(seed);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Audio = new AudioSystem(this);
+        UiEvents = new UiEventSystem(this);
+        Scenes = new SceneManager(this);
+        Platform = new NullPlatformServices();
+        _current = this;
+    }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    // ---- batches ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Holds Awake and OnEnable of everything created until the returned scope ends, then runs them in
+    /// creation order: objects built together can set their fields and find each other first.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(World world) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            if (--world._batchDepth == 0) world.FlushAwake();
+        }
+    }
+
+    private void FlushAwake()
+    {
+        // Awakes may create more objects; they run immediately since the batch is over.
+        while (_pendingAwake.Count > 0)
+        {
+            var list = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            foreach (var c in list) Activate(c);
+        }
+    }
+
+    // ---- component lifetime --------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.GameObject._activeInHierarchy) return;
+        if (_batchDepth > 0) { _pendingAwake.Add(c); return; }
+        Activate(c);
+    }
+
+    /// <summary>Awake if never woken, then OnEnable if the component should now be on.</summary>
+    private void Activate(Component c)
+    {
+        if (c._destroyed || !c.GameObject._activeInHierarchy) return;
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            Invoke(static x => x.Awake(), c);
+            if (c._destroyed || !c.GameObject._activeInHierarchy) return;
+        }
+        if (c.Enabled && !c._enabledState) TurnOn(c);
+    }
+
+    private void TurnOn(Component c)
+    {
+        c._enabledState = true;
+        if (!c._tickRegistered)
+        {
+            c._tickRegistered = true;
+            RegisterTicks(c);
+        }
+        if (!c._started && !c._queuedStart)
+        {
+            c._queuedStart = true;
+            _pendingStart.Add(c);
+        }
+        Invoke(static x => x.OnEnable(), c);
+    }
+
+    private void TurnOff(Component c, bool byDeactivation)
+    {
+        if (!c._enabledState) return;
+        c._enabledState = false;
+        if (byDeactivation) Routines.StopAll(c);
+        Invoke(static x => x.OnDisable(), c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c._destroyed || !c.GameObject._activeInHierarchy) return;
+        if (c.Enabled)
+        {
+            if (_batchDepth > 0 && !c._awoken) { _pendingAwake.Add(c); return; }
+            Activate(c);
+        }
+        else TurnOff(c, false);
+    }
+
+    /// <summary>Applies a change of active-in-hierarchy to an object and its subtree, in depth-first order.</summary>
+    internal void SetHierarchyActive(GameObject go, bool active)
+    {
+        if (go._activeInHierarchy == active) return;
+        go._activeInHierarchy = active;
+        if (active)
+        {
+            foreach (var c in go._components.ToArray())
+            {
+                if (_batchDepth > 0 && !c._awoken) _pendingAwake.Add(c);
+                else Activate(c);
+            }
+        }
+        else
+        {
+            foreach (var c in go._components.ToArray()) TurnOff(c, true);
+        }
+        foreach (var child in go.Transform._children.ToArray())
+        {
+            var cg = child.GameObject;
+            SetHierarchyActive(cg, active && cg.ActiveSelf);
+        }
+    }
+
+    internal void OnLayerChanged(GameObject go) => Physics.OnLayerChanged(go);
+
+    private static readonly Dictionary<Type, (bool fixedT, bool update, bool late)> OverrideCache = new();
+
+    private void RegisterTicks(Component c)
+    {
+        (bool f, bool u, bool l) o;
+        lock (OverrideCache)
+        {
+            var type = c.GetType();
+            if (!OverrideCache.TryGetValue(type, out o))
+            {
+                o = (Overrides(type, nameof(Component.FixedUpdate)), Overrides(type, nameof(Component.Update)),
+                    Overrides(type, nameof(Component.LateUpdate)));
+                OverrideCache[type] = o;
+            }
+        }
+        if (o.f) _fixedTicks.Add(c);
+        if (o.u) _updateTicks.Add(c);
+        if (o.l) _lateTicks.Add(c);
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Runs pending Starts; a Start may queue more, which run in the same flush.</summary>
+    private void FlushStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c._queuedStart = false;
+            if (c._destroyed || c._started || !c._enabledState) continue;
+            c._started = true;
+            Invoke(static x => x.Start(), c);
+        }
+        _pendingStart.Clear();
+        _fixedTicks.Commit();
+        _updateTicks.Commit();
+        _lateTicks.Commit();
+    }
+
+    internal void Invoke(Action<Component> call, Component c)
+    {
+        if (RethrowErrors) { call(c); return; }
+        try { call(c); }
+        catch (Exception e)
+        {
+            ErrorCount++;
+            Log.Error($"{c}: {e}");
+        }
+    }
+
+    /// <summary>Runs an arbitrary callback with the world's error policy (used by routines, tweens, physics).</summary>
+    internal void Guard(Action action, string what)
+    {
+        if (RethrowErrors) { action(); return; }
+        try { action(); }
+        catch (Exception e)
+        {
+            ErrorCount++;
+            Log.Error($"{what}: {e}");
+        }
+    }
+
+    // ---- destroy -------------------------------------------------------------------------------
+
+    internal void Destroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((obj, Clock.Time + delay));
+            return;
+        }
+        MarkDestroyed(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    private static void MarkDestroyed(EngineObject obj)
+    {
+        obj._destroyed = true;
+        if (obj is GameObject go)
+        {
+            foreach (var c in go._components) c._destroyed = true;
+            foreach (var child in go.Transform._children) MarkDestroyed(child.GameObject);
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = _delayedDestroys[i];
+            if (Clock.Time + 1e-6f < due) continue;
+            _delayedDestroys.RemoveAt(i);
+            if (obj._destroyed) continue;
+            MarkDestroyed(obj);
+            _destroyQueue.Add(obj);
+        }
+        // Callbacks may destroy more; keep going until the queue is drained.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            if (obj is GameObject go) TearDown(go);
+            else if (obj is Component c) TearDownComponent(c);
+        }
+        _destroyQueue.Clear();
+    }
+
+    private void TearDown(GameObject go)
+    {
+        if (go.World == null) return;
+        foreach (var child in go.Transform._children.ToArray()) TearDown(child.GameObject);
+        foreach (var c in go._components.ToArray()) FinishComponent(c);
+        go._activeInHierarchy = false;
+        if (go.Transform.Parent != null) go.Transform.Parent._children.Remove(go.Transform);
+        _roots.Remove(go);
+        go.World = null;
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (c.GameObject == null || c.GameObject.World == null) return;
+        FinishComponent(c);
+        c.GameObject._components.Remove(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c._enabledState)
+        {
+            c._enabledState = false;
+            Invoke(static x => x.OnDisable(), c);
+        }
+        Routines.StopAll(c);
+        if (c._awoken) Invoke(static x => x.OnDestroy(), c);
+        _fixedTicks.NoteRemoval();
+        _updateTicks.NoteRemoval();
+        _lateTicks.NoteRemoval();
+    }
+
+    /// <summary>Destroys everything at once, outside the frame (scene loads, world disposal).</summary>
+    internal void DestroyNow(GameObject go)
+    {
+        MarkDestroyed(go);
+        TearDown(go);
+    }
+
+    // ---- copies --------------------------------------------------------------------------------
+
+    /// <summary>Copies a template or live object into this world, at the original's local pose.</summary>
+    public GameObject Instantiate(GameObject original, Transform parent = null)
+    {
+        var copy = ObjectCloner.Clone(original);
+        Adopt(copy, parent, worldPositionStays: false);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform parent = null)
+    {
+        var copy = ObjectCloner.Clone(original);
+        Adopt(copy, parent, false, position, rotation);
+        return copy;
+    }
+
+    private void Adopt(GameObject copy, Transform parent, bool worldPositionStays, Vector3? pos = null, Quaternion? rot = null)
+    {
+        SetWorldRecursive(copy);
+        if (parent != null) copy.Transform.SetParent(parent, worldPositionStays);
+        if (pos.HasValue) copy.Transform.Position = pos.Value;
+        if (rot.HasValue) copy.Transform.Rotation = rot.Value;
+        if (parent == null) AddRoot(copy);
+        var p = copy.Transform.Parent;
+        bool active = copy.ActiveSelf && (p == null || p.GameObject._activeInHierarchy);
+        using (Batch()) SetHierarchyActive(copy, active);
+    }
+
+    private void SetWorldRecursive(GameObject go)
+    {
+        go.World = this;
+        go._activeInHierarchy = false;
+        foreach (var child in go.Transform._children) SetWorldRecursive(child.GameObject);
+    }
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    /// <summary>First live component of a type on an active object, searching roots depth first.</summary>
+    public T FindFirstObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var r = root.GetComponentInChildren<T>(includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots) root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public GameObject Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.Name == name && root.ActiveInHierarchy) return root;
+            var t = root.Transform.FindDeep(name);
+            if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        }
+        return null;
+    }
+
+    public GameObject FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var r = FindTag(root, tag);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    private static GameObject FindTag(GameObject go, string tag)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Tag == tag) return go;
+        foreach (var c in go.Transform._children)
+        {
+            var r = FindTag(c.GameObject, tag);
+            if (r != null) return r;
+        }
+        return null;
+    }
+}
