@@ -1,0 +1,56 @@
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests.Core;
+
+public class FrameLoopTests
+{
+    private class Counter : Component
+    {
+        public int Fixed, Frames;
+        public float LastFixedDelta, LastDelta;
+        protected internal override void FixedUpdate() { Fixed++; LastFixedDelta = Time.DeltaTime; }
+        protected internal override void Update() { Frames++; LastDelta = Time.DeltaTime; }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 50)]   // 1 s of 60 fps frames: 50 fixed steps
+    [InlineData(0.02f, 100, 100)]    // frames as long as a step: one each, no drift into doubles
+    [InlineData(0.05f, 10, 25)]      // long frames: several steps per frame
+    public void Fixed_steps_follow_game_time(float frameTime, int frames, int expectedSteps)
+    {
+        var world = new World { RethrowErrors = true };
+        var c = new GameObject("c").AddComponent<Counter>();
+        new HeadlessDriver(world, frameTime).StepFrames(frames);
+        Assert.Equal(expectedSteps, c.Fixed);
+        Assert.Equal(frames, c.Frames);
+        Assert.Equal(0.02f, c.LastFixedDelta); // inside a step, frame time reads as the step
+        Assert.Equal(frameTime, c.LastDelta, 5);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_fixed_steps_and_game_time_but_not_real_time()
+    {
+        var world = new World { RethrowErrors = true };
+        var c = new GameObject("c").AddComponent<Counter>();
+        world.Clock.TimeScale = 0f;
+        new HeadlessDriver(world, 0.1f).StepFrames(10);
+        Assert.Equal(0, c.Fixed);
+        Assert.Equal(10, c.Frames);
+        Assert.Equal(0f, world.Clock.Time);
+        Assert.Equal(1f, world.Clock.UnscaledTime, 4);
+        Assert.Equal(10, world.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void A_long_frame_is_capped_and_its_step_count_too()
+    {
+        var world = new World { RethrowErrors = true };
+        var c = new GameObject("c").AddComponent<Counter>();
+        world.Step(5f); // a hitch: capped at 1/3 s, so at most 8 steps and the rest dropped
+        Assert.Equal(1f / 3f, world.Clock.UnscaledDeltaTime, 5);
+        Assert.Equal(8, c.Fixed);
+        world.Step(0.02f);
+        Assert.Equal(9, c.Fixed);
+        Assert.Equal(5.02f, world.Clock.RealtimeSinceStartup, 4);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests.Core;
+
+public class MathsTests
+{
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(10, 200, 350)]
+    [InlineData(300, 90, 0)]
+    public void Euler_round_trips(float x, float y, float z)
+    {
+        var back = Rot.ToEuler(Rot.Euler(x, y, z));
+        Assert.True(Rot.Angle(Rot.Euler(x, y, z), Rot.Euler(back)) < 0.01f, $"{back}");
+        Assert.Equal(x % 360, back.X, 2);
+        Assert.Equal(y % 360, back.Y, 2);
+        Assert.Equal(z % 360, back.Z, 2);
+    }
+
+    [Fact]
+    public void Euler_applies_z_then_x_then_y()
+    {
+        var q = Rot.Euler(90, 90, 0);
+        // Pitch down 90 (forward -> -y... in a left-handed world +x pitch turns forward towards -y), then yaw.
+        var v = q.Rotate(Vec.Up);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), v) < 1e-4f, $"{v}");
+        Assert.True(Vector3.Distance(Rot.Euler(0, 0, 90).Rotate(Vec.Right), Vec.Up) < 1e-4f);
+    }
+
+    [Fact]
+    public void Heading_and_look_rotation_agree()
+    {
+        Assert.Equal(90f, Vec.Heading(Vec.Right), 3);
+        Assert.Equal(0f, Vec.Heading(Vec.Forward), 3);
+        var dir = Vector3.Normalize(new Vector3(1, 0.5f, -2));
+        var q = Rot.LookRotation(dir);
+        Assert.True(Vector3.Distance(dir, q.Rotate(Vec.Forward)) < 1e-4f);
+        Assert.Equal(0f, Mathf.DeltaAngle(Vec.Heading(dir), Rot.ToEuler(q).Y), 2);
+        Assert.True(Rot.LookRotation(Vec.Up).Rotate(Vec.Forward).Y > 0.999f); // degenerate up still works
+    }
+
+    [Theory]
+    [InlineData(10, 350, -20)]
+    [InlineData(350, 10, 20)]
+    [InlineData(0, 180, 180)]
+    [InlineData(90, -270, 0)]
+    public void DeltaAngle_takes_the_short_way(float a, float b, float expected) =>
+        Assert.Equal(expected, Mathf.DeltaAngle(a, b), 3);
+
+    [Fact]
+    public void Blends_clamp_their_factor()
+    {
+        Assert.Equal(10f, Mathf.Lerp(0, 10, 3));
+        Assert.Equal(0f, Mathf.Lerp(0, 10, -1));
+        var q = Rot.Slerp(Quaternion.Identity, Rot.Euler(0, 90, 0), 5f);
+        Assert.True(Rot.Angle(q, Rot.Euler(0, 90, 0)) < 0.01f);
+        Assert.Equal(new Vector3(1, 0, 0), Vec.MoveTowards(Vector3.Zero, new Vector3(5, 0, 0), 1));
+        Assert.Equal(new Vector3(5, 0, 0), Vec.MoveTowards(Vector3.Zero, new Vector3(5, 0, 0), 10));
+    }
+
+    [Fact]
+    public void SmoothDampAngle_settles_on_the_target_across_the_wrap()
+    {
+        float angle = 350f, vel = 0f;
+        for (int i = 0; i < 300; i++) angle = Mathf.SmoothDampAngle(angle, 20f, ref vel, 0.2f, 0.02f);
+        Assert.Equal(0f, Mathf.DeltaAngle(angle, 20f), 1);
+    }
+
+    [Fact]
+    public void Random_ranges_follow_the_rules()
+    {
+        var r = new GameRandom(7);
+        bool sawLow = false;
+        for (int i = 0; i < 20000; i++)
+        {
+            int v = r.Range(0, 3);
+            Assert.InRange(v, 0, 2); // the upper bound is never drawn
+            sawLow |= v == 0;
+            float f = r.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+            Assert.InRange(r.Value, 0f, 1f);
+        }
+        Assert.True(sawLow);
+        Assert.Equal(5, r.Range(5, 5));
+        var a = new GameRandom(42);
+        var b = new GameRandom(42);
+        Assert.Equal(Enumerable.Range(0, 10).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 10).Select(_ => b.Range(0, 1000)));
+    }
+
+    [Fact]
+    public void Colours_parse_from_hex()
+    {
+        var c = Color.FromHex("#FFC83D");
+        Assert.Equal("#FFC83D", c.ToHex());
+        Assert.Equal(1f, c.A);
+        Assert.Equal(0.5f, Color.FromHex("#00000080").A, 2);
+        Assert.Throws<FormatException>(() => Color.FromHex("#12"));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_pose_composes_through_parents()
+    {
+        _ = new World();
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = Rot.Euler(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = parent.GameObject.CreateChild("c").Transform;
+        child.LocalPosition = new Vector3(0, 0, 1);
+
+        // Local +z under a parent turned 90 degrees about y points along world +x, scaled by 2.
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(Vec.Right, child.Forward);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+        Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(0, 0, 1))));
+
+        parent.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), child.Position); // children follow a moved parent
+    }
+
+    [Fact]
+    public void SetParent_keeps_or_drops_the_world_pose()
+    {
+        _ = new World();
+        var a = new GameObject("a").Transform;
+        a.Position = new Vector3(5, 0, 0);
+        a.Rotation = Rot.Euler(0, 45, 0);
+        var b = new GameObject("b").Transform;
+        b.Position = new Vector3(1, 2, 3);
+
+        b.SetParent(a);
+        Near(new Vector3(1, 2, 3), b.Position);
+        b.SetParent(null);
+        var c = new GameObject("c").Transform;
+        c.LocalPosition = new Vector3(1, 0, 0);
+        c.SetParent(a, worldPositionStays: false);
+        Near(new Vector3(1, 0, 0), c.LocalPosition);
+        Near(a.TransformPoint(new Vector3(1, 0, 0)), c.Position);
+        Assert.Equal(new[] { c }, a.Children);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(c));
+    }
+
+    [Fact]
+    public void LookAt_rotate_and_rotate_around()
+    {
+        _ = new World();
+        var t = new GameObject("t").Transform;
+        t.LookAt(new Vector3(0, 0, -10));
+        Near(Vec.Back, t.Forward);
+        t.Rotation = Quaternion.Identity;
+        t.Rotate(new Vector3(0, 90, 0));
+        Near(Vec.Right, t.Forward);
+        Near(Vec.Back, t.Right);
+
+        t.Rotation = Quaternion.Identity;
+        t.Position = new Vector3(1, 0, 0);
+        t.RotateAround(Vector3.Zero, Vec.Up, 90);
+        Near(new Vector3(0, 0, -1), t.Position);
+        Near(Vec.Right, t.Forward);
+
+        t.Rotation = Quaternion.Identity;
+        t.Position = Vector3.Zero;
+        t.Translate(new Vector3(0, 0, 2));
+        Near(new Vector3(0, 0, 2), t.Position);
+    }
+
+    [Fact]
+    public void Find_by_name_and_path_and_sibling_order()
+    {
+        _ = new World();
+        var root = new GameObject("root");
+        var a = root.CreateChild("a");
+        var b = root.CreateChild("b");
+        var deep = a.CreateChild("deep");
+        Assert.Same(deep.Transform, root.Transform.Find("a/deep"));
+        Assert.Null(root.Transform.Find("deep"));
+        Assert.Same(deep.Transform, root.Transform.FindDeep("deep"));
+        b.Transform.SetAsFirstSibling();
+        Assert.Equal(new[] { "b", "a" }, root.Transform.Children.Select(c => c.GameObject.Name));
+    }
+}
