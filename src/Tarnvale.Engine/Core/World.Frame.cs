@@ -25,6 +25,7 @@ public sealed partial class World
         clock.Time += clock.FrameDeltaTime;
         clock.UnscaledTime += unscaled;
         clock.RealtimeSinceStartup += realDeltaTime;
+        Routines.BeginFrame();
 
         Input.BeginFrame(InputSource, this);
         UiEvents.Process();

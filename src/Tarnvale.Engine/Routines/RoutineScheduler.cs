@@ -1,19 +1,388 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 
 namespace Tarnvale.Engine;
 
-// STUB: filled in by the routines work. The World calls the members below at fixed points of the frame.
-public readonly record struct RoutineHandle(int Id, int Generation);
-
+/// <summary>
+/// Runs the world's timed routines. A routine is an iterator; each <c>yield return</c> says what it waits for:
+/// <list type="bullet">
+/// <item><c>null</c> (or any value not listed here): the next frame, resumed after Update.</item>
+/// <item><see cref="WaitSeconds"/> / <see cref="WaitRealSeconds"/>: the first frame whose game (or real) time
+/// reaches the time of the yield plus the span.</item>
+/// <item><see cref="WaitEndOfFrame"/>: after this frame's draw. <see cref="WaitFixedStep"/>: after the next
+/// fixed step's physics.</item>
+/// <item>an <see cref="IEnumerator"/>: runs it as a nested routine at once (its first step inside this one) and
+/// continues when it ends. A <see cref="RoutineHandle"/>: continues when that routine ends.</item>
+/// <item>an <see cref="IWaitCondition"/> (a tween, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>): continues
+/// once the condition lets go, at once if it already does.</item>
+/// </list>
+/// A wait other than for a nested routine or a condition that is already over never resumes in the frame
+/// part it was yielded in. The first step runs inside <see cref="Start"/>. Routines belong to a component and
+/// end when its object is deactivated or destroyed (not when the component is only disabled).
+/// Steady-state stepping allocates nothing: records, lists and wait entries are reused.
+/// </summary>
 public sealed class RoutineScheduler
 {
+    // The clocks add float frame times; without a little slack a wait could land one frame late.
+    private const double TimeTolerance = 1e-5;
+
     private readonly World _world;
+    private Routine[] _slots = new Routine[16];
+    private int _slotCount = 1; // slot 0 stays empty so that the default handle names nothing
+    private readonly Stack<int> _free = new();
+    private readonly Dictionary<Component, Routine> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private List<RoutineWaitEntry> _frameWaits = new(), _frameDue = new();
+    private List<RoutineWaitEntry> _fixedWaits = new(), _fixedDue = new();
+    private List<RoutineWaitEntry> _endWaits = new(), _endDue = new();
+    private long _frame;
+    private double _gameTime, _realTime;
+
     internal RoutineScheduler(World world) => _world = world;
 
-    public RoutineHandle Start(Component owner, IEnumerator routine) => throw new NotImplementedException();
-    public void Stop(RoutineHandle handle) { }
-    public void StopAll(Component owner) { }
-    internal void ResumeFixedStep() { }
-    internal void ResumeFrame() { }
-    internal void ResumeEndOfFrame() { }
+    /// <summary>Routines started and not yet ended.</summary>
+    public int RunningCount { get; private set; }
+
+    /// <summary>
+    /// Starts a routine owned by <paramref name="owner"/> (null: owned by the world, ended only by its handle)
+    /// and runs its first step before returning. An inactive or destroyed owner cannot start routines: that is
+    /// reported as an error and the returned handle names nothing.
+    /// </summary>
+    public RoutineHandle Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner is not null && (!owner.Alive() || owner.GameObject is not { ActiveInHierarchy: true }))
+        {
+            string who = owner.ToString();
+            _world.Guard(() => throw new InvalidOperationException($"cannot start a routine on {who}: its object is inactive or destroyed"),
+                "routine");
+            return default;
+        }
+        var r = Allocate();
+        r.Owner = owner;
+        if (owner is not null) LinkOwner(r);
+        r.Stack.Add(routine);
+        var handle = r.Handle;
+        Advance(r);
+        return handle;
+    }
+
+    public bool IsRunning(RoutineHandle handle) => Resolve(handle) != null;
+
+    /// <summary>Stops the routine if it still runs; a handle of an ended routine does nothing.</summary>
+    public void Stop(RoutineHandle handle)
+    {
+        var r = Resolve(handle);
+        if (r != null) Stop(r);
+    }
+
+    public void StopAll(Component owner)
+    {
+        if (owner is null) return;
+        while (_byOwner.TryGetValue(owner, out var head)) Stop(head);
+    }
+
+    // ---- frame points ------------------------------------------------------------------------
+
+    internal void BeginFrame()
+    {
+        _frame++;
+        _gameTime += _world.Clock.FrameDeltaTime;
+        _realTime += _world.Clock.UnscaledDeltaTime;
+    }
+
+    internal void ResumeFixedStep() => ResumeAll(ref _fixedWaits, ref _fixedDue);
+
+    internal void ResumeEndOfFrame() => ResumeAll(ref _endWaits, ref _endDue);
+
+    internal void ResumeFrame()
+    {
+        // Swap first: whatever is parked while this runs waits for the next frame.
+        var due = _frameWaits;
+        _frameWaits = _frameDue;
+        _frameDue = due;
+        int i = 0;
+        try
+        {
+            for (; i < due.Count; i++)
+            {
+                var e = due[i];
+                if (!e.Valid) continue;
+                if (!IsDue(e.Routine)) { if (e.Valid) _frameWaits.Add(e); continue; }
+                Wake(e.Routine);
+                Advance(e.Routine);
+            }
+        }
+        finally
+        {
+            Requeue(due, i + 1, _frameWaits);
+        }
+    }
+
+    private void ResumeAll(ref List<RoutineWaitEntry> waits, ref List<RoutineWaitEntry> spare)
+    {
+        var due = waits;
+        waits = spare;
+        spare = due;
+        int i = 0;
+        try
+        {
+            for (; i < due.Count; i++)
+            {
+                var e = due[i];
+                if (!e.Valid) continue;
+                Wake(e.Routine);
+                Advance(e.Routine);
+            }
+        }
+        finally
+        {
+            Requeue(due, i + 1, waits);
+        }
+    }
+
+    /// <summary>Puts back what an exception left unvisited (nothing on a normal pass), then empties the list.</summary>
+    private static void Requeue(List<RoutineWaitEntry> from, int start, List<RoutineWaitEntry> to)
+    {
+        for (int j = start; j < from.Count; j++)
+            if (from[j].Valid) to.Add(from[j]);
+        from.Clear();
+    }
+
+    private bool IsDue(Routine r)
+    {
+        switch (r.Wait)
+        {
+            case RoutineWait.Ready: return true;
+            case RoutineWait.GameSeconds: return r.YieldFrame < _frame && _gameTime >= r.Deadline - TimeTolerance;
+            case RoutineWait.RealSeconds: return r.YieldFrame < _frame && _realTime >= r.Deadline - TimeTolerance;
+            case RoutineWait.Condition:
+                if (r.YieldFrame >= _frame) return false;
+                int generation = r.Generation;
+                bool keep;
+                try { keep = r.Condition.KeepWaiting; }
+                catch (Exception e) { Fail(r, generation, e); return false; }
+                return !keep && r.Alive && r.Generation == generation;
+            default: return r.YieldFrame < _frame;
+        }
+    }
+
+    // ---- stepping ----------------------------------------------------------------------------
+
+    /// <summary>Steps the routine until it waits for something or ends.</summary>
+    private void Advance(Routine r)
+    {
+        int generation = r.Generation;
+        while (true)
+        {
+            var top = r.Stack[^1];
+            bool moved;
+            object current;
+            try
+            {
+                moved = top.MoveNext();
+                current = moved ? top.Current : null;
+            }
+            catch (Exception e)
+            {
+                Fail(r, generation, e);
+                return;
+            }
+            // The step may have stopped its own routine, directly or by deactivating its object.
+            if (!r.Alive || r.Generation != generation) return;
+            if (!moved)
+            {
+                r.Stack.RemoveAt(r.Stack.Count - 1);
+                if (r.Stack.Count == 0)
+                {
+                    Finish(r);
+                    return;
+                }
+                continue;
+            }
+            if (Suspend(r, current, generation)) return;
+        }
+    }
+
+    /// <summary>Parks the routine on what it yielded; false when it should go straight on stepping.</summary>
+    private bool Suspend(Routine r, object yielded, int generation)
+    {
+        switch (yielded)
+        {
+            case null:
+                Park(r, RoutineWait.Frame, _frameWaits);
+                return true;
+            case WaitSeconds s:
+                r.Deadline = _gameTime + s.Seconds;
+                Park(r, RoutineWait.GameSeconds, _frameWaits);
+                return true;
+            case WaitRealSeconds s:
+                r.Deadline = _realTime + s.Seconds;
+                Park(r, RoutineWait.RealSeconds, _frameWaits);
+                return true;
+            case WaitFixedStep:
+                Park(r, RoutineWait.FixedStep, _fixedWaits);
+                return true;
+            case WaitEndOfFrame:
+                Park(r, RoutineWait.EndOfFrame, _endWaits);
+                return true;
+            case RoutineHandle h:
+                var target = Resolve(h);
+                if (target == null || target == r) return false;
+                r.Wait = RoutineWait.Routine;
+                Add(target.Waiters, new RoutineWaitEntry(r, r.Token));
+                return true;
+            case IWaitCondition c:
+                bool keep;
+                try { keep = c.KeepWaiting; }
+                catch (Exception e) { Fail(r, generation, e); return true; }
+                if (!r.Alive || r.Generation != generation) return true;
+                if (!keep) return false;
+                r.Condition = c;
+                Park(r, RoutineWait.Condition, _frameWaits);
+                return true;
+            case IEnumerator child:
+                if (r.Stack.Contains(child))
+                {
+                    Fail(r, generation, new InvalidOperationException("a routine yielded itself or one of its callers"));
+                    return true;
+                }
+                r.Stack.Add(child);
+                return false;
+            default:
+                Park(r, RoutineWait.Frame, _frameWaits);
+                return true;
+        }
+    }
+
+    private void Park(Routine r, RoutineWait wait, List<RoutineWaitEntry> list)
+    {
+        r.Wait = wait;
+        r.YieldFrame = _frame;
+        Add(list, new RoutineWaitEntry(r, r.Token));
+    }
+
+    /// <summary>Takes the routine out of its wait: every entry made for that wait goes stale.</summary>
+    private static void Wake(Routine r)
+    {
+        r.Token++;
+        r.Wait = RoutineWait.None;
+        r.Condition = null;
+    }
+
+    private static void Add(List<RoutineWaitEntry> list, RoutineWaitEntry entry)
+    {
+        // Lists that are rarely drained (fixed steps under time scale 0, a long routine's waiters) would keep
+        // the entries of stopped routines forever; drop them whenever the list doubles.
+        int n = list.Count;
+        if (n >= 64 && (n & (n - 1)) == 0) list.RemoveAll(static e => !e.Valid);
+        list.Add(entry);
+    }
+
+    // ---- ending --------------------------------------------------------------------------------
+
+    /// <summary>The routine ran to its end: whoever waited for it goes on at once.</summary>
+    private void Finish(Routine r)
+    {
+        End(r);
+        var waiters = r.Waiters;
+        int i = 0;
+        try
+        {
+            for (; i < waiters.Count; i++)
+            {
+                var w = waiters[i];
+                if (!w.Valid) continue;
+                Wake(w.Routine);
+                Advance(w.Routine);
+            }
+        }
+        finally
+        {
+            // Only an exception leaves waiters unvisited; they go on at the next frame point instead.
+            for (i++; i < waiters.Count; i++) MakeReady(waiters[i]);
+            waiters.Clear();
+            _free.Push(r.Id);
+        }
+    }
+
+    private void Stop(Routine r)
+    {
+        End(r);
+        // A stop can come from a deactivation deep inside someone else's callback, so the routines waiting
+        // for this one go on at the next frame point rather than here.
+        foreach (var w in r.Waiters) MakeReady(w);
+        r.Waiters.Clear();
+        _free.Push(r.Id);
+    }
+
+    private void MakeReady(RoutineWaitEntry w)
+    {
+        if (!w.Valid) return;
+        Wake(w.Routine);
+        Park(w.Routine, RoutineWait.Ready, _frameWaits);
+    }
+
+    private void End(Routine r)
+    {
+        r.Alive = false;
+        r.Token++;
+        r.Stack.Clear();
+        r.Condition = null;
+        r.Wait = RoutineWait.None;
+        if (r.Owner is not null) UnlinkOwner(r);
+        r.Owner = null;
+        RunningCount--;
+    }
+
+    /// <summary>An exception escaped the routine: it ends, and the world's error policy decides the rest.</summary>
+    private void Fail(Routine r, int generation, Exception e)
+    {
+        string who = r.Owner is null ? "routine" : $"routine on {r.Owner}";
+        if (r.Alive && r.Generation == generation) Stop(r);
+        _world.Guard(() => ExceptionDispatchInfo.Throw(e), who);
+    }
+
+    // ---- records -------------------------------------------------------------------------------
+
+    private Routine Allocate()
+    {
+        Routine r;
+        if (_free.Count > 0) r = _slots[_free.Pop()];
+        else
+        {
+            if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            r = _slots[_slotCount] = new Routine(_slotCount);
+            _slotCount++;
+        }
+        r.Generation++;
+        r.Token++;
+        r.Alive = true;
+        r.Wait = RoutineWait.None;
+        RunningCount++;
+        return r;
+    }
+
+    private Routine Resolve(RoutineHandle h)
+    {
+        if (h.Id <= 0 || h.Id >= _slotCount) return null;
+        var r = _slots[h.Id];
+        return r.Alive && r.Generation == h.Generation ? r : null;
+    }
+
+    private void LinkOwner(Routine r)
+    {
+        r.OwnerPrev = null;
+        r.OwnerNext = _byOwner.TryGetValue(r.Owner, out var head) ? head : null;
+        if (head != null) head.OwnerPrev = r;
+        _byOwner[r.Owner] = r;
+    }
+
+    private void UnlinkOwner(Routine r)
+    {
+        if (r.OwnerPrev != null) r.OwnerPrev.OwnerNext = r.OwnerNext;
+        else if (r.OwnerNext != null) _byOwner[r.Owner] = r.OwnerNext;
+        else _byOwner.Remove(r.Owner);
+        if (r.OwnerNext != null) r.OwnerNext.OwnerPrev = r.OwnerPrev;
+        r.OwnerPrev = r.OwnerNext = null;
+    }
 }
