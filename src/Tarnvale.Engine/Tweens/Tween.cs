@@ -127,7 +127,7 @@ public abstract partial class Tween : IWaitCondition
     {
         if (!_started)
         {
-            if (elapsed < _delay) return false;
+            if (elapsed < _delay - EndTolerance) return false;
             _started = true;
             Begin();
             Invoke(_onStart);
