@@ -89,6 +89,18 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_failed_switch_keeps_a_device_that_already_works()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var working = new RecordingDevice(() => world.Audio.DspTime);
+        Assert.True(world.Audio.TryUseDevice(working));
+
+        Assert.False(world.Audio.TryUseDevice(new RecordingDevice(() => 0) { OpenError = "unplugged" }));
+        Assert.Same(working, world.Audio.Device);
+        Assert.False(working.Closed);
+    }
+
+    [Fact]
     public void Switching_devices_carries_sounds_over_at_their_positions_and_closes_the_old_device()
     {
         var world = new World(1) { RethrowErrors = true };

@@ -72,8 +72,9 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// Opens <paramref name="device"/> and switches to it. When it cannot start, says so in one log line
-    /// and carries on with the silent device; returns whether the real device is in use.
+    /// Opens <paramref name="device"/> and switches to it. When it cannot start (false or an exception from
+    /// <see cref="IAudioDevice.TryOpen"/>), says so in one log line and carries on with the device in use,
+    /// the silent one unless an earlier device started; returns whether <paramref name="device"/> is in use.
     /// </summary>
     public bool TryUseDevice(IAudioDevice device)
     {
@@ -94,8 +95,9 @@ public sealed class AudioSystem
             UseDevice(device);
             return true;
         }
-        Log.Info($"audio: {device.Name} could not start ({error ?? "no reason given"}); sounds play silently");
-        if (!IsSilent) UseDevice(NewSilentDevice());
+        // Whatever was working goes on working: silent at first, or a device that started earlier.
+        string fallback = IsSilent ? "sounds play silently" : $"keeping {_device.Name}";
+        Log.Info($"audio: {device.Name} could not start ({error ?? "no reason given"}); {fallback}");
         return false;
     }
 
