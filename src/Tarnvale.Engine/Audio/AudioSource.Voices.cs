@@ -37,7 +37,6 @@ public sealed partial class AudioSource
         _device.SetPosition(_voice, _cue + late);
         _device.Play(_voice);
         _state = State.Playing;
-        _hasStart = false;
         _positionSet = false;
     }
 
@@ -50,7 +49,7 @@ public sealed partial class AudioSource
     private void SettleStopped()
     {
         _state = State.Stopped;
-        _hasStart = _hasEnd = false;
+        _hasEnd = false;
         _positionSet = false;
         _cue = 0f;
     }

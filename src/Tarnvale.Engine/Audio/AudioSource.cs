@@ -49,7 +49,7 @@ public sealed partial class AudioSource : Component
     [NotCopied] private IAudioDevice _device;
     [NotCopied] private float _cue;
     [NotCopied] private bool _positionSet;
-    [NotCopied] private bool _hasStart, _hasEnd;
+    [NotCopied] private bool _hasEnd;
     [NotCopied] private double _startAt, _endAt;
     [NotCopied] private List<OneShot> _oneShots;
     [NotCopied] private AudioSystem _registeredWith;
@@ -176,7 +176,7 @@ public sealed partial class AudioSource : Component
     {
         if (!CanPlay || _clip == null) return;
         Refresh();
-        _hasStart = _hasEnd = false;
+        _hasEnd = false;
         EnsureVoice();
         switch (_state)
         {
@@ -203,7 +203,6 @@ public sealed partial class AudioSource : Component
         if (!_positionSet) _cue = 0f;
         _positionSet = true;
         _state = State.Scheduled;
-        _hasStart = true;
         _startAt = dspTime;
         _hasEnd = false;
         Refresh();
