@@ -27,9 +27,8 @@ public sealed class LogFileSinkTests : IDisposable
         File.WriteAllText(path, "line from the previous run\n");
         string mine = "run line " + Guid.NewGuid().ToString("N");
 
-        using (var services = new DesktopPlatformServices(OsFamily.Linux, _ => false))
+        using (var sink = FileLogSink.Attach(folder.File(FileLogSink.DefaultFileName)))
         {
-            var sink = services.StartFileLog(folder);
             Assert.Equal(path, sink.FilePath);
             Log.Info(mine);
             Log.Error(mine + " went wrong");

@@ -5,10 +5,11 @@ namespace Tarnvale.Engine;
 
 /// <summary>
 /// The platform services of a desktop run, in the parts that need no window: quit, links opened in the
-/// system's browser, haptics (no device: nothing happens, and nothing is logged unless asked), the log file
-/// in the data folder. Screen capture is whatever the window backend plugs into <see cref="ScreenCapture"/>.
+/// system's browser, haptics (no device: nothing happens, and nothing is logged unless asked). Screen capture
+/// is whatever the window backend plugs into <see cref="ScreenCapture"/>; the log file is a
+/// <see cref="FileLogSink"/> the App opens in the data folder.
 /// </summary>
-public class DesktopPlatformServices : IPlatformServices, IDisposable
+public class DesktopPlatformServices : IPlatformServices
 {
     private readonly OsFamily _os;
     private readonly Func<ProcessStartInfo, bool> _startProcess;
@@ -80,23 +81,5 @@ public class DesktopPlatformServices : IPlatformServices, IDisposable
         // Shell association may hand the address to a browser that is already running and return no process.
         using var process = Process.Start(start);
         return process != null || start.UseShellExecute;
-    }
-
-    /// <summary>The log file of this run, once started.</summary>
-    public FileLogSink FileLog { get; private set; }
-
-    /// <summary>Starts copying the log into <c>tarnvale.log</c> in the data folder (emptied first).</summary>
-    public FileLogSink StartFileLog(DataFolder folder)
-    {
-        FileLog?.Dispose();
-        FileLog = FileLogSink.Attach(folder.File(FileLogSink.DefaultFileName));
-        return FileLog;
-    }
-
-    public void Dispose()
-    {
-        FileLog?.Dispose();
-        FileLog = null;
-        GC.SuppressFinalize(this);
     }
 }
