@@ -33,7 +33,7 @@ public sealed class AppSession : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"data folder {(folder != null ? folder.Path : "")}: {e.Message}; nothing is kept this run");
+            Log.Error($"data folder{(folder != null ? " " + folder.Path : "")}: {e.Message}; nothing is kept this run");
             folder = null;
         }
         var settings = folder != null

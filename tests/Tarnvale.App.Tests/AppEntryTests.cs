@@ -76,6 +76,19 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
+    public void AnUnusableDataFolderIsOneLogLineAndTheRunGoesOnWithoutKeepingAnything()
+    {
+        Directory.CreateDirectory(_dir);
+        var notAFolder = Path.Combine(_dir, "a file");
+        File.WriteAllText(notAFolder, "in the way");
+
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", notAFolder));
+        Assert.Contains("summary: frames=5 ", _out.ToString());
+        Assert.Contains("nothing is kept this run", Assert.Single(Log.RecentLines(), l => l.Contains(notAFolder)));
+        Assert.Equal(["a file"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void WithoutDataDirTheEnvironmentVariableChoosesTheFolder()
     {
         Assert.Equal(0, Run("--headless", "--frames", "1"));

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tarnvale.Engine;
 
 /// <summary>The desktop systems whose conventions the game follows (folders, how a link is opened).</summary>
@@ -9,13 +7,4 @@ public enum OsFamily
     Linux,
     Windows,
     MacOS,
-}
-
-/// <summary>Which family the running process is on.</summary>
-public static class HostOs
-{
-    public static OsFamily Current { get; } =
-        OperatingSystem.IsWindows() ? OsFamily.Windows
-        : OperatingSystem.IsMacOS() || RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? OsFamily.MacOS
-        : OsFamily.Linux;
 }
