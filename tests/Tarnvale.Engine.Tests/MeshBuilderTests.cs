@@ -115,7 +115,9 @@ public class MeshBuilderTests
         b.Color = Color.Blue;
         b.SetPose(new Vector3(0, 5, 0)).AddCone(1f, 2f, 5);
         var mesh = b.ToMesh();
-        Assert.True(SignedVolume(mesh) > 0f);
+        var cone = MeshBuilder.Cone(1f, 2f, 5, Color.Blue);
+        // The mirrored box still faces out: it adds its volume instead of taking it away.
+        Assert.Equal(1f + SignedVolume(cone), SignedVolume(mesh), 3);
         AssertFlat(mesh);
         Assert.Equal(Color.Red, mesh.Colors[0]);
         Assert.Equal(Color.Blue, mesh.Colors[^1]);

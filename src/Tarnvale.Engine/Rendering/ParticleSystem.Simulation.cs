@@ -81,9 +81,12 @@ public sealed partial class ParticleSystem
 
     private void Integrate(ref Particle p, float dt, Vector3 gravity)
     {
-        p.Velocity += gravity * dt;
-        if (Drag > 0f) p.Velocity /= 1f + Drag * dt;
-        p.SimulationPosition += p.Velocity * dt;
+        Vector3 v0 = p.Velocity;
+        Vector3 v1 = v0 + gravity * dt;
+        if (Drag > 0f) v1 /= 1f + Drag * dt;
+        // Moving by the mean of both velocities keeps a falling particle on its parabola at any frame rate.
+        p.SimulationPosition += (v0 + v1) * (0.5f * dt);
+        p.Velocity = v1;
     }
 
     /// <summary>Colour, size and world position for the particle's present age.</summary>
@@ -110,13 +113,14 @@ public sealed partial class ParticleSystem
             float t0 = _time, t1 = _time + seg;
             bool endsCycle = t1 >= _duration - 1e-6f;
 
+            float carried = _rateAccumulator;
             _rateAccumulator += EmissionRate * seg;
             int n = (int)_rateAccumulator;
             _rateAccumulator -= n;
             for (int k = 0; k < n; k++)
             {
-                // Spread this segment's births evenly through it.
-                float birth = offset + seg * (k + 1) / (n + 1);
+                // Each particle is born at the moment the running count passes the next whole number.
+                float birth = offset + MathF.Min((k + 1 - carried) / EmissionRate, seg);
                 Spawn(dt - birth, toWorld, Vector3.Zero);
             }
             var bursts = Bursts;
