@@ -429,4 +429,28 @@ public class ParticleSystemTests
         Assert.InRange(ps.LiveParticleCount, original + 9, original + 10);
         Assert.Equal(2, world.Rendering().ParticleSystems.Count);
     }
+
+    [Fact]
+    public void SimulatingAWarmSystemAllocatesNothing()
+    {
+        // The backend reads these every frame; a steady effect must not feed the garbage collector.
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.StartSpeed = new FloatRange(1f, 3f);
+            p.EmissionRate = 200f;
+            p.StartLifetime = 0.5f;
+            p.GravityModifier = 0.3f;
+            p.ColorOverLifetime = ColorGradient.Between(Color.White, Color.Red);
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
+            p.Bursts = new[] { new ParticleBurst(0.2f, 20) };
+            p.SimulationSpace = ParticleSimulationSpace.World;
+        });
+        var trail = ps.GameObject.AddComponent<TrailRenderer>();
+        for (int i = 0; i < 120; i++) { ps.Simulate(Frame); trail.Sample(i * Frame, new Vector3(i, 0, 0)); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 120; i < 240; i++) { ps.Simulate(Frame); trail.Sample(i * Frame, new Vector3(i, 0, 0)); }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.LiveParticleCount > 50);
+    }
 }
