@@ -43,6 +43,13 @@ public sealed class SceneManager
         if (!_queued.HasValue) return;
         int index = _queued.Value;
         _queued = null;
+        Load(index);
+    }
+
+    // Apart from ApplyQueuedLoad because the lambda below captures the index: in one method its closure
+    // would be allocated on every call, so every frame, load or not.
+    private void Load(int index)
+    {
         World.Current = _world;
         _world.DestroySceneObjects();
         var survivors = _world.Roots.ToArray();

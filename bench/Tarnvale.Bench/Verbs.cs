@@ -1,0 +1,10 @@
+namespace Tarnvale.Bench;
+
+/// <summary>Every benchmark verb. A new benchmark is a class with a <c>Verb</c> and one line here.</summary>
+public static class Verbs
+{
+    public static readonly BenchVerb[] All =
+    [
+        LoopBench.Verb,
+    ];
+}

@@ -1,0 +1,89 @@
+using System.CommandLine;
+using System.Globalization;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+
+namespace Tarnvale.App;
+
+/// <summary>The command line: its options, their checks, and the usage text.</summary>
+public sealed class AppCommandLine
+{
+    private readonly RootCommand _root;
+    private readonly Option<bool> _headless, _autoplay;
+    private readonly Option<int> _days, _seed, _frames;
+    private readonly Option<string> _dataDir, _screenshot;
+
+    public AppCommandLine()
+    {
+        _headless = new Option<bool>("--headless") { Description = "Run without a window, stepping frames as fast as possible." };
+        _autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (demos, soak runs, benchmarks)." };
+        _days = new Option<int>("--days") { Description = "Play this many days, then stop.", HelpName = "N" };
+        _seed = new Option<int>("--seed") { Description = "Seed of the game's random source, to replay a run.", HelpName = "N" };
+        _dataDir = new Option<string>("--data-dir") { Description = $"Keep settings and the log in DIR (also {Engine.DataFolder.EnvironmentVariable}).", HelpName = "DIR" };
+        _frames = new Option<int>("--frames") { Description = $"Stop after N frames (headless default {HeadlessRunner.DefaultFrames}).", HelpName = "N" };
+        _screenshot = new Option<string>("--screenshot") { Description = "Save the last drawn frame as a PNG file.", HelpName = "FILE" };
+
+        _days.CustomParser = r => Number(r, "--days", 1);
+        _frames.CustomParser = r => Number(r, "--frames", 1);
+        _seed.CustomParser = r => Number(r, "--seed", int.MinValue);
+        _dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--data-dir needs a folder."); });
+        _screenshot.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--screenshot needs a file name."); });
+
+        _root = new RootCommand("Tarnvale: lead your flying clan over the valley.")
+        {
+            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot,
+        };
+        // Only the options above: no version flag, and no [directives] that would act instead of the game.
+        _root.Options.Remove(_root.Options.OfType<VersionOption>().Single());
+        _root.Directives.Clear();
+        _root.Validators.Add(r =>
+        {
+            if (r.GetResult(_headless) is { } h && h.GetValueOrDefault<bool>() && r.GetResult(_screenshot) != null)
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+        });
+    }
+
+    /// <summary>One whole number in plain digits, at least <paramref name="min"/>; otherwise a parse error.</summary>
+    private static int Number(ArgumentResult r, string name, int min)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            r.AddError($"{name} needs a whole number, not '{text}'.");
+            return 0;
+        }
+        if (value < min) r.AddError($"{name} must be {min} or more.");
+        return value;
+    }
+
+    public sealed record Outcome(AppOptions Options, bool HelpAsked, IReadOnlyList<string> Errors);
+
+    public Outcome Parse(IReadOnlyList<string> args)
+    {
+        // No "@file" expansion: an argument is what it says, never the contents of some file.
+        var result = _root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var errors = result.Errors.Select(e => e.Message).ToList();
+        // With no directives defined the parser still swallows a leading "[word]" silently; refuse it instead.
+        foreach (var token in result.Tokens)
+            if (token.Type == TokenType.Directive) errors.Add($"Unrecognized argument '{token.Value}'.");
+        if (errors.Count > 0) return new Outcome(null, false, errors);
+        if (result.Action is HelpAction) return new Outcome(null, true, []);
+
+        int? Number(Option<int> o) => result.GetResult(o) != null ? result.GetValue(o) : null;
+        var options = new AppOptions
+        {
+            Headless = result.GetValue(_headless),
+            Autoplay = result.GetValue(_autoplay),
+            Days = Number(_days),
+            Seed = Number(_seed),
+            Frames = Number(_frames),
+            DataDir = result.GetValue(_dataDir),
+            Screenshot = result.GetValue(_screenshot),
+        };
+        return new Outcome(options, false, []);
+    }
+
+    /// <summary>The library's own help text, asked for as if "--help" had been typed, written where we say.</summary>
+    public void WriteUsage(TextWriter writer) =>
+        _root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+}

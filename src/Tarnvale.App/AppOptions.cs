@@ -1,0 +1,13 @@
+namespace Tarnvale.App;
+
+/// <summary>What the command line asked for. Unset numbers are null so each runner can pick its own default.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Days { get; init; }
+    public int? Seed { get; init; }
+    public string DataDir { get; init; }
+    public int? Frames { get; init; }
+    public string Screenshot { get; init; }
+}

@@ -1,0 +1,207 @@
+namespace Tarnvale.Engine;
+
+/// <summary>
+/// A particle emitter simulated headless in its LateUpdate, with the world's random source, so runs with
+/// the same seed give the same particles. The backend reads <see cref="Particles"/> (world positions,
+/// sizes, colours) and <see cref="Material"/>.
+/// <para>States: stopped → <see cref="Play"/> → playing (emitting) → <see cref="Stop"/>, or the end of a
+/// one-shot's <see cref="Duration"/> → playing, not emitting, while particles live → stopped once the last
+/// one dies. <see cref="Pause"/> freezes everything; Play resumes. Deactivating the object clears the
+/// particles and stops the system; activating it plays again when <see cref="PlayOnAwake"/> is set.</para>
+/// </summary>
+public sealed partial class ParticleSystem : Component, IRegistrySlot
+{
+    private enum State { Stopped, Playing, Paused }
+
+    /// <summary>Downward pull in units per second squared that <see cref="GravityModifier"/> scales.</summary>
+    public const float Gravity = 9.81f;
+
+    private float _duration = 5f;
+    private int _maxParticles = 1000;
+
+    [NotCopied] private int _slot;
+    int IRegistrySlot.RegistrySlot { get => _slot; set => _slot = value; }
+
+    [NotCopied] private State _state;
+    [NotCopied] private bool _emitting;
+    [NotCopied] private float _time, _delayLeft, _rateAccumulator, _distanceAccumulator;
+    [NotCopied] private System.Numerics.Vector3 _lastEmitterPosition;
+    [NotCopied] private bool _hasLastEmitterPosition;
+    [NotCopied] private Particle[] _particles;
+    [NotCopied] private int _count;
+
+    // ---- main settings -------------------------------------------------------------------------
+
+    /// <summary>Length of one cycle in seconds: a one-shot stops emitting after it, a looping system starts over.</summary>
+    public float Duration
+    {
+        get => _duration;
+        set => _duration = MathF.Max(0.05f, value);
+    }
+
+    public bool Looping { get; set; } = true;
+    public bool PlayOnAwake { get; set; } = true;
+    /// <summary>Seconds between Play and the first emission.</summary>
+    public float StartDelay { get; set; }
+    public FloatRange StartLifetime { get; set; } = 5f;
+    public FloatRange StartSpeed { get; set; } = 5f;
+    public FloatRange StartSize { get; set; } = 1f;
+    /// <summary>Colour new particles start with (fading an effect changes its alpha).</summary>
+    public Color StartColor { get; set; } = Color.White;
+    /// <summary>Multiplies the start colour over each particle's life; null leaves it unchanged.</summary>
+    public ColorGradient ColorOverLifetime { get; set; }
+    /// <summary>Multiplies the start size over each particle's life; null leaves it unchanged.</summary>
+    public FloatCurve SizeOverLifetime { get; set; }
+    /// <summary>Fraction of <see cref="Gravity"/> pulling particles down (negative floats them up).</summary>
+    public float GravityModifier { get; set; }
+    /// <summary>Velocity lost per second as a fraction (0 keeps it; 2 halves it in about a third of a second).</summary>
+    public float Drag { get; set; }
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+    /// <summary>Runs on real time, unaffected by the time scale (menus over a paused game).</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>No more than this many particles live at once; emission beyond it is dropped.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set => _maxParticles = Math.Max(0, value);
+    }
+
+    // ---- emission and shape --------------------------------------------------------------------
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float EmissionRate { get; set; } = 10f;
+    /// <summary>Particles per world unit the object travels while emitting (trails).</summary>
+    public float EmissionRateOverDistance { get; set; }
+    /// <summary>Bursts of each cycle; may be empty.</summary>
+    public ParticleBurst[] Bursts { get; set; } = Array.Empty<ParticleBurst>();
+    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    /// <summary>Spread of a cone at its rim, in degrees from the axis.</summary>
+    public float ShapeAngle { get; set; } = 25f;
+    public float ShapeRadius { get; set; } = 1f;
+
+    /// <summary>What the particles are drawn with (its render mode says opaque, blended or additive).</summary>
+    public Material Material { get; set; }
+
+    // ---- state ---------------------------------------------------------------------------------
+
+    /// <summary>Playing, including the wind-down after Stop while particles still live.</summary>
+    public bool IsPlaying => _state == State.Playing;
+    public bool IsEmitting => _state == State.Playing && _emitting;
+    public bool IsPaused => _state == State.Paused;
+    /// <summary>Not playing and no particle left.</summary>
+    public bool IsStopped => _state == State.Stopped;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => _time;
+    public int LiveParticleCount => _count;
+
+    /// <summary>The live particles, in no particular order; valid until the next simulated frame.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles == null ? ReadOnlySpan<Particle>.Empty : new(_particles, 0, _count);
+
+    /// <summary>Starts (or resumes a paused) emission, here and in child systems unless told otherwise.</summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren) ForChildren(Transform, static p => p.PlaySelf());
+    }
+
+    private void PlaySelf()
+    {
+        if (_state == State.Paused) { _state = State.Playing; return; }
+        if (_state == State.Playing && _emitting) return;
+        _state = State.Playing;
+        _emitting = true;
+        _time = 0f;
+        _delayLeft = StartDelay;
+        _rateAccumulator = 0f;
+        _distanceAccumulator = 0f;
+        _hasLastEmitterPosition = false;
+    }
+
+    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
+    {
+        StopSelf(behavior);
+        if (withChildren)
+        {
+            if (behavior == ParticleStopBehavior.StopEmitting) ForChildren(Transform, static p => p.StopSelf(ParticleStopBehavior.StopEmitting));
+            else ForChildren(Transform, static p => p.StopSelf(ParticleStopBehavior.StopEmittingAndClear));
+        }
+    }
+
+    private void StopSelf(ParticleStopBehavior behavior)
+    {
+        _emitting = false;
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
+        if (_count == 0) _state = State.Stopped;
+        else if (_state == State.Paused) _state = State.Playing;
+    }
+
+    /// <summary>Freezes the system (particles stay where they are) until Play.</summary>
+    public void Pause(bool withChildren = true)
+    {
+        if (_state == State.Playing) _state = State.Paused;
+        if (withChildren) ForChildren(Transform, static p => { if (p._state == State.Playing) p._state = State.Paused; });
+    }
+
+    /// <summary>Removes every live particle; a system that is not emitting becomes stopped.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        ClearSelf();
+        if (withChildren) ForChildren(Transform, static p => p.ClearSelf());
+    }
+
+    private void ClearSelf()
+    {
+        _count = 0;
+        if (!_emitting) _state = State.Stopped;
+    }
+
+    /// <summary>Whether this system (and its children, unless told otherwise) still emits or has particles.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (_state != State.Stopped) return true;
+        if (!withChildren) return false;
+        return AnyChildAlive(Transform);
+    }
+
+    private static bool AnyChildAlive(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            var p = child.GameObject.GetComponent<ParticleSystem>();
+            if (p != null && p._state != State.Stopped) return true;
+            if (AnyChildAlive(child)) return true;
+        }
+        return false;
+    }
+
+    private static void ForChildren(Transform t, Action<ParticleSystem> action)
+    {
+        foreach (var child in t.Children)
+        {
+            var p = child.GameObject.GetComponent<ParticleSystem>();
+            if (p != null) action(p);
+            ForChildren(child, action);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        RenderRegistry.Of(World).ParticleSystems.Add(this);
+        if (PlayOnAwake) PlaySelf();
+    }
+
+    protected internal override void OnDisable()
+    {
+        RenderRegistry.Of(World).ParticleSystems.Remove(this);
+        _count = 0;
+        _emitting = false;
+        _state = State.Stopped;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var clock = World.Clock;
+        Step(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.RegularExpressions;
+using Tarnvale.App;
+using Tarnvale.Engine;
+
+namespace Tarnvale.App.Tests;
+
+/// <summary>The program run in-process, as a player's shell would start it.</summary>
+public sealed class AppEntryTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-app-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _out = new(), _err = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    // No test may reach the real home: with no --data-dir the environment points into the test's folder.
+    private int Run(params string[] args) =>
+        AppEntry.Run(args, _out, _err, name => name == DataFolder.EnvironmentVariable ? _dir : null);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--headless", "--bogus")]
+    [InlineData("stray")]
+    [InlineData("--days", "0")]
+    [InlineData("--days", "two")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "1e3")]
+    [InlineData("--frames")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("[diagram]", "--headless")]
+    public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
+    {
+        Assert.Equal(2, Run(args));
+        var err = _err.ToString();
+        Assert.StartsWith("error: ", err);
+        Assert.Contains("Usage:", err);
+        Assert.Contains("--data-dir", err);
+        Assert.Equal("", _out.ToString());
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Fact]
+    public void AnArgumentIsNeverReadAsAFileOfArguments()
+    {
+        var responseFile = Path.Combine(Path.GetTempPath(), "tarnvale-args-" + Guid.NewGuid().ToString("N") + ".rsp");
+        File.WriteAllText(responseFile, "--headless\n--frames\n1\n");
+        try
+        {
+            Assert.Equal(2, Run("@" + responseFile));
+            Assert.Contains("Unrecognized", _err.ToString());
+        }
+        finally { File.Delete(responseFile); }
+    }
+
+    [Fact]
+    public void AHeadlessRunStepsTheFramesAskedForAndPrintsTheSummary()
+    {
+        var dataDir = Path.Combine(_dir, "given");
+        Assert.Equal(0, Run("--headless", "--frames", "10", "--seed", "4", "--data-dir", dataDir));
+
+        var summary = Regex.Match(_out.ToString(), @"^summary: frames=(\d+) sim_seconds=(\d+\.\d+) wall_ms=(\d+)\r?$", RegexOptions.Multiline);
+        Assert.True(summary.Success, _out.ToString());
+        Assert.Equal("10", summary.Groups[1].Value);
+        Assert.Equal("0.167", summary.Groups[2].Value);
+        Assert.Equal("", _err.ToString());
+
+        // The run kept its files where it was told, and gave the settings facade back when it ended.
+        Assert.True(File.Exists(Path.Combine(dataDir, SettingsStore.DefaultFileName)));
+        Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, FileLogSink.DefaultFileName)), l => l.Contains("seed 4"));
+        Assert.NotEqual(Path.Combine(dataDir, SettingsStore.DefaultFileName), Settings.Store.FilePath);
+    }
+
+    [Fact]
+    public void AnUnusableDataFolderIsOneLogLineAndTheRunGoesOnWithoutKeepingAnything()
+    {
+        Directory.CreateDirectory(_dir);
+        var notAFolder = Path.Combine(_dir, "a file");
+        File.WriteAllText(notAFolder, "in the way");
+
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", notAFolder));
+        Assert.Contains("summary: frames=5 ", _out.ToString());
+        Assert.Contains("nothing is kept this run", Assert.Single(Log.RecentLines(), l => l.Contains(notAFolder)));
+        Assert.Equal(["a file"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void WithoutDataDirTheEnvironmentVariableChoosesTheFolder()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1"));
+        Assert.Contains("summary: frames=1 ", _out.ToString());
+        Assert.True(File.Exists(Path.Combine(_dir, SettingsStore.DefaultFileName)));
+    }
+
+    [Fact]
+    public void HelpGoesToStandardOutput()
+    {
+        Assert.Equal(0, Run("--help"));
+        var usage = _out.ToString();
+        foreach (var option in new[] { "--headless", "--autoplay", "--days", "--seed", "--data-dir", "--frames", "--screenshot" })
+            Assert.Contains(option, usage);
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Fact]
+    public void WithoutFlagsItSaysTheWindowIsNotThereAndPointsToHeadless()
+    {
+        Assert.Equal(0, Run());
+        Assert.Contains("--headless", _out.ToString());
+        Assert.False(Directory.Exists(_dir));
+    }
+}

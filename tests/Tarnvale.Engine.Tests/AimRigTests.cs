@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Tarnvale.Engine.Tests;
+
+public class AimRigTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed class Creature
+    {
+        public GameObject Root;
+        public Transform Neck, Head, Target;
+        public AimRig Rig;
+        public MultiAimConstraint HeadAim;
+    }
+
+    /// <summary>
+    /// A creature at the origin facing +z with its head one unit up, and a target ten units to its right:
+    /// a full aim turns the head 90 degrees.
+    /// </summary>
+    private static Creature Build(bool withNeck = false)
+    {
+        var c = new Creature();
+        c.Root = new GameObject("creature");
+        c.Neck = c.Root.CreateChild("neck").Transform;
+        c.Neck.LocalPosition = new Vector3(0, 1, 0);
+        c.Head = c.Neck.GameObject.CreateChild("head").Transform;
+        c.Head.LocalPosition = new Vector3(0, 0.5f, 0.5f);
+        c.Target = new GameObject("target").Transform;
+        c.Target.Position = new Vector3(10, 1.5f, 0.5f);
+
+        var rigObject = c.Root.CreateChild("rig");
+        c.Rig = rigObject.AddComponent<AimRig>();
+        if (withNeck)
+        {
+            var neckAim = rigObject.CreateChild("neck aim").AddComponent<MultiAimConstraint>();
+            neckAim.ConstrainedObject = c.Neck;
+            neckAim.Target = c.Target;
+            c.HeadAim = neckAim.GameObject.CreateChild("head aim").AddComponent<MultiAimConstraint>();
+        }
+        else c.HeadAim = rigObject.CreateChild("head aim").AddComponent<MultiAimConstraint>();
+        c.HeadAim.ConstrainedObject = c.Head;
+        c.HeadAim.Target = c.Target;
+        return c;
+    }
+
+    private static float AngleToTarget(Creature c) => Vec.Angle(c.Head.Forward, c.Target.Position - c.Head.Position);
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 1f, 90f)]
+    [InlineData(0.5f, 1f, 45f)]
+    [InlineData(1f, 0.5f, 45f)]
+    [InlineData(0.5f, 0.5f, 22.5f)]
+    public void The_head_turns_towards_the_target_by_rig_weight_times_constraint_weight(float rigWeight,
+        float constraintWeight, float expectedTurn)
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        c.Rig.Weight = rigWeight;
+        c.HeadAim.Weight = constraintWeight;
+
+        // Several frames with nothing re-posing the head: the turn must not build up.
+        for (int i = 0; i < 5; i++) world.Step(Frame);
+
+        Assert.Equal(expectedTurn, Vec.Angle(c.Head.Forward, Vec.Forward), 2);
+        Assert.Equal(90f - expectedTurn, AngleToTarget(c), 2);
+    }
+
+    [Fact]
+    public void Dropping_the_weight_to_zero_gives_the_bone_back_its_animated_rotation()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        var rest = Rot.Euler(10, -20, 0);
+        c.Head.LocalRotation = rest;
+        world.Step(Frame);
+        Assert.Equal(0f, AngleToTarget(c), 2);
+
+        c.Rig.Weight = 0f;
+        world.Step(Frame);
+        Assert.Equal(0f, Rot.Angle(rest, c.Head.LocalRotation), 2);
+    }
+
+    [Fact]
+    public void The_blend_starts_from_the_pose_the_animation_sets_each_frame()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        var pose = c.Root.AddComponent<HeadPose>();
+        pose.Head = c.Head;
+        pose.Yaw = -30f; // looking 120 degrees away from the target
+        c.Rig.Weight = 0.5f;
+
+        for (int i = 0; i < 3; i++) world.Step(Frame);
+        Assert.Equal(60f, AngleToTarget(c), 2);
+
+        pose.Yaw = 10f;
+        world.Step(Frame);
+        Assert.Equal(40f, AngleToTarget(c), 2);
+    }
+
+    [Fact]
+    public void The_angle_limit_caps_the_turn()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        c.HeadAim.AngleLimit = 30f;
+        world.Step(Frame);
+        Assert.Equal(30f, Vec.Angle(c.Head.Forward, Vec.Forward), 2);
+    }
+
+    [Fact]
+    public void A_head_under_an_aimed_neck_aims_from_where_the_neck_ended_up()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build(withNeck: true);
+        world.Step(Frame);
+
+        Assert.Equal(0f, AngleToTarget(c), 2);
+        Assert.Equal(0f, Vec.Angle(c.Neck.Forward, c.Target.Position - c.Neck.Position), 2);
+    }
+
+    [Fact]
+    public void A_missing_target_or_a_disabled_constraint_leaves_the_bone_alone()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        c.HeadAim.Enabled = false;
+        world.Step(Frame);
+        Assert.Equal(0f, Vec.Angle(c.Head.Forward, Vec.Forward), 3);
+
+        c.HeadAim.Enabled = true;
+        Component.Destroy(c.Target.GameObject);
+        world.Step(Frame);
+        world.Step(Frame);
+        Assert.Equal(0f, Vec.Angle(c.Head.Forward, Vec.Forward), 3);
+    }
+
+    [Fact]
+    public void A_copy_aims_its_own_head_from_its_own_place_and_remembers_its_rest_pose()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        world.Step(Frame); // the original looks right, towards +x
+
+        // Copied while aimed, ten units past the target: the copy must turn the other way.
+        var copy = Component.Instantiate(c.Root, new Vector3(20, 0, 0), Quaternion.Identity);
+        var copyHead = copy.Transform.FindDeep("head");
+        var copyAim = copy.GetComponentInChildren<MultiAimConstraint>();
+        Assert.Same(copyHead, copyAim.ConstrainedObject);
+        Assert.Same(c.Target, copyAim.Target);
+
+        world.Step(Frame);
+        Assert.Equal(0f, Vec.Angle(copyHead.Forward, Vec.Left), 2);
+        Assert.Equal(0f, Vec.Angle(c.Head.Forward, Vec.Right), 2);
+
+        copy.GetComponentInChildren<AimRig>().Weight = 0f;
+        world.Step(Frame);
+        Assert.Equal(0f, Vec.Angle(copyHead.Forward, Vec.Forward), 2);
+        Assert.Equal(0f, Vec.Angle(c.Head.Forward, Vec.Right), 2);
+    }
+
+    private sealed class HeadPose : Component
+    {
+        public Transform Head;
+        public float Yaw;
+
+        protected internal override void Update() => Head.LocalRotation = Rot.Euler(0, Yaw, 0);
+    }
+}

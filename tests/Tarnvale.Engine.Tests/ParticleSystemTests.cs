@@ -1,0 +1,456 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests;
+
+public class ParticleSystemTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static ParticleSystem MakeSystem(Action<ParticleSystem> setup = null, bool playOnAwake = true)
+    {
+        var go = new GameObject("fx");
+        ParticleSystem ps;
+        using (World.Current.Batch())
+        {
+            ps = go.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = playOnAwake;
+            ps.StartSpeed = 0f;
+            setup?.Invoke(ps);
+        }
+        return ps;
+    }
+
+    private static void Steps(World w, int frames, float dt = Frame)
+    {
+        for (int i = 0; i < frames; i++) w.Step(dt);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void PlayingEmitsRateTimesTime(float dt)
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 10f; });
+        Assert.True(ps.IsPlaying && ps.IsEmitting);
+        Steps(world, (int)MathF.Round(0.5f / dt), dt);
+        Assert.InRange(ps.LiveParticleCount, 9, 10);
+        Steps(world, (int)MathF.Round(1f / dt), dt);
+        Assert.InRange(ps.LiveParticleCount, 29, 30);
+        Assert.Equal(ps.LiveParticleCount, ps.Particles.Length);
+    }
+
+    [Fact]
+    public void AStreamStaysEvenAtALowFrameRate()
+    {
+        // Births are spread through each frame, so a jet is a line of evenly spaced particles rather than
+        // one clump per frame.
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.StartSpeed = 10f;
+            p.ShapeRadius = 0f;
+            p.ShapeAngle = 0f;
+            p.EmissionRate = 100f;
+            p.StartLifetime = 10f;
+        });
+        Steps(world, 3, 0.1f);
+        var z = ps.Particles.ToArray().Select(p => p.Position.Z).OrderBy(v => v).ToArray();
+        Assert.InRange(z.Length, 29, 30);
+        for (int i = 1; i < z.Length; i++) Assert.Equal(0.1f, z[i] - z[i - 1], 2);
+    }
+
+    [Fact]
+    public void StoppingLetsLiveParticlesPlayOutThenStops()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 0.5f; });
+        Steps(world, 60);
+        Assert.InRange(ps.LiveParticleCount, 9, 10); // only the last half second's particles live
+
+        ps.Stop();
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying);
+        Assert.False(ps.IsStopped);
+        Assert.True(ps.IsAlive());
+        Steps(world, 20);
+        Assert.InRange(ps.LiveParticleCount, 1, 5);
+        Steps(world, 11);
+        Assert.Equal(0, ps.LiveParticleCount);
+        Assert.True(ps.IsStopped);
+        Assert.False(ps.IsPlaying);
+        Assert.False(ps.IsAlive());
+    }
+
+    [Fact]
+    public void StopAndClearEndsAtOnceAndPlayStartsOver()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; p.Duration = 2f; });
+        Steps(world, 45);
+        Assert.True(ps.Time > 0.7f);
+        ps.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        Assert.Equal(0, ps.LiveParticleCount);
+        Assert.True(ps.IsStopped);
+        ps.Play();
+        Assert.Equal(0f, ps.Time);
+        Steps(world, 30);
+        Assert.InRange(ps.LiveParticleCount, 9, 10);
+    }
+
+    [Fact]
+    public void BurstsFireOncePerCycle()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.EmissionRate = 0f;
+            p.Duration = 1f;
+            p.StartLifetime = 0.3f;
+            p.Bursts = new[] { new ParticleBurst(0f, 30), new ParticleBurst(0.5f, 10) };
+        });
+        const float dt = 0.05f;
+        Steps(world, 1, dt);
+        Assert.Equal(30, ps.LiveParticleCount);
+        Steps(world, 9, dt); // 0.5 s: the first burst has died, the second has just fired
+        Assert.Equal(10, ps.LiveParticleCount);
+        Steps(world, 7, dt); // 0.85 s
+        Assert.Equal(0, ps.LiveParticleCount);
+        Assert.True(ps.IsEmitting);
+        Steps(world, 4, dt); // 1.05 s: a new cycle
+        Assert.Equal(30, ps.LiveParticleCount);
+    }
+
+    [Fact]
+    public void AOneShotStopsEmittingAfterItsDurationAndStopsWhenEmpty()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var oneShot = MakeSystem(p => { p.Looping = false; p.Duration = 1f; p.EmissionRate = 10f; p.StartLifetime = 0.5f; });
+        var looping = MakeSystem(p => { p.Duration = 1f; p.EmissionRate = 10f; p.StartLifetime = 0.5f; });
+        const float dt = 0.05f;
+        Steps(world, 15, dt);
+        Assert.True(oneShot.IsEmitting);
+        Steps(world, 6, dt); // 1.05 s
+        Assert.False(oneShot.IsEmitting);
+        Assert.True(oneShot.IsPlaying);
+        Assert.True(oneShot.LiveParticleCount > 0);
+        Steps(world, 10, dt); // 1.55 s
+        Assert.True(oneShot.IsStopped);
+        Assert.Equal(0, oneShot.LiveParticleCount);
+        Steps(world, 40, dt);
+        Assert.True(looping.IsEmitting);
+        Assert.InRange(looping.LiveParticleCount, 4, 5);
+    }
+
+    [Fact]
+    public void StartDelayHoldsTheFirstEmission()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.StartDelay = 0.5f; p.EmissionRate = 10f; p.StartLifetime = 10f; });
+        Steps(world, 8, 0.05f);
+        Assert.Equal(0, ps.LiveParticleCount);
+        Assert.True(ps.IsEmitting);
+        Steps(world, 12, 0.05f); // 1.0 s: half a second of emission
+        Assert.InRange(ps.LiveParticleCount, 4, 5);
+    }
+
+    [Fact]
+    public void PlayOnAwakeDecidesTheFirstState()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var idle = MakeSystem(playOnAwake: false);
+        Steps(world, 30);
+        Assert.True(idle.IsStopped);
+        Assert.Equal(0, idle.LiveParticleCount);
+        idle.Play();
+        Steps(world, 30);
+        Assert.True(idle.IsPlaying);
+        Assert.True(idle.LiveParticleCount > 0);
+    }
+
+    [Fact]
+    public void PauseFreezesEverythingUntilPlay()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.StartSpeed = 3f; p.EmissionRate = 20f; p.StartLifetime = 2f; });
+        Steps(world, 30);
+        ps.Pause();
+        Assert.True(ps.IsPaused);
+        Assert.False(ps.IsPlaying);
+        var before = ps.Particles.ToArray();
+        Steps(world, 30);
+        Assert.Equal(before, ps.Particles.ToArray());
+        ps.Play();
+        Assert.True(ps.IsPlaying);
+        Steps(world, 30);
+        Assert.InRange(ps.LiveParticleCount, 19, 20);
+        Assert.NotEqual(before[0].Position, ps.Particles[0].Position);
+    }
+
+    private static Vector3[] Run(int seed)
+    {
+        var world = new World(seed) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.StartSpeed = new FloatRange(2f, 6f);
+            p.StartLifetime = new FloatRange(1f, 2f);
+            p.Shape = ParticleShape.Sphere;
+            p.EmissionRate = 30f;
+        });
+        Steps(world, 45);
+        return ps.Particles.ToArray().Select(q => q.Position).ToArray();
+    }
+
+    [Fact]
+    public void TheSameSeedGivesTheSameParticles()
+    {
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
+    }
+
+    [Fact]
+    public void MaxParticlesCapsTheCount()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.EmissionRate = 1000f; p.MaxParticles = 50; });
+        Steps(world, 30);
+        Assert.Equal(50, ps.LiveParticleCount);
+    }
+
+    [Fact]
+    public void ConeSpraysWithinItsAngleAlongTheObjectsForwardAxis()
+    {
+        var world = new World(3) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.StartSpeed = 5f;
+            p.ShapeAngle = 20f;
+            p.ShapeRadius = 0.5f;
+            p.EmissionRate = 200f;
+            p.SimulationSpace = ParticleSimulationSpace.World;
+        });
+        ps.Transform.Rotation = Rot.Euler(0, 90, 0);
+        Steps(world, 20);
+        Assert.True(ps.LiveParticleCount > 50);
+        float widest = 0f;
+        foreach (var p in ps.Particles)
+        {
+            float angle = Vec.Angle(p.Velocity, Vec.Right);
+            Assert.True(angle <= 20.01f, $"angle {angle}");
+            widest = MathF.Max(widest, angle);
+        }
+        Assert.True(widest > 15f, "the spray should open out towards the rim");
+    }
+
+    [Fact]
+    public void SphereStartsParticlesInsideItsRadius()
+    {
+        var world = new World(3) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.Shape = ParticleShape.Sphere; p.ShapeRadius = 2f; p.EmissionRate = 300f; });
+        ps.Transform.Position = new Vector3(5, 5, 5);
+        Steps(world, 10);
+        float farthest = 0f;
+        foreach (var p in ps.Particles)
+        {
+            float d = Vector3.Distance(p.Position, new Vector3(5, 5, 5));
+            Assert.True(d <= 2.001f);
+            farthest = MathF.Max(farthest, d);
+        }
+        Assert.True(farthest > 1.5f);
+    }
+
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World, 0f)]
+    [InlineData(ParticleSimulationSpace.Local, 10f)]
+    public void SimulationSpaceDecidesWhetherParticlesFollowTheObject(ParticleSimulationSpace space, float expectedX)
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.SimulationSpace = space;
+            p.ShapeRadius = 0f;
+            p.EmissionRate = 0f;
+            p.Bursts = new[] { new ParticleBurst(0f, 5) };
+            p.StartLifetime = 5f;
+        });
+        Steps(world, 1);
+        ps.Transform.Position = new Vector3(10, 0, 0);
+        Steps(world, 1);
+        Assert.Equal(5, ps.LiveParticleCount);
+        foreach (var p in ps.Particles) Assert.Equal(expectedX, p.Position.X, 4);
+    }
+
+    [Fact]
+    public void GravityPullsParticlesOnAParabola()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.GravityModifier = 1f;
+            p.ShapeRadius = 0f;
+            p.EmissionRate = 0f;
+            p.Bursts = new[] { new ParticleBurst(0f, 1) };
+            p.StartLifetime = 5f;
+        });
+        Steps(world, 60);
+        Assert.Equal(-0.5f * ParticleSystem.Gravity, ps.Particles[0].Position.Y, 3);
+        Assert.Equal(-ParticleSystem.Gravity, ps.Particles[0].Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void ColourAndSizeChangeOverEachParticlesLife()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.EmissionRate = 0f;
+            p.Bursts = new[] { new ParticleBurst(0f, 1) };
+            p.StartLifetime = 1f;
+            p.StartSize = 2f;
+            p.StartColor = new Color(1f, 0.5f, 1f);
+            p.ColorOverLifetime = ColorGradient.Between(Color.White, Color.Black.WithAlpha(0f));
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
+        });
+        Steps(world, 30);
+        Particle q = ps.Particles[0];
+        Assert.Equal(0.5f, q.NormalizedAge, 3);
+        Assert.Equal(0.5f, q.Color.R, 3);
+        Assert.Equal(0.25f, q.Color.G, 3);
+        Assert.Equal(0.5f, q.Color.A, 3);
+        Assert.Equal(1f, q.Size, 3);
+        Assert.Equal(2f, q.StartSize);
+    }
+
+    [Fact]
+    public void DeactivatingClearsAndReactivatingPlaysAgain()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; });
+        Steps(world, 30);
+        ps.GameObject.SetActive(false);
+        Assert.Equal(0, ps.LiveParticleCount);
+        Assert.True(ps.IsStopped);
+        Assert.Equal(0, world.Rendering().ParticleSystems.Count);
+        ps.GameObject.SetActive(true);
+        Assert.True(ps.IsPlaying);
+        Steps(world, 30);
+        Assert.InRange(ps.LiveParticleCount, 9, 10);
+    }
+
+    [Fact]
+    public void PlayStopAndAliveReachChildSystems()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var parent = MakeSystem(playOnAwake: false);
+        var childGo = parent.GameObject.CreateChild("smoke");
+        var child = childGo.AddComponent<ParticleSystem>();
+        child.PlayOnAwake = false;
+        child.Stop();
+        parent.Play();
+        Assert.True(child.IsPlaying);
+        parent.Stop(withChildren: false);
+        Assert.True(parent.IsStopped);
+        Assert.True(parent.IsAlive());
+        Assert.False(parent.IsAlive(withChildren: false));
+        parent.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        Assert.True(child.IsStopped);
+        Assert.False(parent.IsAlive());
+    }
+
+    [Fact]
+    public void DistanceEmissionLaysParticlesAlongThePath()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.EmissionRate = 0f;
+            p.EmissionRateOverDistance = 2f;
+            p.SimulationSpace = ParticleSimulationSpace.World;
+            p.ShapeRadius = 0f;
+            p.StartLifetime = 10f;
+        });
+        for (int i = 0; i <= 50; i++)
+        {
+            ps.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            world.Step(Frame);
+        }
+        Assert.InRange(ps.LiveParticleCount, 9, 10);
+        var xs = ps.Particles.ToArray().Select(p => p.Position.X).OrderBy(x => x).ToArray();
+        Assert.True(xs[0] < 1f && xs[^1] > 4f);
+        Assert.Equal(xs.Length, xs.Distinct().Count());
+        // A projectile that hits something turns its trail off: no more particles while it flies on.
+        ps.EmissionRateOverDistance = 0f;
+        int before = ps.LiveParticleCount;
+        ps.Transform.Position = new Vector3(20, 0, 0);
+        world.Step(Frame);
+        Assert.Equal(before, ps.LiveParticleCount);
+    }
+
+    [Fact]
+    public void FrozenTimeFreezesParticlesUnlessTheyRunOnRealTime()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var scaled = MakeSystem(p => p.EmissionRate = 20f);
+        var real = MakeSystem(p => { p.EmissionRate = 20f; p.UseUnscaledTime = true; });
+        world.Clock.TimeScale = 0f;
+        Steps(world, 30);
+        Assert.Equal(0, scaled.LiveParticleCount);
+        Assert.InRange(real.LiveParticleCount, 9, 10);
+    }
+
+    [Fact]
+    public void EmitAddsParticlesToAStoppedSystemWhichThenStopsAgain()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => p.StartLifetime = 0.2f, playOnAwake: false);
+        ps.Emit(12);
+        Assert.Equal(12, ps.LiveParticleCount);
+        Assert.True(ps.IsPlaying);
+        Assert.False(ps.IsEmitting);
+        Steps(world, 13);
+        Assert.True(ps.IsStopped);
+    }
+
+    [Fact]
+    public void ACopyOfAPlayingSystemStartsFreshWithItsOwnParticles()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; p.StartColor = Color.Red; });
+        Steps(world, 30);
+        int original = ps.LiveParticleCount;
+        var copy = world.Instantiate(ps.GameObject).GetComponent<ParticleSystem>();
+        Assert.Equal(0, copy.LiveParticleCount);
+        Assert.True(copy.IsPlaying);
+        Assert.Equal(Color.Red, copy.StartColor);
+        Steps(world, 30);
+        Assert.InRange(copy.LiveParticleCount, 9, 10);
+        Assert.InRange(ps.LiveParticleCount, original + 9, original + 10);
+        Assert.Equal(2, world.Rendering().ParticleSystems.Count);
+    }
+
+    [Fact]
+    public void SimulatingAWarmSystemAllocatesNothing()
+    {
+        // The backend reads these every frame; a steady effect must not feed the garbage collector.
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.StartSpeed = new FloatRange(1f, 3f);
+            p.EmissionRate = 200f;
+            p.StartLifetime = 0.5f;
+            p.GravityModifier = 0.3f;
+            p.ColorOverLifetime = ColorGradient.Between(Color.White, Color.Red);
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
+            p.Bursts = new[] { new ParticleBurst(0.2f, 20) };
+            p.SimulationSpace = ParticleSimulationSpace.World;
+        });
+        var trail = ps.GameObject.AddComponent<TrailRenderer>();
+        for (int i = 0; i < 120; i++) { ps.Simulate(Frame); trail.Sample(i * Frame, new Vector3(i, 0, 0)); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 120; i < 240; i++) { ps.Simulate(Frame); trail.Sample(i * Frame, new Vector3(i, 0, 0)); }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.LiveParticleCount > 50);
+    }
+}

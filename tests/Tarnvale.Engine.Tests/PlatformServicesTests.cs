@@ -1,0 +1,115 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests;
+
+public sealed class PlatformServicesTests
+{
+    private readonly List<ProcessStartInfo> _started = new();
+
+    private DesktopPlatformServices Services(OsFamily os = OsFamily.Linux) => new(os, psi => { _started.Add(psi); return true; });
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("JavaScript://example.com/%0Aalert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:\\Windows\\System32\\calc.exe")]
+    [InlineData("example.com/page")]
+    [InlineData("//example.com/page")]
+    [InlineData("../page.html")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("mailto:clan@example.com")]
+    [InlineData("http:/example.com")]
+    [InlineData("http:example.com")]
+    [InlineData("http://")]
+    [InlineData("http:\\\\example.com")]
+    [InlineData(" https://example.com")]
+    [InlineData("https://example.com ")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("https://example.com/\" & calc.exe & \"")]
+    [InlineData("https://example.com/';rm${IFS}-rf${IFS}~;'")]
+    [InlineData("https://example.com/`id`")]
+    [InlineData("https://example.com/\n--help")]
+    [InlineData("https://example.com/\tx")]
+    [InlineData("https://example.com/<script>")]
+    [InlineData("https://example.com|calc")]
+    [InlineData("https://trusted.example@evil.example/")]
+    [InlineData("https://еxample.com/")]
+    public void OpenUrlRefusesAnythingButAPlainWebAddress(string url)
+    {
+        foreach (var os in new[] { OsFamily.Linux, OsFamily.MacOS, OsFamily.Windows })
+            Assert.False(Services(os).OpenUrl(url));
+        Assert.Empty(_started);
+    }
+
+    [Fact]
+    public void OpenUrlRefusesAnOverlongAddress()
+    {
+        Assert.False(Services().OpenUrl("https://example.com/" + new string('a', WebAddress.MaxLength)));
+        Assert.Empty(_started);
+    }
+
+    [Theory]
+    [InlineData(OsFamily.Linux, "xdg-open")]
+    [InlineData(OsFamily.MacOS, "open")]
+    public void OnUnixTheAddressIsTheOpenersOnlyArgumentWithoutAShell(OsFamily os, string opener)
+    {
+        Assert.True(Services(os).OpenUrl("HTTPS://Example.com/clan?id=4&x=(1)#top"));
+        var psi = Assert.Single(_started);
+        Assert.Equal(opener, psi.FileName);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal("https://example.com/clan?id=4&x=(1)#top", Assert.Single(psi.ArgumentList));
+        Assert.Equal("", psi.Arguments);
+    }
+
+    [Fact]
+    public void OnWindowsTheAddressIsOpenedByShellAssociationAsTheFileItself()
+    {
+        Assert.True(Services(OsFamily.Windows).OpenUrl("http://example.com/page"));
+        var psi = Assert.Single(_started);
+        Assert.Equal("http://example.com/page", psi.FileName);
+        Assert.True(psi.UseShellExecute);
+        Assert.Empty(psi.ArgumentList);
+        Assert.Equal("", psi.Arguments);
+    }
+
+    [Fact]
+    public void AMissingOpenerIsLoggedAndTheGameGoesOn()
+    {
+        var marker = "https://example.com/" + Guid.NewGuid().ToString("N");
+        var services = new DesktopPlatformServices(OsFamily.Linux, _ => throw new Win32Exception(2, "No such file or directory"));
+        Assert.False(services.OpenUrl(marker));
+        Assert.Contains("could not start", Assert.Single(Log.RecentLines(), l => l.Contains(marker)));
+    }
+
+    [Fact]
+    public void QuitIsRememberedAndHapticsAreSilentUnlessAsked()
+    {
+        var services = Services();
+        Assert.False(services.QuitRequested);
+        services.Quit();
+        Assert.True(services.QuitRequested);
+
+        // Other tests log side by side, so look only for the pulse this test uses.
+        services.Haptic(HapticPulse.Failure);
+        Assert.DoesNotContain(Log.RecentLines(), l => l == "haptic: Failure");
+        services.LogHaptics = true;
+        services.Haptic(HapticPulse.Failure);
+        Assert.Contains(Log.RecentLines(), l => l == "haptic: Failure");
+    }
+
+    [Fact]
+    public void ScreenCaptureIsWhatTheBackendPlugsIn()
+    {
+        var services = Services();
+        Assert.False(services.CaptureScreen("shot.png"));
+        string asked = null;
+        services.ScreenCapture = p => { asked = p; return true; };
+        Assert.True(services.CaptureScreen("shot.png"));
+        Assert.Equal("shot.png", asked);
+    }
+}
