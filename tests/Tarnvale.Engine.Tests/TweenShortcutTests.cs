@@ -184,4 +184,33 @@ public class TweenShortcutTests
         Assert.Equal(Color.FromHex("#1A80FF"), color);
         Assert.Equal(qEnd, q);
     }
+
+    [Fact]
+    public void Material_and_light_shortcuts_land_exactly()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var mat = new Material("ring") { Color = new Color(0.7f, 0.7f, 0.7f, 0.7f) };
+        mat.SetFloat("_pulse", 0.7f);
+        mat.SetColor("pulseColor", Color.White);
+        var light = new GameObject("sun").AddComponent<Light>();
+        mat.DoFade(0.1f, 0.3f);
+        mat.DoFloat(1.1f, "_pulse", 0.3f).SetEase(EaseType.OutQuart);
+        mat.DoColor(new Color(0.1f, 0.2f, 0.3f, 0.4f), "pulseColor", 0.3f);
+        light.DoIntensity(0.01f, 0.3f);
+        new HeadlessDriver(world, 0.07f).StepFrames(5);
+        Assert.Equal(new Color(0.7f, 0.7f, 0.7f, 0.1f), mat.Color);
+        Assert.Equal(1.1f, mat.GetFloat("_pulse"));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), mat.GetColor("pulseColor"));
+        Assert.Equal(0.01f, light.Intensity);
+
+        var dimming = light.DoColor(Color.Black, 1f);
+        world.Step(0.1f);
+        Component.Destroy(light.GameObject);
+        world.Step(0.1f);
+        Assert.False(dimming.IsActive);
+        var red = mat.DoColor(Color.Red, 1f);
+        world.Step(0.1f);
+        Assert.Equal(1, world.Tweens.KillAll(mat)); // the earlier material tweens have ended
+        Assert.False(red.IsActive);
+    }
 }
