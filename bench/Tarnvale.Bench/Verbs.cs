@@ -6,5 +6,6 @@ public static class Verbs
     public static readonly BenchVerb[] All =
     [
         LoopBench.Verb,
+        RoutineTweenBench.Verb,
     ];
 }
