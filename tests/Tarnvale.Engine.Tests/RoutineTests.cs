@@ -17,11 +17,12 @@ public class RoutineTests
         }
     }
 
-    public enum Ending { Deactivate, DeactivateParent, DestroyObject, DestroyComponent }
+    public enum Ending { Deactivate, DeactivateParent, DeactivateWhileDisabled, DestroyObject, DestroyComponent }
 
     [Theory]
     [InlineData(Ending.Deactivate)]
     [InlineData(Ending.DeactivateParent)]
+    [InlineData(Ending.DeactivateWhileDisabled)] // a disabled component's routines still end with its object
     [InlineData(Ending.DestroyObject)]
     [InlineData(Ending.DestroyComponent)]
     public void Deactivating_or_destroying_the_owner_stops_its_routines_for_good(Ending ending)
@@ -38,14 +39,15 @@ public class RoutineTests
         switch (ending)
         {
             case Ending.Deactivate: go.SetActive(false); break;
+            case Ending.DeactivateWhileDisabled: host.Enabled = false; go.SetActive(false); break;
             case Ending.DeactivateParent: parent.SetActive(false); break;
             case Ending.DestroyObject: Component.Destroy(go); break;
             case Ending.DestroyComponent: Component.Destroy(host); break;
         }
         world.Step(0.01f);
         world.Step(0.01f);
-        if (ending is Ending.Deactivate or Ending.DeactivateParent) parent.SetActive(true);
-        if (ending == Ending.Deactivate) go.SetActive(true);
+        if (ending == Ending.DeactivateParent) parent.SetActive(true);
+        if (ending is Ending.Deactivate or Ending.DeactivateWhileDisabled) go.SetActive(true);
         world.Step(0.01f);
 
         // A destroy takes effect at the end of its frame, so that frame's step still ran.
@@ -111,6 +113,36 @@ public class RoutineTests
         world.Step(0.01f);
         Assert.Equal(2, ticks.Count);
         host.StopRoutine(default); // names nothing
+    }
+
+    private sealed class Blinker : Component
+    {
+        public RoutineHandle Blink;
+        public int Ticks;
+
+        public void StartBlinking() => Blink = StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true) { Ticks++; yield return null; }
+        }
+    }
+
+    [Fact]
+    public void A_handle_copied_with_its_component_cannot_stop_the_original_routine()
+    {
+        var world = NewWorld();
+        var original = new GameObject("a").AddComponent<Blinker>();
+        original.StartBlinking();
+        var copy = Component.Instantiate(original);
+        Assert.Equal(original.Blink, copy.Blink); // plain data, copied as is
+        copy.StopRoutine(copy.Blink);
+        Assert.False(world.Routines.IsRunning(copy, copy.Blink));
+        world.Step(0.01f);
+        Assert.True(world.Routines.IsRunning(original, original.Blink));
+        Assert.Equal(2, original.Ticks);
+        original.StopRoutine(original.Blink);
+        Assert.False(world.Routines.IsRunning(original.Blink));
     }
 
     [Fact]

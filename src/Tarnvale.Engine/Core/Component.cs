@@ -74,7 +74,8 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a timed routine owned by this component; its first step runs inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
-    public void StopRoutine(RoutineHandle handle) => World?.Routines.Stop(handle);
+    /// <summary>Stops a routine this component started; a handle of another component's routine does nothing.</summary>
+    public void StopRoutine(RoutineHandle handle) => World?.Routines.Stop(this, handle);
     public void StopAllRoutines() => World?.Routines.StopAll(this);
 
     public static void Destroy(EngineObject obj, float delay = 0f)

@@ -147,9 +147,10 @@ public sealed partial class World
 
     private void TurnOff(Component c, bool byDeactivation)
     {
+        // Routines belong to the object's activity, not the component's: a disabled component's end too.
+        if (byDeactivation) Routines.StopAll(c);
         if (!c._enabledState) return;
         c._enabledState = false;
-        if (byDeactivation) Routines.StopAll(c);
         Invoke(static x => x.OnDisable(), c);
     }
 

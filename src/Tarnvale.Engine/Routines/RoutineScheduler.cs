@@ -75,6 +75,22 @@ public sealed class RoutineScheduler
         if (r != null) Stop(r);
     }
 
+    /// <summary>
+    /// Stops the routine only if <paramref name="owner"/> started it. Components stop theirs this way, so a
+    /// handle copied along with a component cannot reach the routine of the original.
+    /// </summary>
+    public void Stop(Component owner, RoutineHandle handle)
+    {
+        var r = Resolve(handle);
+        if (r != null && ReferenceEquals(r.Owner, owner)) Stop(r);
+    }
+
+    public bool IsRunning(Component owner, RoutineHandle handle)
+    {
+        var r = Resolve(handle);
+        return r != null && ReferenceEquals(r.Owner, owner);
+    }
+
     public void StopAll(Component owner)
     {
         if (owner is null) return;
