@@ -6,8 +6,8 @@ using Tarnvale.Engine;
 namespace Tarnvale.Desktop;
 
 /// <summary>
-/// The platform's services in a window: quit, links, captures. A capture asked for during a frame is
-/// written once that frame is on screen (after EndDrawing), so it holds the whole frame.
+/// The platform's services in a window: quit, links, captures. A capture asked for during a frame (even from
+/// a routine waiting for the end of the frame) is written once that frame is completely drawn.
 /// </summary>
 public class DesktopPlatformServices : IPlatformServices
 {
@@ -62,8 +62,8 @@ public class DesktopPlatformServices : IPlatformServices
         return true;
     }
 
-    /// <summary>Called by the runner once a frame is on screen.</summary>
-    public void OnFrameShown()
+    /// <summary>Called by the runner when the frame is completely drawn, before it is shown.</summary>
+    public void SavePendingCaptures()
     {
         if (_pendingCaptures.Count == 0) return;
         foreach (var path in _pendingCaptures) ScreenCapture.SavePng(path);

@@ -5,8 +5,8 @@ namespace Tarnvale.Desktop;
 
 /// <summary>
 /// The window's frame loop: shortcuts and frame-rate cap, then one world step drawn between BeginDrawing
-/// and EndDrawing (raylib polls the window's events inside EndDrawing, so the next step reads fresh input),
-/// then whatever waits for a finished frame. Stops when the window is closed or the game quits.
+/// and EndDrawing (raylib polls the window's events inside EndDrawing, so the next step reads fresh input);
+/// captures asked for during the frame are written just before it is shown. Stops when the window is closed or the game quits.
 /// </summary>
 public sealed class DesktopRunner
 {
@@ -18,7 +18,7 @@ public sealed class DesktopRunner
 
     public int FramesRun { get; private set; }
 
-    /// <summary>After each frame is on screen (captures, frame dumps).</summary>
+    /// <summary>After each frame is on screen.</summary>
     public event Action FrameShown;
 
     /// <summary>Gives the world raylib's input and the desktop services where it has none of its own.</summary>
@@ -57,9 +57,9 @@ public sealed class DesktopRunner
         Raylib.BeginDrawing();
         if (_world.Presenter == null) Raylib.ClearBackground(LitShader.ToRaylib(ClearColor));
         _world.Step(dt);
+        (_world.Platform as DesktopPlatformServices)?.SavePendingCaptures();
         Raylib.EndDrawing();
         FramesRun++;
-        (_world.Platform as DesktopPlatformServices)?.OnFrameShown();
         FrameShown?.Invoke();
     }
 }

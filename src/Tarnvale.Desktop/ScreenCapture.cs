@@ -4,11 +4,12 @@ using Tarnvale.Engine;
 namespace Tarnvale.Desktop;
 
 /// <summary>
-/// Saves what the window shows as PNG. Call after EndDrawing: before it the 2D overlay is still in raylib's
-/// batch and missing from the picture. raylib's TakeScreenshot drops any folder from the path, so we read
-/// the screen ourselves, have raylib encode the PNG in memory and write the file from C# (which also copes
-/// with non-ASCII paths on Windows, where the C runtime's file functions do not). MSAA does not show in
-/// captures: the read-back is the resolved image.
+/// Saves the window's picture as PNG. Call it once the frame is fully drawn, before EndDrawing: it flushes
+/// raylib's batch first so the 2D overlay is in the picture, and reads the back buffer while GL still
+/// defines it (after the swap in EndDrawing its contents are undefined by the GL; Mesa happens to keep them).
+/// raylib's TakeScreenshot drops any folder from the path, so we read the screen ourselves, have raylib
+/// encode the PNG in memory and write the file from C# (which also copes with non-ASCII paths on Windows,
+/// where the C runtime's file functions do not). MSAA does not show in captures.
 /// </summary>
 public static unsafe class ScreenCapture
 {
@@ -19,6 +20,7 @@ public static unsafe class ScreenCapture
             Log.Error($"capture {path}: no window");
             return false;
         }
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try { return Write(image, path); }
         finally { Raylib.UnloadImage(image); }
