@@ -24,7 +24,7 @@ public sealed class FontLibrary : IDisposable
     private const float BuiltInBaseSize = 10f;
 
     private readonly Dictionary<(int bucket, bool bold), Font> _loaded = new();
-    private bool _loadFailureLogged;
+    private bool _loadFailureLogged, _boldBroken;
 
     public FontFiles Files { get; }
 
@@ -32,7 +32,7 @@ public sealed class FontLibrary : IDisposable
     public bool UsesBuiltInFont { get; private set; }
 
     /// <summary>A real bold face exists; otherwise bold text uses the regular face.</summary>
-    public bool HasBold => !UsesBuiltInFont && Files?.Bold != null;
+    public bool HasBold => !UsesBuiltInFont && !_boldBroken && Files?.Bold != null;
 
     public FontLibrary(IFontLocator locator = null)
     {
@@ -57,21 +57,23 @@ public sealed class FontLibrary : IDisposable
     public Font Get(float size, bool bold = false)
     {
         if (UsesBuiltInFont) return Raylib.GetFontDefault();
-        string path = bold && Files.Bold != null ? Files.Bold : Files.Regular;
-        bold = path == Files.Bold && Files.Bold != null;
+        bold = bold && HasBold && !_boldBroken;
         int bucket = BucketFor(size);
         if (_loaded.TryGetValue((bucket, bold), out var font)) return font;
 
+        string path = bold ? Files.Bold : Files.Regular;
         font = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        // raylib answers a file it cannot read with its own default font rather than an error.
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             if (!_loadFailureLogged)
             {
                 _loadFailureLogged = true;
-                Log.Error($"fonts: could not load {path}; text uses raylib's built-in font");
+                Log.Error($"fonts: could not load {path}; " + (bold ? "bold text uses the regular face" : "text uses raylib's built-in font"));
             }
-            if (!bold) UsesBuiltInFont = true;
-            return Raylib.GetFontDefault();
+            if (bold) _boldBroken = true;
+            else UsesBuiltInFont = true;
+            return Get(size, false);
         }
         // Mipmaps with trilinear filtering keep small text sharp without the jaggies of point sampling.
         Raylib.GenTextureMipmaps(ref font.Texture);

@@ -122,6 +122,32 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
         Assert.Single(FallbackLines().Skip(before));
     }
 
+    private sealed class FixedFonts(FontFiles files) : IFontLocator
+    {
+        public FontFiles Find() => files;
+    }
+
+    [Fact]
+    public void AFontFileThatIsNotAFontFallsBackToTheBuiltInFont()
+    {
+        if (fixture.NoDisplay(output)) return;
+        string broken = Path.Combine(Path.GetTempPath(), $"tarnvale-broken-{Guid.NewGuid():N}.ttf");
+        File.WriteAllText(broken, "this is not a font");
+        try
+        {
+            int before = fixture.LinesSnapshot().Length;
+            using var fonts = new FontLibrary(new FixedFonts(new FontFiles(broken, null)));
+            var size = fonts.Measure("Hello", 20);
+            fonts.Measure("Hello", 40);
+
+            Assert.True(fonts.UsesBuiltInFont);
+            Assert.True(size.X > 20f);
+            Assert.Equal(size.X, Raylib.MeasureTextEx(Raylib.GetFontDefault(), "Hello", 20, 2).X, 0.01f);
+            Assert.Single(fixture.LinesSnapshot().Skip(before), l => l.Contains("could not load"));
+        }
+        finally { File.Delete(broken); }
+    }
+
     [Fact]
     public void RaylibsLogLandsInTheGamesLogWithoutDebugLines()
     {
@@ -186,6 +212,30 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
+    public void FullscreenKeepsTheWindowedSizeForTheStoredState()
+    {
+        if (fixture.NoDisplay(output)) return;
+        var window = fixture.Window;
+        try
+        {
+            window.ToggleFullscreen();
+            ShowFrame(); // the new size arrives with the window's events
+            window.Update();
+            Assert.True(window.IsFullscreen);
+            Assert.Equal(new Vector2(1280, 720), window.ScreenSize); // the Xvfb screen
+            Assert.Equal(new WindowState(W, H, window.State.X, window.State.Y, true, 0), window.State);
+        }
+        finally
+        {
+            if (window.IsFullscreen) window.ToggleFullscreen();
+            ShowFrame();
+        }
+        window.Update();
+        Assert.False(window.State.Fullscreen);
+        Assert.Equal(new Vector2(W, H), window.ScreenSize);
+    }
+
+    [Fact]
     public void OpeningWithoutADisplayFailsWithAReasonInsteadOfCrashing()
     {
         string display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -203,6 +253,12 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
             Environment.SetEnvironmentVariable("DISPLAY", display);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         }
+    }
+
+    private static void ShowFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
     }
 
     // ---- pixels -----------------------------------------------------------------------------------
