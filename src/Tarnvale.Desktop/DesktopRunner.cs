@@ -28,7 +28,7 @@ public sealed class DesktopRunner
         _window = window ?? throw new ArgumentNullException(nameof(window));
         world.InputSource ??= new RaylibInput();
         if (world.Platform == null || world.Platform.GetType() == typeof(NullPlatformServices))
-            world.Platform = new DesktopPlatformServices();
+            world.Platform = new WindowPlatformServices();
     }
 
     /// <summary>Why the loop stopped last.</summary>
@@ -57,7 +57,7 @@ public sealed class DesktopRunner
         Raylib.BeginDrawing();
         if (_world.Presenter == null) Raylib.ClearBackground(LitShader.ToRaylib(ClearColor));
         _world.Step(dt);
-        (_world.Platform as DesktopPlatformServices)?.SavePendingCaptures();
+        (_world.Platform as WindowPlatformServices)?.SavePendingCaptures();
         Raylib.EndDrawing();
         FramesRun++;
         FrameShown?.Invoke();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Engine;
+using Material = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
 using RlColor = Raylib_cs.Color;
 
 namespace Tarnvale.Desktop;

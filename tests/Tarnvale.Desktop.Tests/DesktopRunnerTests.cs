@@ -53,7 +53,7 @@ public class DesktopRunnerTests(RaylibWindowFixture fixture, ITestOutputHelper o
         {
             var runner = new DesktopRunner(world, fixture.Window);
             Assert.IsType<RaylibInput>(world.InputSource);
-            Assert.IsType<DesktopPlatformServices>(world.Platform);
+            Assert.IsType<WindowPlatformServices>(world.Platform);
 
             runner.Run(maxFrames: 100);
 
