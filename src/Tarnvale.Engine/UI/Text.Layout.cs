@@ -14,6 +14,8 @@ public sealed partial class Text
     [NotCopied] private List<(int start, int end, float width)> _scratch;
     [NotCopied] private float _renderedSize;
     [NotCopied] private Vector2 _renderedExtent;
+    // Set by the last line break when a word had to be cut: auto size prefers a size that keeps words whole.
+    [NotCopied] private bool _cutWord;
 
     /// <summary>The laid-out lines for the rectangle's current size (recomputed only when something changed).</summary>
     public IReadOnlyList<TextLine> Lines { get { EnsureLayout(); return _lines; } }
@@ -115,7 +117,7 @@ public sealed partial class Text
         {
             int mid = (lo + hi) / 2;
             BreakLines(mid, rect.X, scratch);
-            bool fits = scratch.Count * m.LineHeight(mid) * _lineSpacing <= rect.Y + 0.001f;
+            bool fits = !_cutWord && scratch.Count * m.LineHeight(mid) * _lineSpacing <= rect.Y + 0.001f;
             for (int i = 0; fits && i < scratch.Count; i++) fits = scratch[i].width <= rect.X + 0.001f;
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
@@ -127,6 +129,7 @@ public sealed partial class Text
     private void BreakLines(float size, float width, List<(int start, int end, float width)> into)
     {
         into.Clear();
+        _cutWord = false;
         var m = Metrics;
         string t = _content;
         if (t.Length == 0) return;
@@ -171,6 +174,7 @@ public sealed partial class Text
                 int k = pos + 1;
                 while (k < e && t[k] != ' ' && W(pos, k + 1) <= width + 0.001f) k++;
                 lineEnd = k;
+                _cutWord |= k < e && t[k] != ' ';
             }
             int trimmed = lineEnd;
             while (trimmed > pos && t[trimmed - 1] == ' ') trimmed--;
