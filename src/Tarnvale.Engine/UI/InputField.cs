@@ -81,6 +81,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     }
 
     protected internal override void OnEnable() => ShowText();
+    protected internal override void Start() => ShowText();
 
     public void OnPointerClick(PointerEventData eventData) { }
 

@@ -90,6 +90,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         ShowGraphic();
     }
 
+    // The check mark is usually assigned after the toggle is added, so it is brought in line before the first frame.
+    protected internal override void Start() => ShowGraphic();
+
     protected internal override void OnDisable()
     {
         _group?.Unregister(this);
