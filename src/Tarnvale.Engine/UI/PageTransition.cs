@@ -88,7 +88,8 @@ public sealed class PageTransition : Component
     {
         var clip = _playing;
         float e = TransitionClip.Evaluate(clip.Ease, t);
-        Group.Alpha = clip.FromAlpha + (clip.ToAlpha - clip.FromAlpha) * Mathf.Clamp01(e);
+        // Alpha follows time evenly: an overshooting ease would flash the page fully opaque early.
+        Group.Alpha = clip.FromAlpha + (clip.ToAlpha - clip.FromAlpha) * t;
         var rt = GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
         rt.AnimationScale = clip.FromScale + (clip.ToScale - clip.FromScale) * e;
     }
