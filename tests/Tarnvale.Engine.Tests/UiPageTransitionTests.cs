@@ -47,10 +47,12 @@ public class UiPageTransitionTests
     public void Hide_locks_the_page_while_it_plays_and_scales_the_hit_area_with_it()
     {
         bool hidden = false;
+        var play = _page.GetComponentsInChildren<Button>()[0];
         _transition.Play("hide", () => hidden = true);
         _f.Step();
         _f.Click(_f.Px(960f, 540f));
         Assert.Equal(0, _clicks);
+        Assert.Equal(SelectionState.Normal, play.CurrentState); // locked, not greyed out
         _f.Step(12);
         Assert.True(hidden);
         Assert.Equal(0f, _page.GetComponent<CanvasGroup>().Alpha);
@@ -58,7 +60,7 @@ public class UiPageTransitionTests
         // Done hiding, the page takes clicks again (the page manager deactivates or destroys it).
         _f.Click(_f.Px(960f, 540f));
         Assert.Equal(1, _clicks);
-        Assert.Equal(0.9f * 200f, _page.GetComponentsInChildren<Button>()[0].RectTransform.CanvasRect.Width, 2);
+        Assert.Equal(0.9f * 200f, play.RectTransform.CanvasRect.Width, 2);
     }
 
     [Fact]

@@ -54,6 +54,24 @@ public class UiTextTests
         Assert.All(t.Lines, l => Assert.True(overflow == TextOverflow.Overflow || l.Width <= 40f + 1e-3f));
     }
 
+    [Fact]
+    public void Lines_map_to_window_pixels_for_the_painter()
+    {
+        var f = new UiFixture(1280f, 720f);
+        var canvas = f.Canvas();
+        var rt = UiFixture.Rect(canvas.GameObject, "Score", Vector2.Zero, new Vector2(300f, 300f), new Vector2(300f, 60f));
+        var t = rt.GameObject.AddComponent<Text>();
+        t.FontSize = 30f;
+        t.Content = "1200";
+        t.HorizontalAlignment = HorizontalTextAlignment.Right;
+        f.Step();
+        // The box spans canvas x 150..450 and y 270..330; the 66-unit line ends at its right edge.
+        var p = t.LineScreenPosition(t.Lines[0]);
+        Assert.Equal((450f - 66f) / 1.5f, p.X, 2);
+        Assert.Equal(720f - 330f / 1.5f, p.Y, 2);
+        Assert.Equal(20f, t.PixelFontSize, 3);
+    }
+
     [Theory]
     [InlineData(HorizontalTextAlignment.Left, VerticalTextAlignment.Top, 0f, 0f)]
     [InlineData(HorizontalTextAlignment.Center, VerticalTextAlignment.Middle, 36.25f, 44f)]

@@ -54,7 +54,7 @@ public sealed partial class Canvas
             _walkId++;
             _draw.Clear(); _raycast.Clear(); _selectables.Clear(); _modals.Clear(); _joysticks.Clear();
             _relayoutNeeded = false;
-            Visit(root, null, false, 1f, true, true, false, default, true);
+            Visit(root, null, false, 1f, true, false, true, false, default, true);
             if (!_relayoutNeeded) break;
             // A layout group's children changed under it (one was activated, added or removed): lay out again.
             _layoutDirty = true;
@@ -88,7 +88,7 @@ public sealed partial class Canvas
     }
 
     private void Visit(RectTransform n, RectTransform parent, bool parentChanged, float alpha, bool interactable,
-        bool blocks, bool clipped, UiRect clip, bool isRoot)
+        bool locked, bool blocks, bool clipped, UiRect clip, bool isRoot)
     {
         n.RefreshComponents();
         var t = n.Transform;
@@ -110,7 +110,8 @@ public sealed partial class Canvas
         var g = n._group;
         if (g != null && g.IsActiveAndEnabled)
         {
-            bool groupInteractable = g.Interactable && g._locks == 0;
+            bool groupInteractable = g.Interactable;
+            locked |= g._locks > 0;
             if (g.IgnoreParentGroups)
             {
                 alpha = g.Alpha;
@@ -127,6 +128,7 @@ public sealed partial class Canvas
         }
         n._alpha = alpha;
         n._interactable = interactable;
+        n._locked = locked;
         n._blocks = blocks;
         n._clipped = clipped;
         n._clip = clip;
@@ -155,7 +157,7 @@ public sealed partial class Canvas
             var cgo = kids[i].GameObject;
             if (!cgo.ActiveSelf || cgo.IsDestroyed) continue;
             var cr = cgo.GetComponent<RectTransform>() ?? RectTransform.Adopt(cgo, stretch: true);
-            Visit(cr, n, changed, alpha, interactable, blocks, clipped, clip, false);
+            Visit(cr, n, changed, alpha, interactable, locked, blocks, clipped, clip, false);
         }
     }
 

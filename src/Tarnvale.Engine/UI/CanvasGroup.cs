@@ -31,6 +31,6 @@ public sealed class CanvasGroup : Component
 
     /// <summary>Interactable as resolved with the groups above (and any running page transition).</summary>
     public bool IsInteractableInHierarchy => GameObject.GetComponent<RectTransform>() is { } rt && rt._canvas != null
-        ? rt._interactable
+        ? rt._interactable && !rt._locked
         : Interactable && _locks == 0;
 }

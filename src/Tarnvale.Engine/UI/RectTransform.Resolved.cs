@@ -19,6 +19,8 @@ public sealed partial class RectTransform
     [NotCopied] internal float _drawScaleOffset;
     [NotCopied] internal float _alpha;
     [NotCopied] internal bool _interactable, _blocks, _clipped, _drivesLayout;
+    // Interaction paused by a running page transition: no reactions, but no disabled look either.
+    [NotCopied] internal bool _locked;
     [NotCopied] internal UiRect _clip;
     [NotCopied] internal int _childSignature;
 

@@ -50,10 +50,20 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Enabled, active, interactable itself and under interactable canvas groups.</summary>
     public bool IsInteractable()
     {
+        if (!LooksEnabled()) return false;
+        var rt = GameObject.GetComponent<RectTransform>();
+        return rt == null || rt._canvas == null || !rt._locked;
+    }
+
+    /// <summary>Enabled apart from a running page transition's lock (which should not grey the page out).</summary>
+    private bool LooksEnabled()
+    {
         if (!_interactable || !IsActiveAndEnabled) return false;
         var rt = GameObject.GetComponent<RectTransform>();
         return rt == null || rt._canvas == null || rt._interactable;
     }
+
+    private bool Locked => GameObject.GetComponent<RectTransform>() is { _canvas: not null, _locked: true };
 
     public bool IsHovered => _pointerInside;
     public bool IsPressed => _pointerDown && _pointerInside;
@@ -63,7 +73,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         get
         {
-            if (!IsInteractable()) return SelectionState.Disabled;
+            if (!LooksEnabled()) return SelectionState.Disabled;
+            if (Locked) return SelectionState.Normal;
             if (IsPressed || _pressFlash > 0f) return SelectionState.Pressed;
             if (_pointerInside) return SelectionState.Highlighted;
             if (IsFocused) return SelectionState.Selected;

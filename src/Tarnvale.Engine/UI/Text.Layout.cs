@@ -29,6 +29,16 @@ public sealed partial class Text
     /// <summary>Line height at the drawn size, in canvas units.</summary>
     public float RenderedLineHeight { get { EnsureLayout(); return Metrics.LineHeight(_renderedSize) * _lineSpacing; } }
 
+    /// <summary>Font size in window pixels as drawn (screen canvases).</summary>
+    public float PixelFontSize => RenderedFontSize * ScreenScale;
+
+    /// <summary>The top-left corner of a laid-out line in window pixels, as drawn (screen canvases).</summary>
+    public Vector2 LineScreenPosition(TextLine line)
+    {
+        var r = RectTransform.Rect;
+        return Vector2.Transform(new Vector2(r.XMin + line.X, r.YMax - line.Y), RectTransform.LocalToScreenMatrix);
+    }
+
     private void EnsureLayout()
     {
         var size = CurrentRectSize();

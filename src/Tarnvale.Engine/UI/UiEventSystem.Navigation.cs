@@ -150,7 +150,7 @@ public sealed partial class UiEventSystem
             var j = sticks[i];
             if (!j.IsActiveAndEnabled) continue;
             var rt = j.GameObject.GetComponent<RectTransform>();
-            bool usable = rt == null || rt._canvas == null || rt._interactable;
+            bool usable = rt == null || rt._canvas == null || (rt._interactable && !rt._locked);
             j.ProcessDevices(input, dt, allowKeys && usable, allowArrows, allowStick && usable);
         }
     }
