@@ -51,6 +51,20 @@ public class UiCanvasTests
     }
 
     [Fact]
+    public void A_window_resize_moves_anchored_elements_with_the_window()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var rt = UiFixture.Rect(canvas.GameObject, "Coins", new Vector2(1f, 1f), new Vector2(-100f, -50f), new Vector2(100f, 50f));
+        f.Step();
+        Near(new UiRect(1770f, 25f, 100f, 50f), rt.ScreenRect);
+        f.Input.ScreenSize = new Vector2(2560f, 1080f); // wider: matched half way, the scale is 1.1547
+        f.Step();
+        Near(2560f / 1.1547f, canvas.Size.X, 0.5f);
+        Near(new UiRect(2560f - 150f * 1.1547f, 25f * 1.1547f, 115.47f, 57.74f), rt.ScreenRect, 0.05f);
+    }
+
+    [Fact]
     public void Offsets_and_size_delta_describe_the_same_stretched_rect()
     {
         var f = new UiFixture();
@@ -136,6 +150,25 @@ public class UiCanvasTests
         go.Transform.Position = new Vector3(0f, 0f, 0f);
         fill.GetWorldCorners(corners);
         Assert.True(Vector3.Distance(new Vector3(-1f, -0.25f, 0f), corners[0]) < 1e-4f, corners[0].ToString());
+    }
+
+    [Fact]
+    public void World_label_with_a_fitter_sizes_itself_to_its_text()
+    {
+        var f = new UiFixture();
+        var go = new GameObject("ScorePopup");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        var text = go.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Content = "+25";
+        var fitter = go.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = fitter.VerticalFit = FitMode.PreferredSize;
+        f.Step();
+        Assert.Equal(new Vector2(33f, 24f), go.GetComponent<RectTransform>().SizeDelta);
+        text.Content = "+1250";
+        f.Step();
+        Assert.Equal(55f, go.GetComponent<RectTransform>().SizeDelta.X, 3);
     }
 
     [Fact]

@@ -21,7 +21,15 @@ internal static class UiLayoutPass
     private static void Visit(RectTransform n, RectTransform parent, int axis, int stamp)
     {
         n.RefreshComponents();
-        if (parent != null)
+        if (parent == null && n._fitter is { } rootFitter && rootFitter.IsActiveAndEnabled &&
+            rootFitter.Fit(axis) != FitMode.Unconstrained && n.GameObject.GetComponent<Canvas>() is { IsWorldSpace: true })
+        {
+            // A world canvas has no parent to stretch over: a fitter on it sizes the whole label.
+            LayoutSizes.Get(n, axis, stamp, out float min, out float pref, out _);
+            n.SetSizeFromLayout(axis, rootFitter.Fit(axis) == FitMode.MinSize ? min : pref, 0f);
+            n._layoutSize = RectTransform.With(n._layoutSize, axis, RectTransform.Get(n.SizeDelta, axis));
+        }
+        else if (parent != null)
         {
             float parentSize = RectTransform.Get(parent._layoutSize, axis);
             var f = n._fitter;
