@@ -1,0 +1,4 @@
+namespace Tarnvale.Engine;
+
+/// <summary>The corner a grid's first cell sits in.</summary>
+public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }

@@ -1,0 +1,3 @@
+namespace Tarnvale.Engine;
+
+public enum HorizontalTextAlignment { Left, Center, Right }

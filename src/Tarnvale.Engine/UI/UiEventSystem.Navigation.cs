@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Tarnvale.Engine;
+
+public sealed partial class UiEventSystem
+{
+    private static bool Navigable(Selectable s)
+    {
+        if (!s.Alive() || !s.IsActiveAndEnabled || s.Navigation == NavigationMode.None || !s.IsInteractable()) return false;
+        var rt = s.GameObject.GetComponent<RectTransform>();
+        return rt != null && rt.IsDrawn;
+    }
+
+    /// <summary>The selectables keyboard navigation moves among: the modal's, or the top-most canvas that has any.</summary>
+    private void BuildScope()
+    {
+        _scope.Clear();
+        var modal = ModalRoot;
+        var canvases = Registry.ScreenCanvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var list = canvases[i]._selectables;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var s = list[k];
+                if (!Navigable(s)) continue;
+                if (modal != null && !s.Transform.IsChildOf(modal.Transform)) continue;
+                _scope.Add(s);
+            }
+            if (_scope.Count > 0) return;
+        }
+    }
+
+    private void ValidateFocus()
+    {
+        var f = FocusedElement;
+        if (f == null) return;
+        bool outsideModal = ModalRoot != null && f.Alive() && !f.Transform.IsChildOf(ModalRoot.Transform);
+        if (f.Alive() && f.IsActiveAndEnabled && f.IsInteractable() && !outsideModal) return;
+        SetFocus(null);
+        // A dialog that opens over a focused button takes the focus, so keyboard players are not stranded.
+        if (outsideModal)
+        {
+            BuildScope();
+            if (_scope.Count > 0) SetFocus(_scope[0]);
+        }
+    }
+
+    private void ProcessKeyboard(InputState input, float dt)
+    {
+        if (!NavigationEnabled) return;
+        Key fieldKey = Key.None;
+        if (FocusedElement is InputField { IsEditing: true } field)
+        {
+            fieldKey = field.ProcessEditing(input, dt);
+            if (fieldKey == Key.None) return;
+        }
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (fieldKey == Key.Tab || (fieldKey == Key.None && input.GetKeyDown(Key.Tab)))
+        {
+            Step(shift ? -1 : 1);
+            return;
+        }
+
+        var dir = Vector2.Zero;
+        if (fieldKey == Key.Up) dir = new Vector2(0f, -1f);
+        else if (fieldKey == Key.Down) dir = new Vector2(0f, 1f);
+        else
+        {
+            // Arrows belong to the joystick until something has keyboard focus (or a dialog is open).
+            if (FocusedElement != null || ModalRoot != null)
+            {
+                if (input.GetKeyDown(Key.Up)) dir = new Vector2(0f, -1f);
+                else if (input.GetKeyDown(Key.Down)) dir = new Vector2(0f, 1f);
+                else if (input.GetKeyDown(Key.Left)) dir = new Vector2(-1f, 0f);
+                else if (input.GetKeyDown(Key.Right)) dir = new Vector2(1f, 0f);
+            }
+            if (input.GetButtonDown(GamepadButton.DPadUp)) dir = new Vector2(0f, -1f);
+            else if (input.GetButtonDown(GamepadButton.DPadDown)) dir = new Vector2(0f, 1f);
+            else if (input.GetButtonDown(GamepadButton.DPadLeft)) dir = new Vector2(-1f, 0f);
+            else if (input.GetButtonDown(GamepadButton.DPadRight)) dir = new Vector2(1f, 0f);
+        }
+        if (dir != Vector2.Zero)
+        {
+            MoveSpatial(dir);
+            return;
+        }
+
+        var f = FocusedElement;
+        if (f != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.A)))
+            Execute<ISubmitHandler>(f.GameObject, SendSubmit);
+    }
+
+    /// <summary>Tab order: the next (or previous) selectable in hierarchy order, wrapping around.</summary>
+    private void Step(int direction)
+    {
+        BuildScope();
+        int n = _scope.Count;
+        if (n == 0) return;
+        int i = FocusedElement == null ? -1 : _scope.IndexOf(FocusedElement);
+        int next = i < 0 ? (direction > 0 ? 0 : n - 1) : ((i + direction) % n + n) % n;
+        SetFocus(_scope[next]);
+    }
+
+    /// <summary>Moves focus to the selectable nearest in a window direction (y down), favouring those straight ahead.</summary>
+    private void MoveSpatial(Vector2 dir)
+    {
+        BuildScope();
+        if (_scope.Count == 0) return;
+        var f = FocusedElement;
+        if (f == null || !_scope.Contains(f))
+        {
+            SetFocus(_scope[0]);
+            return;
+        }
+        var explicitTarget = dir.Y < 0f ? f.SelectOnUp : dir.Y > 0f ? f.SelectOnDown : dir.X < 0f ? f.SelectOnLeft : f.SelectOnRight;
+        if (explicitTarget != null && Navigable(explicitTarget))
+        {
+            SetFocus(explicitTarget);
+            return;
+        }
+        if (f.Navigation == NavigationMode.Explicit) return;
+
+        var from = f.RectTransform.ScreenRect.Center;
+        Selectable best = null;
+        float bestScore = 0f;
+        for (int i = 0; i < _scope.Count; i++)
+        {
+            var c = _scope[i];
+            if (c == f) continue;
+            var v = c.RectTransform.ScreenRect.Center - from;
+            float dot = Vector2.Dot(dir, v);
+            if (dot <= 0f) continue;
+            float score = dot / v.LengthSquared();
+            if (score > bestScore) { bestScore = score; best = c; }
+        }
+        if (best != null) SetFocus(best);
+    }
+
+    private void ProcessJoysticks(InputState input, float dt)
+    {
+        var sticks = Registry.Joysticks;
+        if (sticks.Count == 0) return;
+        bool typing = FocusedElement is InputField { IsEditing: true };
+        bool allowKeys = ModalRoot == null && !typing;
+        bool allowArrows = allowKeys && FocusedElement == null;
+        bool allowStick = ModalRoot == null;
+        for (int i = 0; i < sticks.Count; i++)
+        {
+            var j = sticks[i];
+            if (!j.IsActiveAndEnabled) continue;
+            var rt = j.GameObject.GetComponent<RectTransform>();
+            bool usable = rt == null || rt._canvas == null || (rt._interactable && !rt._locked);
+            j.ProcessDevices(input, dt, allowKeys && usable, allowArrows, allowStick && usable);
+        }
+    }
+}

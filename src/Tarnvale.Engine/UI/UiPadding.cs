@@ -1,0 +1,9 @@
+namespace Tarnvale.Engine;
+
+/// <summary>Inner margins of a layout group, in canvas units.</summary>
+public readonly record struct UiPadding(float Left, float Right, float Top, float Bottom)
+{
+    public UiPadding(float all) : this(all, all, all, all) { }
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}

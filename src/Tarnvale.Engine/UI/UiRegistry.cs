@@ -1,0 +1,85 @@
+namespace Tarnvale.Engine;
+
+/// <summary>
+/// The canvases of one world, for the painter and the event system. Canvases register while enabled.
+/// Call <see cref="Refresh"/> before drawing; then draw <see cref="WorldCanvases"/> in the 3D pass and
+/// <see cref="ScreenCanvases"/> over it, in list order (ascending sort order; equal orders in the order
+/// they were enabled).
+/// </summary>
+public sealed class UiRegistry
+{
+    private readonly List<Canvas> _all = new();
+    private readonly List<Canvas> _screen = new();
+    private readonly List<Canvas> _worldCanvases = new();
+    private readonly List<Joystick> _joysticks = new();
+    private IFontMetrics _metrics = HeadlessFontMetrics.Instance;
+    private int _registrations;
+
+    internal UiRegistry() { }
+
+    /// <summary>Measures texts; the window backend sets the real font's metrics here.</summary>
+    public IFontMetrics FontMetrics
+    {
+        get => _metrics;
+        set
+        {
+            _metrics = value ?? HeadlessFontMetrics.Instance;
+            MetricsVersion++;
+            foreach (var c in _all) c.MarkAllDirty();
+        }
+    }
+
+    internal int MetricsVersion { get; private set; }
+
+    /// <summary>Every enabled canvas, root or nested, in registration order.</summary>
+    public IReadOnlyList<Canvas> Canvases => _all;
+
+    /// <summary>Root screen canvases from the last refresh, in draw order (bottom first).</summary>
+    public IReadOnlyList<Canvas> ScreenCanvases => _screen;
+
+    /// <summary>Root world canvases from the last refresh.</summary>
+    public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
+
+    internal IReadOnlyList<Joystick> Joysticks => _joysticks;
+
+    internal void Add(Canvas c)
+    {
+        if (_all.Contains(c)) return;
+        c._registrationOrder = ++_registrations;
+        _all.Add(c);
+    }
+
+    internal void Remove(Canvas c)
+    {
+        _all.Remove(c);
+        _screen.Remove(c);
+        _worldCanvases.Remove(c);
+    }
+
+    /// <summary>Brings every canvas's layout, geometry and draw lists up to date and sorts them.</summary>
+    public void Refresh()
+    {
+        _screen.Clear();
+        _worldCanvases.Clear();
+        _joysticks.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var c = _all[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            c.Resolve();
+            if (c.IsScreenSpace) InsertSorted(c);
+            else _worldCanvases.Add(c);
+            _joysticks.AddRange(c._joysticks);
+        }
+    }
+
+    private void InsertSorted(Canvas c)
+    {
+        int i = _screen.Count;
+        while (i > 0 && Later(_screen[i - 1], c)) i--;
+        _screen.Insert(i, c);
+    }
+
+    private static bool Later(Canvas a, Canvas b) =>
+        a.SortOrder > b.SortOrder || (a.SortOrder == b.SortOrder && a._registrationOrder > b._registrationOrder);
+}
