@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 
 namespace Tarnvale.Desktop;
 

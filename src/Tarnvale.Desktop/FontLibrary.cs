@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Tarnvale.Desktop;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 using EngineButton = Tarnvale.Engine.GamepadButton;
 using NativeButton = Raylib_cs.GamepadButton;
 

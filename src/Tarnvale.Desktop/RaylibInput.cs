@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 
 namespace Tarnvale.Desktop;
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 
 namespace Tarnvale.Desktop;
 

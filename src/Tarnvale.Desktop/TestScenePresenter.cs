@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 using Material = Raylib_cs.Material;
 using Mesh = Raylib_cs.Mesh;
 using EngineColor = Tarnvale.Engine.Color;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Desktop;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 
 namespace Tarnvale.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tarnvale.Desktop;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 using Xunit.Abstractions;
 
 namespace Tarnvale.Desktop.Tests;

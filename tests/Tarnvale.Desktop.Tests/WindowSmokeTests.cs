@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Desktop;
 using Tarnvale.Engine;
+using Image = Raylib_cs.Image;
 using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 using RlColor = Raylib_cs.Color;

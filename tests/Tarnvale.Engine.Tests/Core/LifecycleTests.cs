@@ -157,7 +157,8 @@ public class LifecycleTests
     {
         var world = new World(1);
         var lines = new List<string>();
-        Log.SetSinks(lines.Add);
+        Action<string> sink = l => { lock (lines) lines.Add(l); };
+        Log.AddSink(sink);
         try
         {
             var bad = new GameObject("bad").AddComponent<Recorder>();
@@ -170,7 +171,7 @@ public class LifecycleTests
             Assert.Equal(1, world.ErrorCount);
             Assert.Contains(lines, l => l.Contains("boom"));
         }
-        finally { Log.SetSinks(Console.Error.WriteLine); }
+        finally { Log.RemoveSink(sink); }
     }
 
     private interface IPageMessage { void Shown(string who); }
