@@ -2,7 +2,14 @@ using Tarnvale.Engine;
 
 namespace Tarnvale;
 
-// Placeholder hub: the clans work fills it in (roles, clan links, per-day scores, task assignment).
+// The creature hub. For now it holds what the day loop reads (followers, the day's coins, the general
+// score); roles, clan links and task assignment come with the clans work.
 public class PlayerCommonViews : Component
 {
+    public List<PlayerCommonViews> childDragonList = new();
+    public float currentDayCoinCounter;
+    public float generalScore;
+    public ScoreHandler scoreHandler;
+
+    public float GetGeneralScore() => generalScore;
 }

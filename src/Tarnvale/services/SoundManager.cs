@@ -9,6 +9,7 @@ namespace Tarnvale;
 public class SoundManager : Component
 {
     public static SoundManager Instance;
+    public static bool isSound = true, isMusic = true, isVibration = true;
 
     public AudioSource button, gameplayBG, menuBG, dragonFire, cannonFire, crossBowFire, childDragonSpawn, powerUP,
         collectable, treasureBox, taskComplete, celebrate, popUp, notEnoughVC, unlock, winParticle;

@@ -1,7 +1,17 @@
+using Tarnvale.Engine;
+
 namespace Tarnvale;
 
-// The game-play page's coin display; it draws nothing while its page is not live (filled in with the HUD).
-public static class UIGamePlayCurrency
+/// <summary>The coin text of whichever page is live; the newest one wins.</summary>
+public class UIGamePlayCurrency : Component
 {
-    public static void UpdateCurrency(int balance) { }
+    public static UIGamePlayCurrency Instance;
+    public Text currencyText;
+
+    protected override void Awake() => Instance = this;
+
+    public static void UpdateCurrency(int balance)
+    {
+        if (Instance.Alive() && Instance.currencyText.Alive()) Instance.currencyText.Content = balance.ToString();
+    }
 }

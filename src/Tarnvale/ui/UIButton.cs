@@ -1,0 +1,64 @@
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>The handlers the pages' buttons are bound to. It carries no state.</summary>
+public class UIButton : Component
+{
+    private static void Click() => SoundManager.PlayNamed(s => s.button);
+    private static Controller Reg => Controller.self.Alive() ? Controller.self : null;
+
+    public void Back() { if (Navigation.Instance.Alive()) Navigation.Instance.Back(); }
+
+    public void Home()
+    {
+        Click();
+        if (Navigation.Instance.Alive()) Navigation.Instance.LoadScene(0, true);
+    }
+
+    public void NextLevel() => Home();
+
+    public void GameOverResetMenuButton() { if (UIGameOver.Instance.Alive()) UIGameOver.Instance.GameOverResetToMenu(); }
+
+    public void ExitGameSession() { Click(); if (UIGamePlay.Instance.Alive()) UIGamePlay.Instance.ExitGameSession(); }
+    public void OpenExitPopUP() { Click(); if (UIGamePlay.Instance.Alive()) UIGamePlay.Instance.OpenPoPUP(); }
+    public void CloseExitPopUp() { Click(); if (UIGamePlay.Instance.Alive()) UIGamePlay.Instance.ClosePopUP(); }
+
+    public void Play()
+    {
+        if (GlobalData.isInGamePlay || GlobalData.isGameOver || UIPurchase.Instance.Alive()) return;
+        Click();
+        if (Reg?.gameController.Alive() == true) Reg.gameController.DoPlay();
+    }
+
+    public void Purchase()
+    {
+        GlobalData.isInPurchasePage = true;
+        Click();
+        var ui = UI.Instance;
+        if (ui.Alive()) ui.Show(ui.purchaseTemplate, true, true);
+    }
+
+    public void PlayButtonSound() => Click();
+    public void More() => Click();
+    public void Rank() => Click();
+
+    public void Rate()
+    {
+        AnalyticsService.Report("rate_clicked");
+        Click();
+    }
+
+    public void Settings()
+    {
+        if (UIMenu.Instance.Alive()) UIMenu.Instance.OpenSettingsButton();
+        Click();
+    }
+
+    public void CloseSettingsButton() { if (UIMenu.Instance.Alive()) UIMenu.Instance.CloseSettingsButton(); }
+    public void ShowHome() { if (UIMenu.Instance.Alive()) UIMenu.Instance.ShowHome(); }
+    public void Revive() { if (Reg?.gameController.Alive() == true) Reg.gameController.DoRevive(); }
+    public void Replay() { if (Reg?.gameController.Alive() == true) Reg.gameController.DoReplay(); }
+    public void DeactiveButton(GameObject g) { if (g.Alive()) g.SetActive(false); }
+    public void DisableButton(GameObject b) { if (b.Alive()) b.SetActive(false); }
+}
