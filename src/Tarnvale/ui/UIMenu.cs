@@ -90,6 +90,9 @@ public class UIMenu : Component, IOnUIDisabling
         if (placeHolderText.Alive()) placeHolderText.Content = Settings.GetString(PLAYER_NAME, "");
     }
 
+    /// <summary>The name field's end of editing, bound in the scene.</summary>
+    public void OnNameEdited(string _) => UpdatePlayerName();
+
     public void OpenSettingsButton()
     {
         if (settingsMoreButton.Alive()) settingsMoreButton.SetActive(!settingsMoreButton.ActiveSelf);

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>The game-over page: the header and the run's totals in the middle, its buttons below.</summary>
+internal static class GameOverPage
+{
+    public static GameObject Build()
+    {
+        var (root, buttons) = PageTemplates.NewPage("UIGameOver");
+        var page = root.AddComponent<UIGameOver>();
+        page.anim = root.AddComponent<Animator>();
+        page.backgroundColor = UiKit.Fill(root, "Backdrop", UiPalette.Backdrop.WithAlpha(0.55f));
+
+        var panel = UiKit.Panel(root, "Totals", Dock.Center, new Vector2(0, 60), new Vector2(820, 560)).GameObject;
+        page.header = UiKit.Label(panel, "Header", UIGameOver.DayOverHeader, UiPalette.Title, Dock.Top, new Vector2(0, -40), new Vector2(780, 90), bold: true, color: UiPalette.Gold);
+        page.playerIcon = UiKit.Icon(panel, "PlayerIcon", "icon:dragon", Dock.Top, new Vector2(0, -140), 110, UiPalette.Gold, Color.FromHex("#C98A1B"));
+        page.totalDayCounter = Row(panel, "Day", "icon:clock", "DAY", 0);
+        page.totalCoinNumber = Row(panel, "Coins", "icon:coin", "COINS", 1);
+        page.totalDragonNumber = Row(panel, "Followers", "icon:dragon", "FOLLOWERS", 2);
+        page.score = UiKit.Label(panel, "Score", "0", UiPalette.Body, Dock.Bottom, new Vector2(0, 24), new Vector2(760, 44));
+        page.score.Color = new Color(1, 1, 1, 0.7f);
+        var scores = root.AddComponent<UIGameOverScore>();
+        scores.currentScoreText = page.score;
+
+        page.continueButtonPanel = UiKit.Node(root, "ContinuePanel", Dock.Bottom, new Vector2(0, 90), new Vector2(900, 130)).GameObject;
+        page.continueButton = UiKit.Button(page.continueButtonPanel, "Continue", "NEXT DAY", Dock.Center, Vector2.Zero, new Vector2(420, 120), buttons.NextLevel);
+        page.restartButtonPanel = UiKit.Node(root, "RestartPanel", Dock.Bottom, new Vector2(0, 90), new Vector2(900, 130)).GameObject;
+        UiKit.Button(page.restartButtonPanel, "Restart", "TRY AGAIN", Dock.Center, Vector2.Zero, new Vector2(420, 120), buttons.GameOverResetMenuButton);
+        return root;
+    }
+
+    private static Text Row(GameObject panel, string name, string icon, string caption, int index)
+    {
+        float y = -280 - index * 76;
+        UiKit.Icon(panel, name + "Icon", icon, Dock.TopLeft, new Vector2(110, y), 56, UiPalette.Gold, Color.FromHex("#C98A1B"));
+        UiKit.Label(panel, name + "Caption", caption, UiPalette.Body, Dock.TopLeft, new Vector2(190, y), new Vector2(300, 56), align: HorizontalTextAlignment.Left);
+        return UiKit.Label(panel, name, "0", UiPalette.Header, Dock.TopRight, new Vector2(-110, y), new Vector2(260, 56), bold: true, align: HorizontalTextAlignment.Right);
+    }
+}

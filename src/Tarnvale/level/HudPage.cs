@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// The game-play HUD: day and countdown top left, next-follower bar top centre, coins and score top right,
+/// the daily task on the left edge, the live ranking on the right edge with the boosts below it, the exit
+/// button in the corner. The joystick takes the whole play area behind it all.
+/// </summary>
+internal static class HudPage
+{
+    public const int RankingRows = 6;
+
+    public static GameObject Build()
+    {
+        var (root, buttons) = PageTemplates.NewPage("UIGamePlay");
+        var hud = root.AddComponent<UIGamePlay>();
+
+        var joy = UiKit.Stretch(root.CreateUiChild("Joystick")).GameObject.AddComponent<Joystick>();
+        joy.HandleRange = 110f;
+        var pad = UiKit.Node(joy.GameObject, "Pad", Dock.BottomLeft, new Vector2(160, 160), new Vector2(220, 220));
+        var padImg = pad.GameObject.AddComponent<Image>();
+        padImg.Shape = "circle";
+        padImg.Color = new Color(1, 1, 1, 0.12f);
+        padImg.RaycastTarget = false;
+        var knob = UiKit.Node(pad.GameObject, "Knob", Dock.Center, Vector2.Zero, new Vector2(100, 100));
+        var knobImg = knob.GameObject.AddComponent<Image>();
+        knobImg.Shape = "circle";
+        knobImg.Color = new Color(1, 1, 1, 0.35f);
+        knobImg.RaycastTarget = false;
+        joy.Background = pad;
+        joy.Handle = knob;
+
+        var day = UiKit.Panel(root, "DayPanel", Dock.TopLeft, new Vector2(30, -30), new Vector2(300, 130)).GameObject;
+        hud.dayCounter = UiKit.Label(day, "Day", "Day: 1", UiPalette.Body, Dock.Top, new Vector2(0, -10), new Vector2(280, 44), bold: true, color: UiPalette.Gold);
+        UiKit.Icon(day, "Clock", "icon:clock", Dock.BottomLeft, new Vector2(30, 18), 48, Color.White, UiPalette.Gold);
+        hud.dayTimer = UiKit.Label(day, "Timer", "1:00", UiPalette.Title, Dock.Bottom, new Vector2(30, 6), new Vector2(200, 76), bold: true);
+
+        var next = UiKit.Node(root, "NextFollower", Dock.Top, new Vector2(0, -34), new Vector2(620, 90)).GameObject;
+        UiKit.Label(next, "Caption", "NEXT FOLLOWER", UiPalette.Small, Dock.Top, Vector2.Zero, new Vector2(600, 30), bold: true);
+        hud.nextSpawnFillUPImge = UiKit.Bar(next, "Bar", Dock.Bottom, Vector2.Zero, new Vector2(560, 40), Color.FromHex("#7FD35A"));
+        UiKit.Icon(next, "Egg", "icon:egg", Dock.Right, new Vector2(-6, -12), 56, Color.FromHex("#FFF4DA"), Color.FromHex("#E0B56B"));
+
+        var stats = UiKit.Panel(root, "StatsPanel", Dock.TopRight, new Vector2(-150, -30), new Vector2(330, 130)).GameObject;
+        UiKit.Icon(stats, "CoinIcon", "icon:coin", Dock.TopLeft, new Vector2(20, -12), 48, UiPalette.Gold, Color.FromHex("#C98A1B"));
+        var coins = root.AddComponent<UIGamePlayCurrency>();
+        coins.currencyText = UiKit.Label(stats, "Coins", "0", UiPalette.Header, Dock.TopRight, new Vector2(-20, -8), new Vector2(230, 56), bold: true, align: HorizontalTextAlignment.Right);
+        UiKit.Icon(stats, "ScoreIcon", "icon:star", Dock.BottomLeft, new Vector2(20, 12), 48, Color.White, UiPalette.Gold);
+        var score = root.AddComponent<UIGamePlayScore>();
+        score.currentScoreText = UiKit.Label(stats, "Score", "0", UiPalette.Header, Dock.BottomRight, new Vector2(-20, 8), new Vector2(230, 56), bold: true, align: HorizontalTextAlignment.Right);
+
+        var exit = UiKit.Button(root, "ExitButton", "", Dock.TopRight, new Vector2(-30, -30), new Vector2(100, 100), buttons.OpenExitPopUP, primary: false);
+        UiKit.Icon(exit.GameObject, "Pause", "icon:pause", Dock.Center, Vector2.Zero, 56, Color.White, UiPalette.Gold);
+
+        var task = UiKit.Panel(root, "TaskPanel", Dock.Left, new Vector2(30, 120), new Vector2(380, 190)).GameObject;
+        hud.taskPanel = task;
+        UiKit.Label(task, "Caption", "DAILY TASK", UiPalette.Small, Dock.Top, new Vector2(0, -10), new Vector2(360, 32), bold: true, color: UiPalette.Gold);
+        hud.taskDescription = UiKit.Label(task, "Description", "", UiPalette.Small, Dock.Center, new Vector2(0, 10), new Vector2(350, 70));
+        hud.taskDescription.WordWrap = true;
+        hud.taskCounter = UiKit.Label(task, "Counter", "0/0", UiPalette.Body, Dock.BottomLeft, new Vector2(20, 12), new Vector2(160, 44), bold: true, align: HorizontalTextAlignment.Left);
+        UiKit.Icon(task, "BonusIcon", "icon:trophy", Dock.BottomRight, new Vector2(-120, 14), 40, UiPalette.Gold, Color.FromHex("#C98A1B"));
+        hud.taskCompleteBonusText = UiKit.Label(task, "Bonus", "0", UiPalette.Body, Dock.BottomRight, new Vector2(-20, 12), new Vector2(96, 44), bold: true, align: HorizontalTextAlignment.Right);
+
+        var rank = UiKit.Panel(root, "Ranking", Dock.Right, new Vector2(-30, 140), new Vector2(380, 60 + RankingRows * 46)).GameObject;
+        UiKit.Label(rank, "Caption", "RANKING", UiPalette.Small, Dock.Top, new Vector2(0, -10), new Vector2(360, 32), bold: true, color: UiPalette.Gold);
+        for (int i = 0; i < RankingRows; i++)
+        {
+            float y = -50 - i * 46;
+            hud.leaderBoardText.Add(UiKit.Label(rank, "Name" + i, "", UiPalette.Small, Dock.TopLeft, new Vector2(20, y), new Vector2(240, 42), align: HorizontalTextAlignment.Left));
+            hud.leaderBoardScores.Add(UiKit.Label(rank, "Score" + i, "", UiPalette.Small, Dock.TopRight, new Vector2(-20, y), new Vector2(100, 42), bold: true, align: HorizontalTextAlignment.Right));
+        }
+
+        (hud.visionCountDownPane, hud.visionFillImage) = Boost(root, "Vision", "icon:eye", -250);
+        (hud.speedCountDownPane, hud.speedFillImage) = Boost(root, "Speed", "icon:lightning", -140);
+        (hud.shieldCountDownPane, hud.shieldFillImage) = Boost(root, "Shield", "icon:shield", -30);
+
+        var popup = UiKit.Panel(root, "ExitPanel", Dock.Center, Vector2.Zero, new Vector2(760, 380));
+        hud.exitPlanelPopUP = popup.GameObject;
+        UiKit.Label(popup.GameObject, "Question", "LEAVE THIS DAY?", UiPalette.Header, Dock.Top, new Vector2(0, -50), new Vector2(700, 60), bold: true, color: UiPalette.Gold);
+        UiKit.Label(popup.GameObject, "Detail", "Your clan goes home and the run ends.", UiPalette.Body, Dock.Center, new Vector2(0, 20), new Vector2(700, 60));
+        UiKit.Button(popup.GameObject, "Leave", "LEAVE", Dock.Bottom, new Vector2(-170, 50), new Vector2(280, 96), buttons.ExitGameSession, primary: false);
+        UiKit.Button(popup.GameObject, "Stay", "KEEP FLYING", Dock.Bottom, new Vector2(170, 50), new Vector2(280, 96), buttons.CloseExitPopUp);
+        return root;
+    }
+
+    private static (GameObject pane, Image fill) Boost(GameObject root, string name, string icon, float x)
+    {
+        var pane = UiKit.Node(root, name + "CountDown", Dock.Right, new Vector2(x, -110), new Vector2(96, 96)).GameObject;
+        var ring = UiKit.Stretch(pane.CreateUiChild("Ring")).GameObject.AddComponent<Image>();
+        ring.Shape = "circle";
+        ring.Color = UiPalette.PanelFill;
+        var fill = UiKit.Stretch(pane.CreateUiChild("Fill")).GameObject.AddComponent<Image>();
+        fill.Shape = "circle";
+        fill.Color = UiPalette.Gold.WithAlpha(0.8f);
+        fill.FillMethod = ImageFillMethod.Radial360;
+        fill.FillAmount = 1f;
+        UiKit.Icon(pane, "Icon", icon, Dock.Center, Vector2.Zero, 56, Color.White, UiPalette.Secondary);
+        return (pane, fill);
+    }
+}

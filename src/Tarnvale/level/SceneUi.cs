@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>The scene's canvases: the night overlay, the page canvas with its first page, the dialog, the cover.</summary>
+internal static class SceneUi
+{
+    public const int NightOrder = -10, PageOrder = 0, DialogOrder = 50, CoverOrder = 100;
+
+    public static Image NightOverlay()
+    {
+        var canvas = UiObjects.CreateScreenCanvas("NightCanvas", NightOrder);
+        var night = UiKit.Fill(canvas.GameObject, "Night", UiPalette.Night.WithAlpha(0f));
+        night.RaycastTarget = false;
+        return night;
+    }
+
+    public static UI PageManager(PageTemplates templates)
+    {
+        var canvas = UiObjects.CreateScreenCanvas("UICanvas", PageOrder);
+        var ui = canvas.GameObject.AddComponent<UI>();
+        ui.UICanvas = canvas;
+        ui.menuTemplate = templates.Menu;
+        ui.gamePlayTemplate = templates.GamePlay;
+        ui.gameOverTemplate = templates.GameOver;
+        ui.purchaseTemplate = templates.Purchase;
+        ui.currentActivePage = World.Current.Instantiate(templates.Menu, canvas.Transform);
+
+        // The loading panel lies above the pages, on a canvas of its own so a new page never covers it.
+        var loading = UiObjects.CreateScreenCanvas("LoadingCanvas", PageOrder + 1);
+        ui.iLoadingPanel = UiKit.Fill(loading.GameObject, "LoadingPanel", UiPalette.Backdrop.WithAlpha(0f));
+        UiKit.Label(ui.iLoadingPanel.GameObject, "Text", "LOADING…", UiPalette.Header, Dock.Center, Vector2.Zero, new Vector2(600, 80), bold: true);
+        ui.iLoadingPanel.GameObject.SetActive(false);
+        return ui;
+    }
+
+    public static PopUp Dialog()
+    {
+        var canvas = UiObjects.CreateScreenCanvas("PopUpCanvas", DialogOrder);
+        var popUp = canvas.GameObject.AddComponent<PopUp>();
+        popUp.canvas = canvas;
+        canvas.GameObject.AddComponent<CanvasGroup>().Modal = true;
+        popUp.panel = UiKit.Fill(canvas.GameObject, "Backdrop", Color.Black.WithAlpha(0f));
+        popUp.panel.RaycastTarget = true;
+        var box = UiKit.Panel(canvas.GameObject, "PopUpBox", Dock.Center, Vector2.Zero, new Vector2(820, 420)).GameObject;
+        popUp.popUpBox = box;
+        popUp.details = UiKit.Label(box, "Details", "", UiPalette.Header, Dock.Top, new Vector2(0, -50), new Vector2(760, 200), bold: true);
+        popUp.details.WordWrap = true;
+        var submit = UiKit.Button(box, "Submit", "YES", Dock.Bottom, new Vector2(-180, 50), new Vector2(300, 100), popUp.Submit);
+        var cancel = UiKit.Button(box, "Cancel", "NO", Dock.Bottom, new Vector2(180, 50), new Vector2(300, 100), popUp.Cancel, primary: false);
+        popUp.submit = submit.GameObject;
+        popUp.cancel = cancel.GameObject;
+        popUp.submitTextValue = submit.GameObject.GetComponentInChildren<Text>(true);
+        popUp.cancelTextValue = cancel.GameObject.GetComponentInChildren<Text>(true);
+        var revive = UiKit.Panel(canvas.GameObject, "RevivePopUp", Dock.Center, Vector2.Zero, new Vector2(600, 300)).GameObject;
+        popUp.revivePopUp = revive;
+        revive.SetActive(false);
+        return popUp;
+    }
+
+    /// <summary>The scene-load cover: it lives across loads with its navigation.</summary>
+    public static Navigation Cover()
+    {
+        var root = new GameObject("Navigation");
+        var nav = root.AddComponent<Navigation>();
+        var canvasGo = root.CreateChild("CoverCanvas");
+        canvasGo.AddComponent<RectTransform>();
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortOrder = CoverOrder;
+        nav.canvas = canvas;
+        nav.panel = UiKit.Fill(canvasGo, "Cover", UiPalette.Backdrop.WithAlpha(0f));
+        return nav;
+    }
+}

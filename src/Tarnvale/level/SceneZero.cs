@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// The game's one scene. Every load builds it again; what must cross a load lives in statics or in the
+/// objects that survive loads (the navigation and its cover).
+/// </summary>
+public static class SceneZero
+{
+    /// <summary>Where the level's hand-made content can be tuned for tests (a short day, say).</summary>
+    public static Action<World> AfterBuild;
+
+    public static void Register(World world) => world.Scenes.Register(0, Build);
+
+    public static void Build(World world)
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.FarClip = 600f;
+        camera.Transform.Position = LevelController.lastPosition + new Vector3(0, 22, -30);
+        camera.Transform.LookAt(LevelController.lastPosition);
+
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = Color.FromHex("#FFF4E0");
+        sun.Transform.Rotation = Rot.Euler(50, 30, 0);
+
+        var registry = new GameObject("Controller");
+        var controller = registry.AddComponent<Controller>();
+        controller.gameController = registry.AddComponent<GameController>();
+        var level = registry.AddComponent<LevelController>();
+        controller.levelController = level;
+        level.globalLight = light;
+        controller.cameraController = registry.AddComponent<CameraController>();
+        controller.cameraController.mainCamera = cam;
+        controller.playerController = registry.AddComponent<PlayerController>();
+        controller.inputController = registry.AddComponent<PlayerInputController>();
+        controller.opponentController = registry.AddComponent<OpponentController>();
+        controller.taskController = registry.AddComponent<TaskController>();
+        controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
+
+        var services = new GameObject("Services");
+        services.AddComponent<StoreManager>();
+        services.AddComponent<PurchaseManager>();
+        services.AddComponent<SoundManager>();
+        var loader = services.AddComponent<LoaderService>();
+        loader.loader = services.CreateChild("Loader");
+        loader.loader.SetActive(false);
+
+        level.nightImage = SceneUi.NightOverlay();
+        SceneUi.PageManager(PageTemplates.Build());
+        SceneUi.Dialog();
+        SceneUi.Cover();
+
+        AfterBuild?.Invoke(world);
+    }
+}
