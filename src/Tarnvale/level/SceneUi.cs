@@ -37,8 +37,13 @@ internal static class SceneUi
 
     public static PopUp Dialog()
     {
-        var canvas = UiObjects.CreateScreenCanvas("PopUpCanvas", DialogOrder);
-        var popUp = canvas.GameObject.AddComponent<PopUp>();
+        // The dialog's code sits above its canvas: the canvas is switched off while closed, the code never is.
+        var root = new GameObject("PopUp");
+        var popUp = root.AddComponent<PopUp>();
+        var canvasGo = root.CreateChild("PopUpCanvas");
+        canvasGo.AddComponent<RectTransform>();
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortOrder = DialogOrder;
         popUp.canvas = canvas;
         canvas.GameObject.AddComponent<CanvasGroup>().Modal = true;
         popUp.panel = UiKit.Fill(canvas.GameObject, "Backdrop", Color.Black.WithAlpha(0f));
