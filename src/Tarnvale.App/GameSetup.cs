@@ -3,8 +3,8 @@ using Tarnvale.Engine;
 namespace Tarnvale.App;
 
 /// <summary>
-/// Where the game meets the engine: the scenes a world can load. Every runner (headless now, the window
-/// later) goes through here, so the game plugs in its level builder in this one place.
+/// Where the game meets the engine: the scenes a world can load and the pilot of --autoplay. Every runner
+/// (headless and the window) goes through here.
 /// </summary>
 public static class GameSetup
 {
@@ -12,6 +12,15 @@ public static class GameSetup
 
     public static void RegisterScenes(World world, AppOptions options)
     {
-        world.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        SceneZero.Register(world);
+    }
+
+    /// <summary>Builds the first scene, with the pilot flying when asked.</summary>
+    public static AutoPilot Start(World world, AppOptions options)
+    {
+        RegisterScenes(world, options);
+        AutoPilot pilot = options.Autoplay ? AutoPilot.Create(world) : null;
+        world.Scenes.LoadSceneNow(FirstScene);
+        return pilot;
     }
 }

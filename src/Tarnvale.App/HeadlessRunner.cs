@@ -3,10 +3,17 @@ using Tarnvale.Engine;
 
 namespace Tarnvale.App;
 
-/// <summary>Runs the game without a window at a fixed frame time, as fast as the machine allows, then prints a summary.</summary>
+/// <summary>
+/// Runs the game without a window at a fixed frame time, as fast as the machine allows: for --frames frames,
+/// or until --days days have ended, then prints a summary.
+/// </summary>
 public sealed class HeadlessRunner
 {
     public const int DefaultFrames = 600;
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>A run asked for days stops anyway after this much simulated time per day (a stuck run ends).</summary>
+    public const float MaxSecondsPerDay = 240f;
 
     public int Run(AppOptions options, AppSession session, TextWriter output)
     {
@@ -15,15 +22,17 @@ public sealed class HeadlessRunner
 
         // Nothing opens a browser or a device in a headless run.
         var world = new World(seed) { Platform = new NullPlatformServices() };
-        GameSetup.RegisterScenes(world, options);
-        world.Scenes.LoadSceneNow(GameSetup.FirstScene);
+        using var days = new DayReporter(output);
+        GameSetup.Start(world, options);
 
-        var driver = new HeadlessDriver(world);
-        int frames = options.Frames ?? DefaultFrames;
+        var driver = new HeadlessDriver(world, FrameTime);
+        int frames = options.Frames ?? (options.Days.HasValue ? int.MaxValue : DefaultFrames);
+        float simLimit = options.Days.HasValue ? options.Days.Value * MaxSecondsPerDay : float.PositiveInfinity;
         int stepped = 0;
         var clock = Stopwatch.StartNew();
-        while (stepped < frames && !world.Platform.QuitRequested)
+        while (stepped < frames && !world.Platform.QuitRequested && world.Clock.Time < simLimit)
         {
+            if (options.Days.HasValue && days.DaysEnded >= options.Days.Value) break;
             driver.StepFrames(1);
             stepped++;
         }
@@ -31,7 +40,7 @@ public sealed class HeadlessRunner
         world.Shutdown();
 
         output.WriteLine(FormattableString.Invariant(
-            $"summary: frames={stepped} sim_seconds={world.Clock.Time:0.000} wall_ms={clock.ElapsedMilliseconds}"));
+            $"summary: days={days.DaysEnded} defeats={days.Defeats} frames={stepped} sim_seconds={world.Clock.Time:0.000} wall_ms={clock.ElapsedMilliseconds}"));
         if (world.ErrorCount == 0) return ExitCodes.Ok;
         Log.Error($"headless run: {world.ErrorCount} errors in component callbacks (see the log above)");
         return ExitCodes.Failure;

@@ -14,6 +14,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<char> _typed = new();
     private Vector2 _scroll;
 
+    /// <summary>When false the pointer, screen size and focus are left as another source reported them.</summary>
+    public bool OwnsPointer { get; set; } = true;
+
     public Vector2 PointerPosition { get; set; }
     public Vector2 GamepadStick { get; set; }
     public bool GamepadConnected { get; set; }
@@ -37,12 +40,18 @@ public sealed class ScriptedInput : IInputSource
     {
         s.KeysDown.UnionWith(_keys);
         s.GamepadDown.UnionWith(_buttons);
-        for (int i = 0; i < 3; i++) s.PointerDown[i] = _pointer[i];
-        s.PointerPosition = PointerPosition;
-        s.GamepadStick = GamepadStick;
-        s.GamepadConnected = GamepadConnected;
-        s.ScreenSize = ScreenSize;
-        s.Focused = Focused;
+        if (OwnsPointer)
+        {
+            for (int i = 0; i < 3; i++) s.PointerDown[i] = _pointer[i];
+            s.PointerPosition = PointerPosition;
+            s.ScreenSize = ScreenSize;
+            s.Focused = Focused;
+        }
+        if (GamepadStick != System.Numerics.Vector2.Zero || GamepadConnected)
+        {
+            s.GamepadStick = GamepadStick;
+            s.GamepadConnected = GamepadConnected;
+        }
         s.TypedChars.AddRange(_typed);
         _typed.Clear();
         s.ScrollDelta = _scroll;

@@ -13,6 +13,9 @@ public class UIGameOver : Component, IOnUIDisabling
 
     public static UIGameOver Instance;
 
+    /// <summary>Raised once a day is settled, with the page showing its totals (runners print day lines from it).</summary>
+    public static event Action<UIGameOver> Settled;
+
     public float WaitSeconds = 0.5f;
     public GameObject watchAd, freeGift, retryButton;
     public Text score;
@@ -95,6 +98,14 @@ public class UIGameOver : Component, IOnUIDisabling
         }
 
         if (playerIcon.Alive()) playerIcon.Shape = PlayerIconShape();
+        Settled?.Invoke(this);
+    }
+
+    /// <summary>The main clan's general score as the day ended (0 with no main clan).</summary>
+    public static float MainClanScore()
+    {
+        var hub = MainHub();
+        return hub.Alive() ? hub.GetGeneralScore() : 0f;
     }
 
     private static void AddCounter(LevelController.counterType type, int value, bool overRide)
