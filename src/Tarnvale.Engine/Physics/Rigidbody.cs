@@ -241,6 +241,7 @@ public sealed class Rigidbody : Component
         Vector3 e = new(0.35f);
         if (_colliders != null && _colliders.Count > 0)
         {
+            foreach (var c in _colliders) c.RefreshShape();
             Bounds b = _colliders[0]._shape.Bounds;
             for (int i = 1; i < _colliders.Count; i++) b.Encapsulate(_colliders[i]._shape.Bounds);
             e = Vector3.Max(b.Extents, new Vector3(1e-3f));
