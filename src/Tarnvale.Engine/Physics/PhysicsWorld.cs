@@ -269,7 +269,7 @@ public sealed partial class PhysicsWorld
         {
             // A huge box would visit more cells than there are colliders: test them all instead.
             foreach (var c in _colliders)
-                if (c._mark != mark && c._shape.Bounds.Intersects(b)) { c._mark = mark; into.Add(c); }
+                if (c._mark != mark && MayTouch(c, b)) { c._mark = mark; into.Add(c); }
             return;
         }
         _staticHash.Query(b, into, mark);
@@ -283,10 +283,19 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < large.Count; i++)
         {
             var c = large[i];
-            if (c._mark == mark || !c._shape.Bounds.Intersects(b)) continue;
+            if (c._mark == mark || !MayTouch(c, b)) continue;
             c._mark = mark;
             into.Add(c);
         }
+    }
+
+    /// <summary>Bounds test in which everything under a height field counts as inside it.</summary>
+    private static bool MayTouch(Collider c, in Bounds b)
+    {
+        ref readonly Bounds cb = ref c._shape.Bounds;
+        if (c._shape.Kind != ShapeKind.HeightField) return cb.Intersects(b);
+        Vector3 min = b.Min, max = b.Max, cmin = cb.Min, cmax = cb.Max;
+        return min.Y <= cmax.Y && min.X <= cmax.X && max.X >= cmin.X && min.Z <= cmax.Z && max.Z >= cmin.Z;
     }
 
     private static void SortById(List<Collider> list)
