@@ -189,6 +189,8 @@ public class PhysicsQueryTests
         Assert.Equal("B", hit.Collider.Name);
         Assert.False(Physics.Raycast(Vector3.Zero, Vec.Forward, 100f, ~1));
         Assert.Equal(new[] { "B", "A" }, Physics.RaycastAll(Vector3.Zero, Vec.Forward).Select(h => h.Collider.Name));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, 20), Vec.Back * 5), out hit));
+        Assert.Equal("A", hit.Collider.Name);
     }
 
     [Fact]
