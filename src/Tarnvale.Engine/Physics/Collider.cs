@@ -19,18 +19,19 @@ public abstract class Collider : Component
     [NotCopied] internal ColliderShape _shape;
     [NotCopied] internal bool _shapeValid;
     [NotCopied] internal int _shapeVersion;
-    [NotCopied] internal int _shapeStamp;
-    [NotCopied] internal int _hashedStamp;
-    [NotCopied] internal bool _hashedDynamic;
     [NotCopied] internal Rigidbody _body;
-    [NotCopied] internal int _mark;
+    [NotCopied] internal int _proxy;
     [NotCopied] internal int _pairHead;
 
     /// <summary>A trigger reports overlaps (enter, stay, exit) and never pushes anything.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            if (_registered) World.Physics.OnTriggerFlagChanged(this);
+        }
     }
 
     /// <summary>The nearest enabled body on this object or its ancestors; null for a static collider.</summary>
@@ -92,7 +93,6 @@ public abstract class Collider : Component
         _shape = ComputeShape();
         _shapeVersion = v;
         _shapeValid = true;
-        _shapeStamp++;
         return true;
     }
 
@@ -108,6 +108,8 @@ public abstract class Collider : Component
 
     internal Rigidbody ResolveBody()
     {
+        // A body on the collider's own object is as near as a body can be: keep it while it lives.
+        if (_body is { _registered: true, _destroyed: false } own && ReferenceEquals(own.GameObject, GameObject)) return own;
         for (var t = Transform; t != null; t = t.Parent)
         {
             var comps = t.GameObject._components;

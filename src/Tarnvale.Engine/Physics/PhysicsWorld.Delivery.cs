@@ -7,8 +7,6 @@ public sealed partial class PhysicsWorld
     private Action<Component>[] _calls;
     private Collider _argCollider;
     private Collision _argCollision;
-    private readonly List<List<Component>> _receiverPool = new();
-    private int _receiverDepth;
 
     private void InitDelivery()
     {
@@ -91,28 +89,24 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Calls every live component of an object, like a message: disabled components hear it too, and an
-    /// object that was just deactivated still hears its exits. Components destroyed meanwhile are skipped.
+    /// object that was just deactivated still hears its exits. Components destroyed meanwhile are skipped;
+    /// components added by a receiver do not hear this report. Removal from the list happens only when
+    /// destroys are processed, never inside a callback, so walking the list by index is safe.
     /// </summary>
     private void Send(GameObject go, Report kind, Collider other, Collision collision)
     {
         if (go == null || go._destroyed) return;
-        if (_receiverDepth == _receiverPool.Count) _receiverPool.Add(new List<Component>());
-        var receivers = _receiverPool[_receiverDepth++];
         var savedCollider = _argCollider;
         var savedCollision = _argCollision;
         try
         {
             var comps = go._components;
-            for (int i = 0; i < comps.Count; i++)
+            var call = _calls[(int)kind];
+            int count = comps.Count;
+            for (int i = 0; i < count && i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (!c._destroyed && c is not Transform && c is not Collider && c is not Rigidbody) receivers.Add(c);
-            }
-            var call = _calls[(int)kind];
-            for (int i = 0; i < receivers.Count; i++)
-            {
-                var c = receivers[i];
-                if (c._destroyed) continue;
+                if (c._destroyed || c is Transform || c is Collider || c is Rigidbody) continue;
                 _argCollider = other;
                 _argCollision = collision;
                 _world.Invoke(call, c);
@@ -120,8 +114,6 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
-            receivers.Clear();
-            _receiverDepth--;
             _argCollider = savedCollider;
             _argCollision = savedCollision;
         }

@@ -7,28 +7,32 @@ public sealed partial class PhysicsWorld
     private PairSlot[] _slots = new PairSlot[64];
     private int _slotHigh;
     private readonly Stack<int> _freeSlots = new();
-    private readonly Dictionary<long, int> _pairIndex = new();
+    private readonly Dictionary<long, int> _pairIndex = new(PairKeyComparer.Instance);
     private int _stepStamp = 1;
 
     private readonly List<PairEvent> _events = new();
     private readonly List<PairExit> _stepExits = new();
     private readonly List<PairExit> _exitQueue = new();
-    private readonly List<Collider> _candidates = new();
-    private readonly List<Collider> _partners = new();
+    private readonly List<int> _pairScratch = new();
+    private readonly List<int> _partners = new();
     private bool _walking, _flushing;
 
-    private static long PairKey(Collider a, Collider b, bool contact)
+    private static long PairKey(int idA, int idB, bool contact)
     {
-        int lo = Math.Min(a._id, b._id), hi = Math.Max(a._id, b._id);
+        int lo = Math.Min(idA, idB), hi = Math.Max(idA, idB);
         long key = ((long)lo << 32) | (uint)hi;
         return contact ? key | ContactBit : key;
     }
 
-    /// <summary>Notes that a pair overlaps (or touches) on this step; returns its slot.</summary>
-    private int Touch(Collider a, Collider b, bool contact)
+    /// <summary>
+    /// Notes that two colliders (by proxy) overlap, or touch, on this step; returns the pair's slot. Works
+    /// from the proxies alone so that a step over many stays never reads the collider objects.
+    /// </summary>
+    private int Touch(int pa, int pb, bool contact)
     {
-        long key = PairKey(a, b, contact);
-        if (a._id > b._id) (a, b) = (b, a);
+        ref readonly var a = ref _proxies[pa];
+        ref readonly var b = ref _proxies[pb];
+        long key = PairKey(a.Id, b.Id, contact);
         if (!_pairIndex.TryGetValue(key, out int idx))
         {
             idx = _freeSlots.Count > 0 ? _freeSlots.Pop() : _slotHigh++;
@@ -41,8 +45,9 @@ public sealed partial class PhysicsWorld
             n.Gen = gen;
             n.CollisionA = ca;
             n.CollisionB = cb;
-            n.A = a;
-            n.B = b;
+            bool aFirst = a.Id < b.Id;
+            n.A = aFirst ? a.Collider : b.Collider;
+            n.B = aFirst ? b.Collider : a.Collider;
             n.Key = key;
             n.Contact = contact;
             n.InUse = true;
@@ -52,8 +57,9 @@ public sealed partial class PhysicsWorld
         ref var s = ref _slots[idx];
         if (s.Seen == _stepStamp) return idx;
         s.Seen = _stepStamp;
-        s.BodyA = a._body;
-        s.BodyB = b._body;
+        bool lowFirst = a.Id < b.Id;
+        s.BodyA = lowFirst ? a.Body : b.Body;
+        s.BodyB = lowFirst ? b.Body : a.Body;
         _events.Add(new PairEvent(idx, s.Gen));
         return idx;
     }
@@ -115,30 +121,67 @@ public sealed partial class PhysicsWorld
     /// <summary>Finds the trigger overlaps of this step; contacts were noted by the solver.</summary>
     private void DetectTriggers()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _order.Count; i++)
         {
-            var a = _colliders[i];
-            if (a._body == null || a._destroyed) continue;
-            _candidates.Clear();
-            Gather(a._shape.Bounds, _candidates);
+            int ai = _order[i];
+            ref readonly var pa = ref _proxies[ai];
+            if (pa.Body == null) continue;
+            _pairScratch.Clear();
+            CandidatePairs(ai, _pairScratch);
             _partners.Clear();
-            int layerA = a.GameObject.Layer;
-            for (int k = 0; k < _candidates.Count; k++)
+            for (int k = 0; k < _pairScratch.Count; k++)
             {
-                var b = _candidates[k];
-                if (ReferenceEquals(b, a) || b._destroyed) continue;
-                if (b._body != null && b._id < a._id) continue;
-                if (ReferenceEquals(b._body, a._body)) continue;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (!LayersMeet(layerA, b.GameObject.Layer)) continue;
-                if (!Narrowphase.Overlaps(a._shape, b._shape)) continue;
-                _partners.Add(b);
+                int bi = _pairScratch[k];
+                ref readonly var pb = ref _proxies[bi];
+                if (ReferenceEquals(pb.Body, pa.Body)) continue;
+                if (!pa.Trigger && !pb.Trigger) continue;
+                if (!LayersMeet(pa.Layer, pb.Layer)) continue;
+                // Destroyed colliders are still matched here; their reports are dropped on delivery and
+                // their exits come when they are torn down at the end of the frame.
+                if (pa.Round && pb.Round ? !RoundsMeet(pa, pb) : !Narrowphase.Overlaps(pa.Collider._shape, pb.Collider._shape)) continue;
+                _partners.Add(bi);
             }
-            SortById(_partners);
-            for (int k = 0; k < _partners.Count; k++) Touch(a, _partners[k], false);
+            SortByProxyId(_partners);
+            for (int k = 0; k < _partners.Count; k++) Touch(ai, _partners[k], false);
         }
-        _candidates.Clear();
+        _pairScratch.Clear();
         _partners.Clear();
+    }
+
+    /// <summary>
+    /// Proxies whose boxes meet proxy <paramref name="ai"/>'s (which has a body), leaving out bodied
+    /// colliders created before it: those found the pair on their own turn.
+    /// </summary>
+    private void CandidatePairs(int ai, List<int> into)
+    {
+        ref readonly var pa = ref _proxies[ai];
+        if (pa.Large)
+        {
+            for (int k = 0; k < _order.Count; k++)
+            {
+                int j = _order[k];
+                ref readonly var pb = ref _proxies[j];
+                if (j == ai || (pb.Dynamic && pb.Id <= pa.Id)) continue;
+                if (BoxesMeet(pa, pb)) into.Add(j);
+            }
+            return;
+        }
+        _dynamicHash.QueryPairs(ai, _proxies, true, into);
+        _staticHash.QueryPairs(ai, _proxies, false, into);
+        for (int k = 0; k < _largeStatic.Count; k++)
+            if (BoxesMeet(pa, _proxies[_largeStatic[k]])) into.Add(_largeStatic[k]);
+        for (int k = 0; k < _largeDynamic.Count; k++)
+        {
+            int j = _largeDynamic[k];
+            if (_proxies[j].Id > pa.Id && BoxesMeet(pa, _proxies[j])) into.Add(j);
+        }
+    }
+
+    private static bool RoundsMeet(in ColliderProxy a, in ColliderProxy b)
+    {
+        float r = a.Radius + b.Radius;
+        if (a.Sphere && b.Sphere) return (a.P0 - b.P0).LengthSquared() <= r * r;
+        return Geometry.SegmentSegment(a.P0, a.P1, b.P0, b.P1, out _, out _) <= r * r;
     }
 
     private void DeliverStep()

@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Leaves in <see cref="_queryCandidates"/> the accepted colliders touching a shape, by id.</summary>
     private void Overlap(in ColliderShape shape, int layerMask, bool triggers)
     {
-        Sync();
+        Sync(resolveBodies: false);
         _queryCandidates.Clear();
         Gather(shape.Bounds, _queryCandidates);
         int w = 0;
@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld
     private void Cast(Vector3 p0, Vector3 p1, float radius, Vector3 direction, float maxDistance, int layerMask,
         bool triggers, bool ray, bool nearestOnly, List<RaycastHit> results)
     {
-        Sync();
+        Sync(resolveBodies: false);
         if (!_hasWorldBounds || float.IsNaN(maxDistance) || maxDistance < 0f) return;
         Vector3 dir = direction.Normalized();
         radius = MathF.Max(radius, 0f);

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         _solverCandidates.Clear();
         Gather(q, _solverCandidates);
         SortById(_solverCandidates);
-        int layer = c.GameObject.Layer;
+        int layer = _proxies[c._proxy].Layer;
         bool moved = false;
         for (int j = 0; j < _solverCandidates.Count; j++)
         {
@@ -57,14 +57,14 @@ public sealed partial class PhysicsWorld
             bool otherDynamic = other != null && other.IsDynamic && !other._destroyed;
             // A pair of dynamic bodies is settled once, from the side of the older collider.
             if (otherDynamic && o._id < c._id) continue;
-            if (!LayersMeet(layer, o.GameObject.Layer)) continue;
+            if (!LayersMeet(layer, _proxies[o._proxy].Layer)) continue;
             Narrowphase.Penetration(c._shape, o._shape, out Vector3 n, out float depth, out Vector3 point);
             if (depth < -offset) continue;
 
             Vector3 va = body.Velocity, vb = otherDynamic ? other.Velocity : Vector3.Zero;
             if (noteContacts)
             {
-                int idx = Touch(c, o, true);
+                int idx = Touch(c._proxy, o._proxy, true);
                 ref var s = ref _slots[idx];
                 bool cIsA = ReferenceEquals(s.A, c);
                 s.Point = point;

@@ -16,20 +16,13 @@ namespace Tarnvale.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private const long MaxCellsPerCollider = 64;
-
     private readonly World _world;
+    // Registered colliders and their proxy slots, both in creation order (the order reports run in).
     private readonly List<Collider> _colliders = new();
+    private readonly List<int> _order = new();
     private readonly List<Rigidbody> _bodies = new();
     private int _nextColliderId = 1, _nextBodyId = 1;
-    private readonly SpatialHash _staticHash = new(), _dynamicHash = new();
-    private readonly List<Collider> _largeStatic = new(), _largeDynamic = new();
-    private bool _staticDirty = true, _dynamicDirty = true;
-    private bool _hasWorldBounds;
-    private Bounds _worldBounds;
-    private int _markCounter;
     private readonly int[] _layerMasks = new int[Layers.Count];
-    private float _cellSize = 4f;
 
     internal PhysicsWorld(World world)
     {
@@ -44,7 +37,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether queries see triggers when they ask for the global setting (the default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Edge of a broadphase cell; about twice the size of a typical body is best.</summary>
+    /// <summary>Edge of a broadphase cell; two to three times the diameter of a typical body works best.</summary>
     public float BroadphaseCellSize
     {
         get => _cellSize;
@@ -110,9 +103,22 @@ public sealed partial class PhysicsWorld
         if (c._registered) return;
         if (c._id == 0) c._id = _nextColliderId++;
         c._registered = true;
-        c._hashedStamp = -1;
         c._body = c.ResolveBody();
-        InsertById(_colliders, c, c._id, static x => x._id);
+        int slot = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyHigh++;
+        if (slot >= _proxies.Length)
+        {
+            Array.Resize(ref _proxies, _proxies.Length * 2);
+            Array.Resize(ref _marks, _proxies.Length);
+        }
+        c._proxy = slot;
+        _marks[slot] = 0;
+        _proxies[slot] = new ColliderProxy { Collider = c, Body = c._body, Id = c._id, Layer = c.GameObject.Layer, Trigger = c.IsTrigger };
+        c.RefreshShape();
+        _proxies[slot].SetShape(c._shape);
+        _proxies[slot].ShapeStamp = 1;
+        // Known to its body at once, so a torque added before the next step sees its size.
+        c._body?._colliders.Add(c);
+        _order.Insert(InsertById(_colliders, c, c._id, static x => x._id), slot);
         if (c._body != null) _dynamicDirty = true; else _staticDirty = true;
     }
 
@@ -120,11 +126,17 @@ public sealed partial class PhysicsWorld
     {
         if (!c._registered) return;
         c._registered = false;
-        RemoveById(_colliders, c, c._id, static x => x._id);
-        if (c._hashedDynamic) _dynamicDirty = true; else _staticDirty = true;
+        _order.RemoveAt(RemoveById(_colliders, c, c._id, static x => x._id));
+        _proxies[c._proxy] = default;
+        _freeProxies.Push(c._proxy);
+        // The hashes still name the freed slot; rebuild both before anyone reads them again.
+        _dynamicDirty = _staticDirty = true;
         while (c._pairHead != 0) RemovePair(c._pairHead - 1, _exitQueue);
         FlushExits();
     }
+
+    /// <summary>A registered collider's trigger flag changed.</summary>
+    internal void OnTriggerFlagChanged(Collider c) => _proxies[c._proxy].Trigger = c.IsTrigger;
 
     internal void Register(Rigidbody b)
     {
@@ -142,12 +154,13 @@ public sealed partial class PhysicsWorld
         RemoveById(_bodies, b, b._id, static x => x._id);
     }
 
-    private static void InsertById<T>(List<T> list, T item, int id, Func<T, int> idOf)
+    /// <summary>Inserts keeping the list sorted by id; returns the index used.</summary>
+    private static int InsertById<T>(List<T> list, T item, int id, Func<T, int> idOf)
     {
         if (list.Count == 0 || idOf(list[^1]) < id)
         {
             list.Add(item);
-            return;
+            return list.Count - 1;
         }
         int lo = 0, hi = list.Count;
         while (lo < hi)
@@ -156,9 +169,11 @@ public sealed partial class PhysicsWorld
             if (idOf(list[mid]) < id) lo = mid + 1; else hi = mid;
         }
         list.Insert(lo, item);
+        return lo;
     }
 
-    private static void RemoveById<T>(List<T> list, T item, int id, Func<T, int> idOf) where T : class
+    /// <summary>Removes from a list sorted by id; returns the index it had.</summary>
+    private static int RemoveById<T>(List<T> list, T item, int id, Func<T, int> idOf) where T : class
     {
         int lo = 0, hi = list.Count;
         while (lo < hi)
@@ -166,21 +181,24 @@ public sealed partial class PhysicsWorld
             int mid = (lo + hi) >> 1;
             if (idOf(list[mid]) < id) lo = mid + 1; else hi = mid;
         }
-        if (lo < list.Count && ReferenceEquals(list[lo], item)) list.RemoveAt(lo);
-        else list.Remove(item);
+        if (lo >= list.Count || !ReferenceEquals(list[lo], item)) lo = list.IndexOf(item);
+        list.RemoveAt(lo);
+        return lo;
     }
 
     internal void OnLayerChanged(GameObject go)
     {
-        // Nothing to do now: every step reads layers afresh, so a change made inside a report
-        // never disturbs the walk and shows as exits (or enters) at the next step.
+        // Only the proxies learn it now: the running walk delivers what it collected, and the next
+        // step's pass sees the new layer (exits, or enters, then).
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { _registered: true } c) _proxies[c._proxy].Layer = go.Layer;
     }
 
     // ---- the step ----------------------------------------------------------------------------------
 
     internal void Step(float dt)
     {
-        ResolveBodies();
         var gravity = Gravity;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -188,128 +206,10 @@ public sealed partial class PhysicsWorld
             if (b._destroyed) continue;
             b.Integrate(dt, gravity);
         }
-        Sync();
-        if (Solve()) Sync();
+        // Hierarchies may have changed since the last step, so bodies are found again while syncing.
+        Sync(resolveBodies: true);
+        if (Solve()) Sync(resolveBodies: false);
         DetectTriggers();
         DeliverStep();
-    }
-
-    /// <summary>Finds every collider's body and every body's colliders; hierarchies may have changed since the last step.</summary>
-    private void ResolveBodies()
-    {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var body = c.ResolveBody();
-            c._body = body;
-            body?._colliders.Add(c);
-        }
-    }
-
-    /// <summary>Brings cached shapes and the hashes up to date with the transforms.</summary>
-    private void Sync()
-    {
-        bool staticDirty = _staticDirty, dynamicDirty = _dynamicDirty;
-        _hasWorldBounds = false;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            c.RefreshShape();
-            bool dynamic = c._body != null;
-            if (c._hashedStamp != c._shapeStamp || c._hashedDynamic != dynamic)
-            {
-                if (dynamic || c._hashedDynamic) dynamicDirty = true;
-                if (!dynamic || !c._hashedDynamic) staticDirty = true;
-            }
-            if (_hasWorldBounds) _worldBounds.Encapsulate(c._shape.Bounds);
-            else
-            {
-                _worldBounds = c._shape.Bounds;
-                _hasWorldBounds = true;
-            }
-        }
-        if (staticDirty) Rebuild(_staticHash, _largeStatic, false);
-        if (dynamicDirty) Rebuild(_dynamicHash, _largeDynamic, true);
-        _staticDirty = _dynamicDirty = false;
-    }
-
-    private void Rebuild(SpatialHash hash, List<Collider> large, bool dynamic)
-    {
-        hash.Clear(_cellSize);
-        large.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if ((c._body != null) != dynamic) continue;
-            c._hashedStamp = c._shapeStamp;
-            c._hashedDynamic = dynamic;
-            if (c._shape.Kind == ShapeKind.HeightField || hash.CellCount(c._shape.Bounds) > MaxCellsPerCollider) large.Add(c);
-            else hash.Insert(c, c._shape.Bounds);
-        }
-    }
-
-    private int NextMark()
-    {
-        if (++_markCounter == int.MaxValue)
-        {
-            foreach (var c in _colliders) c._mark = 0;
-            _markCounter = 1;
-        }
-        return _markCounter;
-    }
-
-    /// <summary>Every registered collider whose bounds may touch a box, each once, in no particular order.</summary>
-    private void Gather(in Bounds b, List<Collider> into) => GatherMarked(b, into, NextMark());
-
-    private void GatherMarked(in Bounds b, List<Collider> into, int mark)
-    {
-        long cells = _dynamicHash.CellCount(b);
-        if (cells > Math.Max(64, 2L * _colliders.Count))
-        {
-            // A huge box would visit more cells than there are colliders: test them all instead.
-            foreach (var c in _colliders)
-                if (c._mark != mark && MayTouch(c, b)) { c._mark = mark; into.Add(c); }
-            return;
-        }
-        _staticHash.Query(b, into, mark);
-        _dynamicHash.Query(b, into, mark);
-        AddLarge(_largeStatic, b, into, mark);
-        AddLarge(_largeDynamic, b, into, mark);
-    }
-
-    private static void AddLarge(List<Collider> large, in Bounds b, List<Collider> into, int mark)
-    {
-        for (int i = 0; i < large.Count; i++)
-        {
-            var c = large[i];
-            if (c._mark == mark || !MayTouch(c, b)) continue;
-            c._mark = mark;
-            into.Add(c);
-        }
-    }
-
-    /// <summary>Bounds test in which everything under a height field counts as inside it.</summary>
-    private static bool MayTouch(Collider c, in Bounds b)
-    {
-        ref readonly Bounds cb = ref c._shape.Bounds;
-        if (c._shape.Kind != ShapeKind.HeightField) return cb.Intersects(b);
-        Vector3 min = b.Min, max = b.Max, cmin = cb.Min, cmax = cb.Max;
-        return min.Y <= cmax.Y && min.X <= cmax.X && max.X >= cmin.X && min.Z <= cmax.Z && max.Z >= cmin.Z;
-    }
-
-    private static void SortById(List<Collider> list)
-    {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var x = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j]._id > x._id)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = x;
-        }
     }
 }

@@ -239,11 +239,11 @@ public sealed class Rigidbody : Component
     private Vector3 InverseInertia()
     {
         Vector3 e = new(0.35f);
-        if (_colliders != null && _colliders.Count > 0)
+        IReadOnlyList<Collider> cols = _colliders is { Count: > 0 } ? _colliders : GetComponentsInChildren<Collider>();
+        if (cols.Count > 0)
         {
-            foreach (var c in _colliders) c.RefreshShape();
-            Bounds b = _colliders[0]._shape.Bounds;
-            for (int i = 1; i < _colliders.Count; i++) b.Encapsulate(_colliders[i]._shape.Bounds);
+            Bounds b = cols[0].Bounds;
+            for (int i = 1; i < cols.Count; i++) b.Encapsulate(cols[i].Bounds);
             e = Vector3.Max(b.Extents, new Vector3(1e-3f));
         }
         Vector3 sq = e * e;

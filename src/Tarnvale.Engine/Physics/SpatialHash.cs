@@ -3,153 +3,232 @@ using System.Numerics;
 namespace Tarnvale.Engine;
 
 /// <summary>
-/// A uniform grid of cubic cells over an open-addressed table, each cell holding a chain of colliders.
-/// Clearing is a generation bump, so rebuilding every step costs only the insertions and the table keeps
-/// its memory between steps.
+/// A uniform grid of cubic cells over an open-addressed table. It is filled in one go (Clear, Insert for
+/// each proxy, then Build), which lays each cell's proxies out side by side so a query reads memory in
+/// order. Clearing is a generation bump: rebuilding every step costs only the insertions, and the table
+/// keeps its memory between steps.
 /// </summary>
 internal sealed class SpatialHash
 {
-    private long[] _keys = new long[256];
-    private int[] _heads = new int[256];
-    private int[] _gens = new int[256];
+    private struct Bucket
+    {
+        public long Key;
+        public int Gen, Start, Count;
+    }
+
+    private Bucket[] _buckets = new Bucket[256];
     private int _gen = 1, _used;
-    private Collider[] _items = new Collider[256];
-    private int[] _next = new int[256];
-    private int _itemCount;
+    private int[] _pendingItem = new int[64];
+    private Vector3[] _pendingMin = new Vector3[64], _pendingMax = new Vector3[64];
+    private int[] _entries = new int[256];
+    private int _entryCount;
     private float _inv = 0.25f;
 
-    public float CellSize { get; private set; } = 4f;
     public int ItemCount { get; private set; }
 
     public void Clear(float cellSize)
     {
-        CellSize = cellSize;
         _inv = 1f / cellSize;
         _gen++;
         if (_gen == int.MaxValue)
         {
-            Array.Clear(_gens);
+            for (int i = 0; i < _buckets.Length; i++) _buckets[i].Gen = 0;
             _gen = 1;
         }
         _used = 0;
-        _itemCount = 0;
+        _entryCount = 0;
         ItemCount = 0;
-    }
-
-    public void CellRange(in Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
-    {
-        Vector3 min = b.Min * _inv, max = b.Max * _inv;
-        x0 = Cell(min.X); y0 = Cell(min.Y); z0 = Cell(min.Z);
-        x1 = Cell(max.X); y1 = Cell(max.Y); z1 = Cell(max.Z);
     }
 
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1_000_000f, 1_000_000f));
 
-    /// <summary>Cells a box covers, saturating at int.MaxValue.</summary>
-    public long CellCount(in Bounds b)
+    /// <summary>Cells a box covers.</summary>
+    public long CellCount(Vector3 min, Vector3 max)
     {
-        CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        long nx = Cell(max.X * _inv) - Cell(min.X * _inv) + 1;
+        long ny = Cell(max.Y * _inv) - Cell(min.Y * _inv) + 1;
+        long nz = Cell(max.Z * _inv) - Cell(min.Z * _inv) + 1;
+        return nx * ny * nz;
     }
 
-    public void Insert(Collider c, in Bounds b)
+    /// <summary>Queues a proxy for <see cref="Build"/>.</summary>
+    public void Insert(int item, Vector3 min, Vector3 max)
     {
-        CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
+        if (ItemCount == _pendingItem.Length)
         {
-            int slot = FindOrAdd(Key(x, y, z));
-            if (_itemCount == _items.Length)
-            {
-                Array.Resize(ref _items, _items.Length * 2);
-                Array.Resize(ref _next, _next.Length * 2);
-            }
-            _items[_itemCount] = c;
-            _next[_itemCount] = _heads[slot];
-            _heads[slot] = _itemCount;
-            _itemCount++;
+            Array.Resize(ref _pendingItem, ItemCount * 2);
+            Array.Resize(ref _pendingMin, ItemCount * 2);
+            Array.Resize(ref _pendingMax, ItemCount * 2);
         }
+        _pendingItem[ItemCount] = item;
+        _pendingMin[ItemCount] = min;
+        _pendingMax[ItemCount] = max;
         ItemCount++;
     }
 
-    /// <summary>Adds every collider in the cells the box covers to <paramref name="into"/>, once each (by mark).</summary>
-    public void Query(in Bounds b, List<Collider> into, int mark)
+    /// <summary>Counts each cell's proxies, gives every cell its run of entries, then fills the runs.</summary>
+    public void Build()
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int n = 0; n < ItemCount; n++)
+            {
+                Vector3 min = _pendingMin[n], max = _pendingMax[n];
+                int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
+                int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+                for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (pass == 0)
+                    {
+                        // FindOrAdd may grow the table: take the slot before touching the array.
+                        int slot = FindOrAdd(Key(x, y, z));
+                        _buckets[slot].Count++;
+                        _entryCount++;
+                    }
+                    else
+                    {
+                        ref var b = ref _buckets[Find(Key(x, y, z))];
+                        _entries[b.Start + b.Count++] = _pendingItem[n];
+                    }
+                }
+            }
+            if (pass == 1) break;
+            if (_entries.Length < _entryCount) _entries = new int[Math.Max(_entryCount, _entries.Length * 2)];
+            int start = 0;
+            for (int i = 0; i < _buckets.Length; i++)
+            {
+                ref var b = ref _buckets[i];
+                if (b.Gen != _gen) continue;
+                b.Start = start;
+                start += b.Count;
+                b.Count = 0;
+            }
+        }
+    }
+
+    /// <summary>Adds every collider whose box touches [min, max] to <paramref name="into"/>, once each (by mark).</summary>
+    public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into)
     {
         if (ItemCount == 0) return;
-        CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+        int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
+        int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         for (int z = z0; z <= z1; z++)
         {
             int slot = Find(Key(x, y, z));
             if (slot < 0) continue;
-            for (int i = _heads[slot]; i >= 0; i = _next[i])
+            ref readonly var bucket = ref _buckets[slot];
+            for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
             {
-                var c = _items[i];
-                if (c._mark == mark) continue;
-                c._mark = mark;
-                into.Add(c);
+                int j = _entries[e];
+                if (marks[j] == mark) continue;
+                ref readonly var p = ref proxies[j];
+                if (!Touch(min, max, p.Min, p.Max)) continue;
+                marks[j] = mark;
+                into.Add(p.Collider);
             }
         }
     }
 
+    /// <summary>
+    /// Proxies whose boxes touch proxy <paramref name="self"/>'s, each once without marks: a pair is taken
+    /// only in the cell holding the low corner of the two boxes' overlap. With <paramref name="higherOnly"/>
+    /// only proxies with a larger id are taken, so a pass over every proxy meets each pair once.
+    /// </summary>
+    public void QueryPairs(int self, ColliderProxy[] proxies, bool higherOnly, List<int> into)
+    {
+        if (ItemCount == 0) return;
+        ref readonly var a = ref proxies[self];
+        Vector3 min = a.Min, max = a.Max;
+        int id = a.Id;
+        int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
+        int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            int slot = Find(Key(x, y, z));
+            if (slot < 0) continue;
+            ref readonly var bucket = ref _buckets[slot];
+            for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
+            {
+                int j = _entries[e];
+                ref readonly var b = ref proxies[j];
+                if (higherOnly ? b.Id <= id : j == self) continue;
+                if (!Touch(min, max, b.Min, b.Max)) continue;
+                Vector3 corner = Vector3.Max(min, b.Min);
+                if (Cell(corner.X * _inv) != x || Cell(corner.Y * _inv) != y || Cell(corner.Z * _inv) != z) continue;
+                into.Add(j);
+            }
+        }
+    }
+
+    private static bool Touch(Vector3 amin, Vector3 amax, Vector3 bmin, Vector3 bmax) =>
+        amin.X <= bmax.X && amax.X >= bmin.X && amin.Y <= bmax.Y && amax.Y >= bmin.Y && amin.Z <= bmax.Z && amax.Z >= bmin.Z;
+
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
 
+    /// <summary>
+    /// Mixes every bit of the key into the low bits the table uses: a plain multiply would leave the x
+    /// field (the top bits) out of them and chain whole rows of cells into one probe run.
+    /// </summary>
     private static int Hash(long key)
     {
-        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
-        return (int)(h >> 32);
+        ulong h = (ulong)key;
+        h ^= h >> 31;
+        h *= 0x7FB5D329728EA185UL;
+        h ^= h >> 27;
+        h *= 0x81DADEF4BC2DD44DUL;
+        h ^= h >> 33;
+        return (int)h;
     }
 
     private int Find(long key)
     {
-        int mask = _keys.Length - 1;
+        int mask = _buckets.Length - 1;
         for (int i = Hash(key) & mask; ; i = (i + 1) & mask)
         {
-            if (_gens[i] != _gen) return -1;
-            if (_keys[i] == key) return i;
+            ref readonly var b = ref _buckets[i];
+            if (b.Gen != _gen) return -1;
+            if (b.Key == key) return i;
         }
     }
 
     private int FindOrAdd(long key)
     {
-        if ((_used + 1) * 2 > _keys.Length) Grow();
-        int mask = _keys.Length - 1;
+        if ((_used + 1) * 2 > _buckets.Length) Grow();
+        int mask = _buckets.Length - 1;
         for (int i = Hash(key) & mask; ; i = (i + 1) & mask)
         {
-            if (_gens[i] != _gen)
+            ref var b = ref _buckets[i];
+            if (b.Gen != _gen)
             {
-                _gens[i] = _gen;
-                _keys[i] = key;
-                _heads[i] = -1;
+                b = new Bucket { Key = key, Gen = _gen };
                 _used++;
                 return i;
             }
-            if (_keys[i] == key) return i;
+            if (b.Key == key) return i;
         }
     }
 
     private void Grow()
     {
-        long[] oldKeys = _keys;
-        int[] oldHeads = _heads, oldGens = _gens;
+        var old = _buckets;
         int oldGen = _gen;
-        int size = _keys.Length * 2;
-        _keys = new long[size];
-        _heads = new int[size];
-        _gens = new int[size];
+        _buckets = new Bucket[old.Length * 2];
         _gen = 1;
-        int mask = size - 1;
-        for (int j = 0; j < oldKeys.Length; j++)
+        int mask = _buckets.Length - 1;
+        foreach (var b in old)
         {
-            if (oldGens[j] != oldGen) continue;
-            int i = Hash(oldKeys[j]) & mask;
-            while (_gens[i] == _gen) i = (i + 1) & mask;
-            _gens[i] = _gen;
-            _keys[i] = oldKeys[j];
-            _heads[i] = oldHeads[j];
+            if (b.Gen != oldGen) continue;
+            int i = Hash(b.Key) & mask;
+            while (_buckets[i].Gen == _gen) i = (i + 1) & mask;
+            _buckets[i] = b;
+            _buckets[i].Gen = _gen;
         }
     }
 }
