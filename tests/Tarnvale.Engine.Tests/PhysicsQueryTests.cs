@@ -243,8 +243,12 @@ public class PhysicsQueryTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out var hit));
         Assert.Equal(9f, hit.Distance, 4);
         go.Transform.Position = new Vector3(0, 0, 20);
+        // Reading the bounds refreshes the collider's shape; the broadphase must still learn of the move.
+        Assert.Equal(20f, go.GetComponent<Collider>().Bounds.Center.Z);
         Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out hit));
         Assert.Equal(19f, hit.Distance, 4);
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 10), 1.5f));
+        Assert.Single(Physics.OverlapSphere(new Vector3(0, 0, 20), 0.5f));
         go.GetComponent<SphereCollider>().Radius = 2f;
         Assert.Equal(18f, Physics.CapsuleCastAll(Vector3.Zero, Vector3.Zero, 0f, Vec.Forward)[0].Distance, 3);
         go.SetActive(false);

@@ -19,6 +19,7 @@ public abstract class Collider : Component
     [NotCopied] internal ColliderShape _shape;
     [NotCopied] internal bool _shapeValid;
     [NotCopied] internal int _shapeVersion;
+    [NotCopied] internal int _shapeStamp;
     [NotCopied] internal Rigidbody _body;
     [NotCopied] internal int _proxy;
     [NotCopied] internal int _pairHead;
@@ -93,6 +94,7 @@ public abstract class Collider : Component
         _shape = ComputeShape();
         _shapeVersion = v;
         _shapeValid = true;
+        _shapeStamp++;
         return true;
     }
 

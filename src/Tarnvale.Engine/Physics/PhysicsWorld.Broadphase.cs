@@ -40,10 +40,12 @@ public sealed partial class PhysicsWorld
                 p.Body = body;
                 body?._colliders.Add(c);
             }
-            if (c.RefreshShape())
+            // The shape may have been refreshed by a read of Bounds or by the solver since the last sync.
+            c.RefreshShape();
+            if (p.ShapeStamp != c._shapeStamp)
             {
                 p.SetShape(c._shape);
-                p.ShapeStamp++;
+                p.ShapeStamp = c._shapeStamp;
             }
             bool dynamic = p.Body != null;
             if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)

@@ -115,7 +115,8 @@ public sealed partial class PhysicsWorld
         _proxies[slot] = new ColliderProxy { Collider = c, Body = c._body, Id = c._id, Layer = c.GameObject.Layer, Trigger = c.IsTrigger };
         c.RefreshShape();
         _proxies[slot].SetShape(c._shape);
-        _proxies[slot].ShapeStamp = 1;
+        _proxies[slot].ShapeStamp = c._shapeStamp;
+        _proxies[slot].HashedStamp = c._shapeStamp - 1;
         // Known to its body at once, so a torque added before the next step sees its size.
         c._body?._colliders.Add(c);
         _order.Insert(InsertById(_colliders, c, c._id, static x => x._id), slot);
