@@ -48,8 +48,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Every collider a capsule (end centres <paramref name="point1"/>, <paramref name="point2"/>) touches at its
     /// start or while swept along <paramref name="direction"/>, nearest first. Colliders touched at the start
-    /// come back at distance 0 with the normal facing back along the sweep. With no distance limit the sweep
-    /// runs until it leaves the region that holds colliders.
+    /// come back at distance 0, with the normal facing back along the sweep and the point on the collider
+    /// nearest the capsule's core. With no distance limit the sweep runs until it leaves the region that
+    /// holds colliders. A zero direction finds only what the capsule touches where it stands.
     /// </summary>
     public RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
         float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers,
