@@ -148,6 +148,7 @@ public class PhysicsQueryTests
                 { "ball off centre", new Vector3(1, 0, -10), Vec.Forward, new Vector3(1, 0, -MathF.Sqrt(3)), new Vector3(0.5f, 0, -MathF.Sqrt(3) / 2) },
                 { "capsule side", new Vector3(5, 0.2f, 0), Vec.Left, new Vector3(0.5f, 0.2f, 0), Vec.Right },
                 { "capsule top", new Vector3(0, 5, 0), Vec.Down, new Vector3(0, 1, 0), Vec.Up },
+                { "capsule along x, scaled", new Vector3(5, 0, 0), Vec.Left, new Vector3(2, 0, 0), Vec.Right },
             };
         }
     }
@@ -164,6 +165,12 @@ public class PhysicsQueryTests
             case "box turned 45 degrees": go.Box(Vector3.One * 2); go.Transform.Rotation = Rot.Euler(0, 45, 0); break;
             case "ball scaled twice": go.Sphere(1f); go.Transform.LocalScale = Vector3.One * 2; break;
             case "ball off centre": go.Sphere(2f); break;
+            case "capsule along x, scaled":
+                // Height 2 along x, doubled by the object's scale: the round end is at x = 2.
+                var cap = go.AddComponent<CapsuleCollider>();
+                cap.Direction = CapsuleAxis.X;
+                go.Transform.LocalScale = new Vector3(2, 1, 1);
+                break;
             default: go.AddComponent<CapsuleCollider>(); break;
         }
         Assert.True(Physics.Raycast(origin, dir * 3f, out var hit), target);

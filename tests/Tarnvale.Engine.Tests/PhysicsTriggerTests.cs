@@ -164,6 +164,27 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void A_body_added_or_removed_later_changes_what_its_colliders_report()
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var sink = new ReportSink();
+        var rider = new GameObject("Rider");
+        var hitbox = rider.CreateChild("Hitbox");
+        hitbox.Sphere(0.5f, trigger: true);
+        hitbox.Record(sink, logStay: false);
+        new GameObject("Zone").Box(Vector3.One * 2);
+        world.Steps(1);
+        Assert.Empty(sink.Lines);
+        var body = rider.Body(kinematic: true);
+        world.Steps(1);
+        Assert.Equal("Hitbox.Enter(Zone)", sink.Text);
+        Component.Destroy(body);
+        world.Steps(2);
+        Assert.Equal("Hitbox.Enter(Zone) Hitbox.Exit(Zone)", sink.Text);
+        Assert.Null(hitbox.GetComponent<SphereCollider>().AttachedRigidbody);
+    }
+
+    [Fact]
     public void Colliders_of_one_body_never_report_each_other()
     {
         var world = PhysicsTestKit.NewWorld();
