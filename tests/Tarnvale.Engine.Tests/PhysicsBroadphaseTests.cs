@@ -85,6 +85,24 @@ public class PhysicsBroadphaseTests
     }
 
     [Fact]
+    public void A_body_sent_to_nan_or_infinity_does_not_stall_the_step()
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var lost = new GameObject("Lost");
+        var body = lost.Body(gravity: false);
+        lost.Sphere(1f, trigger: true);
+        var other = new GameObject("Other").At(float.PositiveInfinity, 0, 0);
+        other.Body(kinematic: true);
+        other.Sphere(1f);
+        new GameObject("Zone").Box(Vector3.One);
+        body.Velocity = new Vector3(float.NaN, 0, 0);
+        world.Steps(3);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vec.Down, out var hit, 100f, 0));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), Vec.Down, out hit));
+        Assert.Equal("Zone", hit.Collider.Name);
+    }
+
+    [Fact]
     public void A_resting_scene_steps_without_allocating()
     {
         var world = PhysicsTestKit.NewWorld();
