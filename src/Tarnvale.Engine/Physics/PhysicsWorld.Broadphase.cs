@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Tarnvale.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private const long MaxCellsPerCollider = 64;
+
+    private readonly SpatialHash _staticHash = new(), _dynamicHash = new();
+    private readonly List<int> _largeStatic = new(), _largeDynamic = new();
+    private ColliderProxy[] _proxies = new ColliderProxy[64];
+    private int[] _marks = new int[64];
+    private int _proxyHigh;
+    private readonly Stack<int> _freeProxies = new();
+    private bool _staticDirty = true, _dynamicDirty = true;
+    private bool _hasWorldBounds;
+    private Bounds _worldBounds;
+    private int _markCounter;
+    private float _cellSize = 8f;
+
+    /// <summary>
+    /// Brings shapes, proxies and the hashes up to date with the transforms: one pass over the colliders,
+    /// then a rebuild of each hash that holds something that changed. With <paramref name="resolveBodies"/>
+    /// every collider's body is found again and every body's collider list rebuilt (once per step).
+    /// </summary>
+    private void Sync(bool resolveBodies)
+    {
+        if (resolveBodies)
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
+        bool staticDirty = _staticDirty, dynamicDirty = _dynamicDirty;
+        Vector3 wmin = new(float.PositiveInfinity), wmax = new(float.NegativeInfinity);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            ref var p = ref _proxies[_order[i]];
+            if (resolveBodies)
+            {
+                var body = c.ResolveBody();
+                c._body = body;
+                p.Body = body;
+                body?._colliders.Add(c);
+            }
+            // The shape may have been refreshed by a read of Bounds or by the solver since the last sync.
+            c.RefreshShape();
+            if (p.ShapeStamp != c._shapeStamp)
+            {
+                p.SetShape(c._shape);
+                p.ShapeStamp = c._shapeStamp;
+            }
+            bool dynamic = p.Body != null;
+            if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)
+            {
+                if (dynamic || p.HashedDynamic) dynamicDirty = true;
+                if (!dynamic || !p.HashedDynamic) staticDirty = true;
+            }
+            wmin = Vector3.Min(wmin, p.Min);
+            wmax = Vector3.Max(wmax, p.Max);
+        }
+        _hasWorldBounds = _colliders.Count > 0;
+        if (_hasWorldBounds) _worldBounds = Bounds.FromMinMax(wmin, wmax);
+        if (staticDirty) Rebuild(_staticHash, _largeStatic, false);
+        if (dynamicDirty) Rebuild(_dynamicHash, _largeDynamic, true);
+        _staticDirty = _dynamicDirty = false;
+    }
+
+    private void Rebuild(SpatialHash hash, List<int> large, bool dynamic)
+    {
+        hash.Clear(_cellSize);
+        large.Clear();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            int slot = _order[i];
+            ref var p = ref _proxies[slot];
+            if (p.Dynamic != dynamic) continue;
+            p.HashedStamp = p.ShapeStamp;
+            p.HashedDynamic = dynamic;
+            p.Large = p.HeightField || hash.CellCount(p.Min, p.Max) > MaxCellsPerCollider;
+            if (p.Large) large.Add(slot);
+            else hash.Insert(slot, p.Min, p.Max);
+        }
+        hash.Build();
+    }
+
+    private int NextMark()
+    {
+        if (++_markCounter == int.MaxValue)
+        {
+            Array.Clear(_marks);
+            _markCounter = 1;
+        }
+        return _markCounter;
+    }
+
+    /// <summary>Every registered collider whose bounds may touch a box, each once, in no particular order.</summary>
+    private void Gather(in Bounds b, List<Collider> into) => GatherMarked(b, into, NextMark());
+
+    private void GatherMarked(in Bounds b, List<Collider> into, int mark)
+    {
+        Vector3 min = b.Min, max = b.Max;
+        if (_dynamicHash.CellCount(min, max) > Math.Max(64, 2L * _colliders.Count))
+        {
+            // A huge box would visit more cells than there are colliders: test them all instead.
+            for (int i = 0; i < _order.Count; i++)
+            {
+                int j = _order[i];
+                if (_marks[j] == mark || !MayTouch(_proxies[j], min, max)) continue;
+                _marks[j] = mark;
+                into.Add(_proxies[j].Collider);
+            }
+            return;
+        }
+        _staticHash.Query(min, max, _proxies, _marks, mark, into);
+        _dynamicHash.Query(min, max, _proxies, _marks, mark, into);
+        AddLarge(_largeStatic, min, max, into, mark);
+        AddLarge(_largeDynamic, min, max, into, mark);
+    }
+
+    private void AddLarge(List<int> large, Vector3 min, Vector3 max, List<Collider> into, int mark)
+    {
+        for (int i = 0; i < large.Count; i++)
+        {
+            int j = large[i];
+            if (_marks[j] == mark || !MayTouch(_proxies[j], min, max)) continue;
+            _marks[j] = mark;
+            into.Add(_proxies[j].Collider);
+        }
+    }
+
+    /// <summary>Bounds test in which everything under a height field counts as inside it.</summary>
+    private static bool MayTouch(in ColliderProxy p, Vector3 min, Vector3 max)
+    {
+        bool xz = min.X <= p.Max.X && max.X >= p.Min.X && min.Z <= p.Max.Z && max.Z >= p.Min.Z;
+        if (!xz || min.Y > p.Max.Y) return false;
+        return max.Y >= p.Min.Y || p.HeightField;
+    }
+
+    private static bool BoxesMeet(in ColliderProxy a, in ColliderProxy b) =>
+        b.HeightField ? MayTouch(b, a.Min, a.Max) : MayTouch(a, b.Min, b.Max);
+
+    private static void SortById(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j]._id > x._id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    private void SortByProxyId(List<int> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            int x = list[i], id = _proxies[x].Id;
+            int j = i - 1;
+            while (j >= 0 && _proxies[list[j]].Id > id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Tarnvale.Engine;
+
+/// <summary>
+/// A uniform grid of cubic cells over an open-addressed table. It is filled in one go (Clear, Insert for
+/// each proxy, then Build), which lays each cell's proxies out side by side so a query reads memory in
+/// order. Clearing is a generation bump: rebuilding every step costs only the insertions, and the table
+/// keeps its memory between steps.
+/// </summary>
+internal sealed class SpatialHash
+{
+    private struct Bucket
+    {
+        public long Key;
+        public int Gen, Start, Count;
+    }
+
+    private Bucket[] _buckets = new Bucket[256];
+    private int _gen = 1, _used;
+    private int[] _pendingItem = new int[64];
+    private Vector3[] _pendingMin = new Vector3[64], _pendingMax = new Vector3[64];
+    private int[] _entries = new int[256];
+    private int _entryCount;
+    private float _inv = 0.25f;
+
+    public int ItemCount { get; private set; }
+
+    public void Clear(float cellSize)
+    {
+        _inv = 1f / cellSize;
+        _gen++;
+        if (_gen == int.MaxValue)
+        {
+            for (int i = 0; i < _buckets.Length; i++) _buckets[i].Gen = 0;
+            _gen = 1;
+        }
+        _used = 0;
+        _entryCount = 0;
+        ItemCount = 0;
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1_000_000f, 1_000_000f));
+
+    /// <summary>Cells a box covers.</summary>
+    public long CellCount(Vector3 min, Vector3 max)
+    {
+        long nx = Cell(max.X * _inv) - Cell(min.X * _inv) + 1;
+        long ny = Cell(max.Y * _inv) - Cell(min.Y * _inv) + 1;
+        long nz = Cell(max.Z * _inv) - Cell(min.Z * _inv) + 1;
+        return nx * ny * nz;
+    }
+
+    /// <summary>Queues a proxy for <see cref="Build"/>.</summary>
+    public void Insert(int item, Vector3 min, Vector3 max)
+    {
+        if (ItemCount == _pendingItem.Length)
+        {
+            Array.Resize(ref _pendingItem, ItemCount * 2);
+            Array.Resize(ref _pendingMin, ItemCount * 2);
+            Array.Resize(ref _pendingMax, ItemCount * 2);
+        }
+        _pendingItem[ItemCount] = item;
+        _pendingMin[ItemCount] = min;
+        _pendingMax[ItemCount] = max;
+        ItemCount++;
+    }
+
+    /// <summary>Counts each cell's proxies, gives every cell its run of entries, then fills the runs.</summary>
+    public void Build()
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int n = 0; n < ItemCount; n++)
+            {
+                Vector3 min = _pendingMin[n], max = _pendingMax[n];
+                int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
+                int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+                for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (pass == 0)
+                    {
+                        // FindOrAdd may grow the table: take the slot before touching the array.
+                        int slot = FindOrAdd(Key(x, y, z));
+                        _buckets[slot].Count++;
+                        _entryCount++;
+                    }
+                    else
+                    {
+                        ref var b = ref _buckets[Find(Key(x, y, z))];
+                        _entries[b.Start + b.Count++] = _pendingItem[n];
+                    }
+                }
+            }
+            if (pass == 1) break;
+            if (_entries.Length < _entryCount) _entries = new int[Math.Max(_entryCount, _entries.Length * 2)];
+            int start = 0;
+            for (int i = 0; i < _buckets.Length; i++)
+            {
+                ref var b = ref _buckets[i];
+                if (b.Gen != _gen) continue;
+                b.Start = start;
+                start += b.Count;
+                b.Count = 0;
+            }
+        }
+    }
+
+    /// <summary>Adds every collider whose box touches [min, max] to <paramref name="into"/>, once each (by mark).</summary>
+    public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into)
+    {
+        if (ItemCount == 0) return;
+        int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
+        int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            int slot = Find(Key(x, y, z));
+            if (slot < 0) continue;
+            ref readonly var bucket = ref _buckets[slot];
+            for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
+            {
+                int j = _entries[e];
+                if (marks[j] == mark) continue;
+                ref readonly var p = ref proxies[j];
+                if (!Touch(min, max, p.Min, p.Max)) continue;
+                marks[j] = mark;
+                into.Add(p.Collider);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Proxies whose boxes touch proxy <paramref name="self"/>'s, each once without marks: a pair is taken
+    /// only in the cell holding the low corner of the two boxes' overlap. With <paramref name="higherOnly"/>
+    /// only proxies with a larger id are taken, so a pass over every proxy meets each pair once.
+    /// </summary>
+    public void QueryPairs(int self, ColliderProxy[] proxies, bool higherOnly, List<int> into)
+    {
+        if (ItemCount == 0) return;
+        ref readonly var a = ref proxies[self];
+        Vector3 min = a.Min, max = a.Max;
+        int id = a.Id;
+        int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
+        int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            int slot = Find(Key(x, y, z));
+            if (slot < 0) continue;
+            ref readonly var bucket = ref _buckets[slot];
+            for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
+            {
+                int j = _entries[e];
+                ref readonly var b = ref proxies[j];
+                if (higherOnly ? b.Id <= id : j == self) continue;
+                if (!Touch(min, max, b.Min, b.Max)) continue;
+                Vector3 corner = Vector3.Max(min, b.Min);
+                if (Cell(corner.X * _inv) != x || Cell(corner.Y * _inv) != y || Cell(corner.Z * _inv) != z) continue;
+                into.Add(j);
+            }
+        }
+    }
+
+    private static bool Touch(Vector3 amin, Vector3 amax, Vector3 bmin, Vector3 bmax) =>
+        amin.X <= bmax.X && amax.X >= bmin.X && amin.Y <= bmax.Y && amax.Y >= bmin.Y && amin.Z <= bmax.Z && amax.Z >= bmin.Z;
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+
+    /// <summary>
+    /// Mixes every bit of the key into the low bits the table uses: a plain multiply would leave the x
+    /// field (the top bits) out of them and chain whole rows of cells into one probe run.
+    /// </summary>
+    private static int Hash(long key)
+    {
+        ulong h = (ulong)key;
+        h ^= h >> 31;
+        h *= 0x7FB5D329728EA185UL;
+        h ^= h >> 27;
+        h *= 0x81DADEF4BC2DD44DUL;
+        h ^= h >> 33;
+        return (int)h;
+    }
+
+    private int Find(long key)
+    {
+        int mask = _buckets.Length - 1;
+        for (int i = Hash(key) & mask; ; i = (i + 1) & mask)
+        {
+            ref readonly var b = ref _buckets[i];
+            if (b.Gen != _gen) return -1;
+            if (b.Key == key) return i;
+        }
+    }
+
+    private int FindOrAdd(long key)
+    {
+        if ((_used + 1) * 2 > _buckets.Length) Grow();
+        int mask = _buckets.Length - 1;
+        for (int i = Hash(key) & mask; ; i = (i + 1) & mask)
+        {
+            ref var b = ref _buckets[i];
+            if (b.Gen != _gen)
+            {
+                b = new Bucket { Key = key, Gen = _gen };
+                _used++;
+                return i;
+            }
+            if (b.Key == key) return i;
+        }
+    }
+
+    private void Grow()
+    {
+        var old = _buckets;
+        int oldGen = _gen;
+        _buckets = new Bucket[old.Length * 2];
+        _gen = 1;
+        int mask = _buckets.Length - 1;
+        foreach (var b in old)
+        {
+            if (b.Gen != oldGen) continue;
+            int i = Hash(b.Key) & mask;
+            while (_buckets[i].Gen == _gen) i = (i + 1) & mask;
+            _buckets[i] = b;
+            _buckets[i].Gen = _gen;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests;
+
+public class PhysicsBroadphaseTests
+{
+    /// <summary>Keeps the set of pairs its object is in, from its enter and exit reports.</summary>
+    private sealed class PairTracker : Component
+    {
+        public HashSet<(int, int)> Pairs;
+        public Dictionary<Collider, int> Ids;
+        private (int, int) Key(Collider other)
+        {
+            int a = Ids[GetComponent<Collider>()], b = Ids[other];
+            return a < b ? (a, b) : (b, a);
+        }
+        protected internal override void OnTriggerEnter(Collider other) => Pairs.Add(Key(other));
+        protected internal override void OnTriggerExit(Collider other) => Pairs.Remove(Key(other));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(4f)]
+    [InlineData(60f)]
+    public void The_broadphase_finds_exactly_the_overlaps_all_pairs_would(float cellSize)
+    {
+        var world = PhysicsTestKit.NewWorld();
+        world.Physics.BroadphaseCellSize = cellSize;
+        var rng = new GameRandom(99);
+        var pairs = new HashSet<(int, int)>();
+        var ids = new Dictionary<Collider, int>();
+        var all = new List<Collider>();
+        var movers = new List<GameObject>();
+        for (int i = 0; i < 160; i++)
+        {
+            var go = new GameObject("Mover" + i).At(rng.Range(-20f, 20f), rng.Range(-3f, 3f), rng.Range(-20f, 20f));
+            go.Body(kinematic: true);
+            Collider c = (i % 3) switch
+            {
+                0 => go.Sphere(rng.Range(0.2f, 2f), trigger: true),
+                1 => go.Box(new Vector3(rng.Range(0.2f, 3f), rng.Range(0.2f, 3f), rng.Range(0.2f, 3f)), trigger: true),
+                _ => go.AddComponent<CapsuleCollider>(),
+            };
+            c.IsTrigger = true;
+            go.Transform.Rotation = Rot.Euler(rng.Range(0f, 360f), rng.Range(0f, 360f), 0);
+            movers.Add(go);
+            all.Add(c);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject("Rock" + i).At(rng.Range(-20f, 20f), rng.Range(-3f, 3f), rng.Range(-20f, 20f));
+            all.Add(i % 2 == 0 ? go.Box(new Vector3(rng.Range(0.5f, 4f), 1, rng.Range(0.5f, 4f))) : go.Sphere(rng.Range(0.5f, 3f)));
+        }
+        // One static collider bigger than any cell, to go through the large-collider path.
+        all.Add(new GameObject("Slab").At(0, -3, 0).Box(new Vector3(60, 0.5f, 60)));
+        for (int i = 0; i < all.Count; i++) ids[all[i]] = i;
+        foreach (var c in all)
+        {
+            var t = c.GameObject.AddComponent<PairTracker>();
+            t.Pairs = pairs;
+            t.Ids = ids;
+        }
+
+        for (int step = 0; step < 6; step++)
+        {
+            world.Steps(1);
+            var expected = new HashSet<(int, int)>();
+            for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                Collider a = all[i], b = all[j];
+                if (a.AttachedRigidbody == null && b.AttachedRigidbody == null) continue;
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                a.RefreshShape();
+                b.RefreshShape();
+                if (Narrowphase.Overlaps(a._shape, b._shape)) expected.Add((i, j));
+            }
+            Assert.True(expected.Count > 30, $"only {expected.Count} overlaps: the scene tests too little");
+            Assert.True(expected.SetEquals(pairs),
+                $"step {step}: missing {string.Join(",", expected.Except(pairs))}, extra {string.Join(",", pairs.Except(expected))}");
+            foreach (var m in movers)
+                m.Transform.Position += new Vector3(rng.Range(-2f, 2f), rng.Range(-0.5f, 0.5f), rng.Range(-2f, 2f));
+        }
+    }
+
+    [Fact]
+    public void A_body_sent_to_nan_or_infinity_does_not_stall_the_step()
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var lost = new GameObject("Lost");
+        var body = lost.Body(gravity: false);
+        lost.Sphere(1f, trigger: true);
+        var other = new GameObject("Other").At(float.PositiveInfinity, 0, 0);
+        other.Body(kinematic: true);
+        other.Sphere(1f);
+        new GameObject("Zone").Box(Vector3.One);
+        body.Velocity = new Vector3(float.NaN, 0, 0);
+        world.Steps(3);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vec.Down, out var hit, 100f, 0));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), Vec.Down, out hit));
+        Assert.Equal("Zone", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void A_resting_scene_steps_without_allocating()
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var rng = new GameRandom(3);
+        var movers = new List<Rigidbody>();
+        for (int i = 0; i < 200; i++)
+        {
+            var go = new GameObject("M").At(rng.Range(-30f, 30f), 0, rng.Range(-30f, 30f));
+            movers.Add(go.Body(kinematic: true));
+            go.Sphere(1.5f, trigger: true);
+        }
+        var ground = new GameObject("Ground").At(-50, -1, -50);
+        ground.AddComponent<TerrainCollider>().Field = HeightField.Flat(100, 100);
+        var faller = new GameObject("Faller").At(0, 3, 0);
+        faller.Body();
+        faller.Sphere(0.5f);
+        for (int i = 0; i < 60; i++)
+        {
+            foreach (var m in movers) m.MovePosition(m.Position + new Vector3(0.01f, 0, 0));
+            world.Steps(1);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            foreach (var m in movers) m.MovePosition(m.Position + new Vector3(0.01f, 0, 0));
+            world.Physics.Step(0.02f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(world.Physics.PairCount > 50, $"{world.Physics.PairCount} pairs");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 20 steps");
+    }
+}
