@@ -17,6 +17,9 @@ namespace Tarnvale;
 /// </summary>
 public static class LandscapeBuilder
 {
+    /// <summary>The seed of the game's level: the one landscape every run plays in.</summary>
+    public const int DefaultSeed = 1;
+
     public const string RootName = "Landscape";
     public const string SunName = "Sun";
 

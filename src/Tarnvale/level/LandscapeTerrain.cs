@@ -6,9 +6,9 @@ namespace Tarnvale;
 /// <summary>
 /// The ground of the level as numbers: a height for every point, the same one the terrain mesh draws.
 /// Heights are sampled once on a grid of <see cref="LandscapeLayout.CellSize"/>-unit cells and every query
-/// interpolates on the very facet the mesh has there (each cell is split along the diagonal that
-/// <see cref="MeshBuilder.AddTerrain(System.Func{float,float,float},System.Numerics.Vector2,int,int,float,System.Func{System.Numerics.Vector3,System.Numerics.Vector3,Color},bool)"/>
-/// chooses), so a ground enemy placed at <see cref="HeightAt"/> stands exactly on the drawn surface.
+/// interpolates on the very facet the mesh has there (each cell is split along the diagonal that the mesh
+/// builder's terrain chooses), so a ground enemy placed at <see cref="HeightAt(float, float)"/> stands exactly
+/// on the drawn surface.
 /// Nothing here touches a world: the game can ask heights from any thread, before or after the build.
 /// <para>The grid is also what a height-field collider needs: <see cref="Resolution"/> corners a side,
 /// <see cref="CellSize"/>, <see cref="Origin"/> and <see cref="Heights"/> (x fastest, then z).</para>

@@ -7,7 +7,7 @@ namespace Tarnvale;
 /// from the village's gate heading, radii in units. Huts stand on a ring facing the middle, a fence runs
 /// round them with a gap at the gate, and the ground enemies hold the open ground inside: the static dragon
 /// on the square, the crossbow man and the cannon man in the two gaps between huts that face each other.
-/// Patrol paths stay at least three units clear of every hut.
+/// Every post and patrol point stays at least a unit clear of the huts' footprints, whatever the jitter.
 /// </summary>
 internal static class LandscapeVillagePlan
 {
