@@ -1,0 +1,92 @@
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// Builds the landscape of the game's one scene under a root object "Landscape": the terrain in chunks,
+/// the water, the props, the spawn points and the sun, and sets the world's sky, ambient light and fog.
+/// Everything follows from the seed; the world's own random source is not touched.
+/// <code>
+/// Landscape            Landscape component (spawn lists, HeightAt)
+///   Terrain            layer 4; children "Terrain x z", 4 × 4 chunks
+///   Water              layer 4; the surface at height 0 and the open sea around
+///   Props              "Nature ..." quarter meshes of trees and rocks, "Village n" meshes
+///   SpawnPoints        ClanSpawn0..9, StaticDragonSpawn0..3, CrossBowSpawn0..3, CannonSpawn0..3, CreatureSelectIsland
+///   Sun                the directional light
+/// </code>
+/// </summary>
+public static class LandscapeBuilder
+{
+    /// <summary>The seed of the game's level: the one landscape every run plays in.</summary>
+    public const int DefaultSeed = 1;
+
+    public const string RootName = "Landscape";
+    public const string SunName = "Sun";
+
+    /// <summary>The sun's rotation: high behind the camera, which usually looks along +z, a little from the right.</summary>
+    public static readonly (float pitch, float yaw) SunAngles = (50f, -25f);
+
+    // Exp² fog: about a twentieth at the usual 40-unit camera distance, a quarter across the meadow,
+    // nine tenths by the far side of the mountain ring.
+    public const float FogDensity = 0.0055f;
+
+    public static Landscape Build(World world, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var previous = World.HasCurrent ? World.Current : null;
+        World.Current = world;
+        try
+        {
+            Landscape landscape;
+            using (world.Batch())
+            {
+                var terrain = new LandscapeTerrain(seed);
+                var root = new GameObject(RootName);
+                landscape = root.AddComponent<Landscape>();
+                landscape.Terrain = terrain;
+
+                var lit = LandscapeMaterials.Lit();
+                landscape.Ground = LandscapeMeshes.BuildTerrain(root, terrain, lit);
+                landscape.Water = LandscapeMeshes.BuildWater(root, terrain, LandscapeMaterials.Water());
+                landscape.Props = PropsBuilder.Build(root, terrain, lit);
+                LandscapeSpawns.Build(root, landscape);
+                landscape.Sun = BuildSun(root);
+
+                int triangles = 0;
+                foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                    triangles += renderer.Mesh?.TriangleCount ?? 0;
+                landscape.TriangleCount = triangles;
+            }
+            SetEnvironment(world.Rendering().Environment, landscape.Sun);
+            return landscape;
+        }
+        finally
+        {
+            World.Current = previous;
+        }
+    }
+
+    private static Light BuildSun(GameObject root)
+    {
+        var sun = root.CreateChild(SunName);
+        sun.Transform.Rotation = Rot.Euler(SunAngles.pitch, SunAngles.yaw, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = Palette.SunLight;
+        light.Intensity = 0.9f;
+        return light;
+    }
+
+    private static void SetEnvironment(RenderEnvironment env, Light sun)
+    {
+        env.Sun = sun;
+        env.AmbientColor = Palette.Ambient;
+        env.AmbientIntensity = 0.45f;
+        env.SkyHorizonColor = Palette.SkyHorizon;
+        env.SkyZenithColor = Palette.SkyZenith;
+        env.FogEnabled = true;
+        env.FogMode = FogMode.ExponentialSquared;
+        env.FogColor = Palette.SkyHorizon;
+        env.FogDensity = FogDensity;
+    }
+}
