@@ -23,11 +23,9 @@ public static class SceneZero
         camera.Transform.Position = LevelController.lastPosition + new Vector3(0, 22, -30);
         camera.Transform.LookAt(LevelController.lastPosition);
 
-        var sun = new GameObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex("#FFF4E0");
-        sun.Transform.Rotation = Rot.Euler(50, 30, 0);
+        var landscape = LandscapeBuilder.Build(world, LandscapeBuilder.DefaultSeed);
+        AddGround(landscape);
+        var light = landscape.Sun;
 
         var registry = new GameObject("Controller");
         var controller = registry.AddComponent<Controller>();
@@ -35,6 +33,8 @@ public static class SceneZero
         var level = registry.AddComponent<LevelController>();
         controller.levelController = level;
         level.globalLight = light;
+        // Our sun's daylight: the landscape's colours were chosen under it.
+        level.dayLightIntensity = light.Intensity;
         controller.cameraController = registry.AddComponent<CameraController>();
         controller.cameraController.mainCamera = cam;
         controller.playerController = registry.AddComponent<PlayerController>();
@@ -57,5 +57,17 @@ public static class SceneZero
         SceneUi.Cover();
 
         AfterBuild?.Invoke(world);
+    }
+
+    /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>
+    private static void AddGround(Landscape landscape)
+    {
+        var t = landscape.Terrain;
+        var heights = t.Heights.ToArray();
+        for (int i = 0; i < heights.Length; i++) heights[i] = MathF.Max(heights[i], Landscape.WaterHeight);
+        var go = landscape.GameObject.CreateChild("GroundCollider");
+        go.Layer = Landscape.GroundLayer;
+        go.Transform.Position = new Vector3(t.Origin.X, 0f, t.Origin.Y);
+        go.AddComponent<TerrainCollider>().Field = new HeightField(t.Resolution, t.Resolution, t.CellSize, heights);
     }
 }
