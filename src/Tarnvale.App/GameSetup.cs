@@ -18,6 +18,7 @@ public static class GameSetup
     /// <summary>Builds the first scene, with the pilot flying when asked.</summary>
     public static AutoPilot Start(World world, AppOptions options)
     {
+        GameProgram.ResetForNewProgram();
         RegisterScenes(world, options);
         AutoPilot pilot = options.Autoplay ? AutoPilot.Create(world) : null;
         world.Scenes.LoadSceneNow(FirstScene);

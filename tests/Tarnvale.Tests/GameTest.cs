@@ -11,11 +11,7 @@ internal static class GameTest
     {
         // The game's instances are statics: the previous test's world must be gone for this one to take them.
         s_last?.Shutdown();
-        GlobalData.ResetForNewProgram();
-        StoreManager.ResetForNewProgram();
-        PurchaseManager.ResetForNewProgram();
-        LevelController.ResetForNewProgram();
-        SceneZero.AfterBuild = null;
+        GameProgram.ResetForNewProgram();
         Settings.UseOnThisThread(SettingsStore.InMemory());
         s_last = new World(seed) { RethrowErrors = true };
         return s_last;
