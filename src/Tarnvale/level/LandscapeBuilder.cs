@@ -30,40 +30,46 @@ public static class LandscapeBuilder
     // nine tenths by the far side of the mountain ring.
     public const float FogDensity = 0.0055f;
 
+    // The landscape is the same for a seed on every scene load: it is built once as a template and copied,
+    // which keeps a day's reload quick. Meshes and materials are shared by the copies.
+    private static readonly Dictionary<int, GameObject> Templates = new();
+
     public static Landscape Build(World world, int seed)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var previous = World.HasCurrent ? World.Current : null;
-        World.Current = world;
-        try
+        GameObject template;
+        lock (Templates)
         {
-            Landscape landscape;
-            using (world.Batch())
+            if (!Templates.TryGetValue(seed, out template))
             {
-                var terrain = new LandscapeTerrain(seed);
-                var root = new GameObject(RootName);
-                landscape = root.AddComponent<Landscape>();
-                landscape.Terrain = terrain;
-
-                var lit = LandscapeMaterials.Lit();
-                landscape.Ground = LandscapeMeshes.BuildTerrain(root, terrain, lit);
-                landscape.Water = LandscapeMeshes.BuildWater(root, terrain, LandscapeMaterials.Water());
-                landscape.Props = PropsBuilder.Build(root, terrain, lit);
-                LandscapeSpawns.Build(root, landscape);
-                landscape.Sun = BuildSun(root);
-
-                int triangles = 0;
-                foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                    triangles += renderer.Mesh?.TriangleCount ?? 0;
-                landscape.TriangleCount = triangles;
+                template = BuildTemplate(seed);
+                Templates[seed] = template;
             }
-            SetEnvironment(world.Rendering().Environment, landscape.Sun);
-            return landscape;
         }
-        finally
-        {
-            World.Current = previous;
-        }
+        var landscape = world.Instantiate(template).GetComponent<Landscape>();
+        SetEnvironment(world.Rendering().Environment, landscape.Sun);
+        return landscape;
+    }
+
+    private static GameObject BuildTemplate(int seed)
+    {
+        var terrain = new LandscapeTerrain(seed);
+        var root = GameObject.CreateTemplate(RootName);
+        var landscape = root.AddComponent<Landscape>();
+        landscape.Terrain = terrain;
+
+        var lit = LandscapeMaterials.Lit();
+        landscape.Ground = LandscapeMeshes.BuildTerrain(root, terrain, lit);
+        landscape.Water = LandscapeMeshes.BuildWater(root, terrain, LandscapeMaterials.Water());
+        landscape.Props = PropsBuilder.Build(root, terrain, lit);
+        LandscapeSpawns.Build(root, landscape);
+        landscape.Sun = BuildSun(root);
+
+        int triangles = 0;
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            triangles += renderer.Mesh?.TriangleCount ?? 0;
+        landscape.TriangleCount = triangles;
+        return root;
     }
 
     private static Light BuildSun(GameObject root)
