@@ -25,14 +25,18 @@ internal static class CreatureDjinn
     {
         BobHeight = 0.09f, BobRate = 0.55f, FlyBob = 0.04f, FlyLean = 14f, BankRoll = 26f,
         ChainSway = 9f, ChainSwayFlying = 7f, ChainRate = 0.6f, ChainRateFlying = 1.6f, ChainLag = 0.9f,
-        ChainStream = -12f, ChainLieCurl = 10f, LiePitch = 0f, LieRoll = 14f,
+        ChainStream = -12f, ChainLieCurl = 10f, LiePitch = -72f, LieRoll = 10f,
         CastIdlePitch = 62f, CastIdleYaw = -18f,
         OtherIdlePitch = 62f, OtherIdleYaw = 18f, OtherFirePitch = 30f,
     };
 
+    /// <summary>The djinn is drawn a little larger than built, to stand as tall in the sky as a dragon is long.</summary>
+    private const float Size = 1.15f;
+
     public static GameObject Build(CreatureRig rig, int variant, CreatureColors c)
     {
         var s = Shapes[variant];
+        rig.Model.Transform.LocalScale = new Vector3(Size);
         float w = s.Shoulders;
         var skin = c.Body;
 
@@ -59,7 +63,7 @@ internal static class CreatureDjinn
         Arms(rig, w, c);
         Smoke(rig, c);
 
-        rig.SetHealthBarAnchor(1.35f + 0.3f * s.TurbanHeight);
+        rig.SetHealthBarAnchor((1.3f + 0.3f * s.TurbanHeight) * Size);
         return rig.Build(Motion);
     }
 

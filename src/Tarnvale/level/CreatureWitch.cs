@@ -25,7 +25,7 @@ internal static class CreatureWitch
     {
         BobHeight = 0.07f, BobRate = 0.8f, FlyBob = 0.035f, FlyLean = 10f, BankRoll = 28f,
         ChainSway = 6f, ChainSwayFlying = 11f, ChainRate = 1.2f, ChainRateFlying = 4.5f, ChainLag = 1.2f,
-        ChainStream = -22f, ChainLieCurl = 0f, LiePitch = 0f, LieRoll = 10f,
+        ChainStream = -22f, ChainLieCurl = 0f, LiePitch = 0f, LieRoll = 78f,
         CastIdlePitch = 72f, CastIdleYaw = -12f,
     };
 
@@ -184,7 +184,7 @@ internal static class CreatureWitch
 
     private static void Cape(CreatureRig rig, CreatureColors c)
     {
-        var color = c.Body.Scaled(0.82f);
+        var color = c.Body;
         var upper = new MeshBuilder();
         Vector3 l = new(-0.2f, 0f, 0.03f), r = new(0.2f, 0f, 0.03f);
         Vector3 bl = new(-0.3f, -0.03f, -0.42f), br = new(0.3f, -0.03f, -0.42f), mid = new(0f, -0.04f, -0.44f);
