@@ -23,9 +23,9 @@ internal static class CreatureDjinn
 
     private static readonly CreatureMotion Motion = new()
     {
-        BobHeight = 0.09f, BobRate = 0.55f, FlyBob = 0.04f, FlyLean = 14f, BankRoll = 26f,
+        BobHeight = 0.09f, BobRate = 0.55f, FlyBob = 0.04f, FlyLean = 24f, BankRoll = 26f,
         ChainSway = 9f, ChainSwayFlying = 7f, ChainRate = 0.6f, ChainRateFlying = 1.6f, ChainLag = 0.9f,
-        ChainStream = -12f, ChainLieCurl = 10f, LiePitch = -72f, LieRoll = 10f,
+        ChainStream = 9f, ChainLieCurl = 10f, LiePitch = -72f, LieRoll = 10f,
         CastIdlePitch = 62f, CastIdleYaw = -18f,
         OtherIdlePitch = 62f, OtherIdleYaw = 18f, OtherFirePitch = 30f,
     };

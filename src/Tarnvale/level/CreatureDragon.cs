@@ -26,7 +26,7 @@ internal static class CreatureDragon
     {
         BobHeight = 0.08f, BobRate = 0.7f, FlyBob = 0.07f, FlyLean = 4f, BankRoll = 34f,
         ChainSway = 7f, ChainSwayFlying = 5f, ChainRate = 0.45f, ChainRateFlying = 1.5f, ChainLag = 0.8f,
-        ChainStream = -2f, ChainLieCurl = 14f, LiePitch = 0f, LieRoll = 8f,
+        ChainStream = 2f, ChainLieCurl = 14f, LiePitch = 0f, LieRoll = 8f,
     };
 
     public static GameObject Build(CreatureRig rig, int variant, CreatureColors c)

@@ -19,7 +19,7 @@ internal struct CreatureMotion
     public float ChainSway, ChainSwayFlying, ChainRate, ChainRateFlying;
     /// <summary>Phase lag from one chain segment to the next, in radians.</summary>
     public float ChainLag;
-    /// <summary>Pitch added to each chain segment while flying (negative lifts it behind).</summary>
+    /// <summary>Pitch added to each chain segment while flying (positive lifts it up behind).</summary>
     public float ChainStream;
     /// <summary>Sideways curl of each chain segment while lying on the ground.</summary>
     public float ChainLieCurl;

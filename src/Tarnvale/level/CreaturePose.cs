@@ -101,7 +101,8 @@ public sealed class CreaturePose : Component
 
     protected override void Update()
     {
-        if (!_animator.Alive()) _animator = GameObject.GetComponent<Animator>();
+        // The model's own animator, else that of a creature object the model hangs under.
+        if (!_animator.Alive()) _animator = GameObject.GetComponentInParent<Animator>();
         var anim = _animator;
         if (anim == null || model == null) return;
 
@@ -135,7 +136,7 @@ public sealed class CreaturePose : Component
         float beat = MathF.Sin(MathF.Tau * _beat);
 
         PoseModel(fly, deadW, land, life, beat);
-        PoseHead(deadW, land, life);
+        PoseHead(fly, deadW, land, life);
         PoseWings(fly, deadW, land, beat);
         PoseChain(fly, land, life);
         PoseArms(land, life);
@@ -163,12 +164,13 @@ public sealed class CreaturePose : Component
         model.SetLocalPositionAndRotation(modelRest + new Vector3(0f, y, 0f), rot);
     }
 
-    private void PoseHead(float deadW, float land, float life)
+    private void PoseHead(float fly, float deadW, float land, float life)
     {
         if (head != null)
         {
+            // The head keeps looking ahead while the body leans into the flight.
             float nod = 3f * MathF.Sin(MathF.Tau * (_time * 0.5f + _phase)) * life;
-            float pitch = nod - 8f * _fire * life + 25f * deadW + 22f * land;
+            float pitch = nod - (8f * _fire + 0.6f * motion.FlyLean * fly) * life + 25f * deadW + 22f * land;
             head.LocalRotation = Rot.Euler(pitch, _bank * 18f * life, 0f);
         }
         if (jaw != null) jaw.LocalRotation = Rot.Euler(34f * Smooth(_fire), 0f, 0f);

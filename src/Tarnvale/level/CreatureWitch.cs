@@ -25,7 +25,7 @@ internal static class CreatureWitch
     {
         BobHeight = 0.07f, BobRate = 0.8f, FlyBob = 0.035f, FlyLean = 10f, BankRoll = 28f,
         ChainSway = 6f, ChainSwayFlying = 11f, ChainRate = 1.2f, ChainRateFlying = 4.5f, ChainLag = 1.2f,
-        ChainStream = -22f, ChainLieCurl = 0f, LiePitch = 0f, LieRoll = 78f,
+        ChainStream = 34f, ChainLieCurl = 0f, LiePitch = 0f, LieRoll = 78f,
         CastIdlePitch = 72f, CastIdleYaw = -12f,
     };
 
@@ -187,20 +187,20 @@ internal static class CreatureWitch
         var color = c.Body;
         var upper = new MeshBuilder();
         Vector3 l = new(-0.2f, 0f, 0.03f), r = new(0.2f, 0f, 0.03f);
-        Vector3 bl = new(-0.3f, -0.03f, -0.42f), br = new(0.3f, -0.03f, -0.42f), mid = new(0f, -0.04f, -0.44f);
+        Vector3 bl = new(-0.33f, -0.03f, -0.52f), br = new(0.33f, -0.03f, -0.52f), mid = new(0f, -0.04f, -0.55f);
         Sheet(upper, l, r, mid, color);
         Sheet(upper, l, mid, bl, color);
         Sheet(upper, r, br, mid, color);
         var lower = new MeshBuilder();
-        Vector3 o = Vector3.Zero, el = new(-0.31f, 0f, 0.03f), er = new(0.31f, 0f, 0.03f);
-        Vector3 z1 = new(-0.36f, 0f, -0.36f), z2 = new(-0.12f, 0f, -0.24f), z3 = new(0.1f, 0f, -0.4f), z4 = new(0.34f, 0f, -0.28f);
+        Vector3 o = Vector3.Zero, el = new(-0.34f, 0f, 0.03f), er = new(0.34f, 0f, 0.03f);
+        Vector3 z1 = new(-0.4f, 0f, -0.46f), z2 = new(-0.13f, 0f, -0.3f), z3 = new(0.11f, 0f, -0.5f), z4 = new(0.38f, 0f, -0.34f);
         Sheet(lower, o, el, z1, color);
         Sheet(lower, o, z1, z2, color);
         Sheet(lower, o, z2, z3, color);
         Sheet(lower, o, z3, z4, color);
         Sheet(lower, o, z4, er, color);
         var cape = rig.Part(rig.Model, "Cape", new Vector3(0f, 0.4f, -0.1f), upper);
-        var capeTip = rig.Part(cape, "CapeTip", new Vector3(0f, -0.04f, -0.43f), lower);
+        var capeTip = rig.Part(cape, "CapeTip", new Vector3(0f, -0.04f, -0.54f), lower);
         rig.SetChain(new[] { cape.Transform, capeTip.Transform }, new[] { -58f, 12f });
     }
 }
