@@ -111,7 +111,7 @@ public sealed class CreaturePose : Component
         if (landed && _stillAt == anim.ParameterVersion) return;
         bool alive = !dead && !landed;
 
-        float dt = World.Clock.DeltaTime * anim.Speed;
+        float dt = World.Clock.DeltaTime * MathF.Max(anim.Speed, 0f);
         if (anim.ConsumeTrigger(SelectHash)) _select = SelectSeconds;
         _select = MathF.Max(0f, _select - dt);
         _time += dt;
