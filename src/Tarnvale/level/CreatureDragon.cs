@@ -32,7 +32,6 @@ internal static class CreatureDragon
     public static GameObject Build(CreatureRig rig, int variant, CreatureColors c)
     {
         var s = Shapes[variant];
-        var pose = rig.Pose;
         float b = s.Bulk;
 
         // Body and neck in one ridged tube; the neck's end hides inside the head.

@@ -32,7 +32,6 @@ internal static class CreatureWitch
     public static GameObject Build(CreatureRig rig, int variant, CreatureColors c)
     {
         var s = Shapes[variant];
-        var pose = rig.Pose;
 
         var body = new MeshBuilder();
         Broom(body, s, c);
