@@ -76,7 +76,8 @@ public sealed partial class UiPainter
             FillLoop(shape, drop, radius, segs, false, m, EngineColor.Black with { A = PanelShadowAlpha * fade }, PanelShadowBlur * scale);
             FillLoop(shape, r, radius, segs, false, m, Lighten(color, 0.07f), color.Scaled(0.9f));
             bool custom = img.OutlineWidth > 0f && img.OutlineColor.A > 0f;
-            float bw = custom ? img.OutlineWidth : PanelBorder;
+            // The border stays a whole pixel in a small window, or it would fade into the fill.
+            float bw = custom ? img.OutlineWidth : MathF.Max(PanelBorder, 1f / scale);
             var bc = custom ? img.OutlineColor * new EngineColor(1f, 1f, 1f, fade) : PanelBorderColor(img.Color) with { A = fade };
             Border(shape, r, radius, segs, false, bw, m, scale, bc);
             return;
