@@ -74,7 +74,7 @@ public sealed partial class UiPainter
         {
             var drop = new UiRect(r.X, r.Y - PanelShadowDrop, r.Width, r.Height);
             FillLoop(shape, drop, radius, segs, false, m, EngineColor.Black with { A = PanelShadowAlpha * fade }, PanelShadowBlur * scale);
-            FillLoop(shape, r, radius, segs, false, m, Lighten(color, 0.07f), color.Scaled(0.9f));
+            FillLoop(shape, r, radius, segs, false, m, Lighten(color, 0.04f), color.Scaled(0.9f));
             bool custom = img.OutlineWidth > 0f && img.OutlineColor.A > 0f;
             // The border stays a whole pixel in a small window, or it would fade into the fill.
             float bw = custom ? img.OutlineWidth : MathF.Max(PanelBorder, 1f / scale);
