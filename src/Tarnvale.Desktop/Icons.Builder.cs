@@ -10,7 +10,7 @@ public static partial class Icons
     /// </summary>
     internal sealed class Builder
     {
-        private const int CircleSegments = 48;
+        private const int CircleSegments = 36;
         private readonly List<Part> _parts = new();
 
         public Shape Build(string name) => new(name, _parts.ToArray());
@@ -145,7 +145,7 @@ public static partial class Icons
                 float t = MathF.Min(r, MathF.Min(lin, lout) * 0.5f);
                 var p1 = v + (a - v) / lin * t;
                 var p2 = v + (b - v) / lout * t;
-                const int steps = 5;
+                const int steps = 4;
                 for (int k = 0; k <= steps; k++)
                 {
                     float u = k / (float)steps;
@@ -186,7 +186,7 @@ public static partial class Icons
         private static void Cap(List<Vector2> into, Vector2 end, Vector2 forward, float h)
         {
             float heading = MathF.Atan2(forward.Y, forward.X);
-            const int steps = 8;
+            const int steps = 6;
             for (int i = 1; i < steps; i++)
             {
                 float a = heading + MathF.PI * 0.5f - MathF.PI * i / steps;
@@ -208,7 +208,7 @@ public static partial class Icons
     /// <summary>Lines and curves on the icon grid, flattened into points.</summary>
     internal sealed class PathBuilder
     {
-        private const int CurveSteps = 14;
+        private const int CurveSteps = 10;
         public List<Vector2> Points { get; } = new();
         private Vector2 _at;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 using Tarnvale.Engine;
 using EngineColor = Tarnvale.Engine.Color;
 using Image = Tarnvale.Engine.Image;
@@ -16,7 +17,7 @@ public sealed partial class UiPainter
     {
         float scale = PixelScale(m);
         if (scale <= 1e-5f) return;
-        var full = img.RectTransform.Rect;
+        var full = img.RectTransform.LocalRect;
         if (full.Width <= 0f || full.Height <= 0f) return;
         var method = img.FillMethod;
         if (method != ImageFillMethod.None && img.FillAmount <= 0f) return;
@@ -27,7 +28,9 @@ public sealed partial class UiPainter
             var icon = Icons.Find(shape);
             if (icon != null)
             {
-                WithBarClip(img, full, m, () => DrawIcon(img, icon, full, m, scale));
+                var saved = BeginBarClip(img, m);
+                DrawIcon(img, icon, full, m, scale);
+                SetClip(saved);
                 return;
             }
             ReportShape(shape);
@@ -42,7 +45,9 @@ public sealed partial class UiPainter
         if (shape == ImageShapes.Circle && method is ImageFillMethod.Horizontal or ImageFillMethod.Vertical)
         {
             // A circle does not squash into a bar: cut it with the filled part instead.
-            WithBarClip(img, full, m, () => DrawShape(img, ImageShapes.Circle, full, m, scale, radial: false));
+            var saved = BeginBarClip(img, m);
+            DrawShape(img, ImageShapes.Circle, full, m, scale, radial: false);
+            SetClip(saved);
             return;
         }
         var r = method is ImageFillMethod.Horizontal or ImageFillMethod.Vertical ? img.FilledLocalRect : full;
@@ -177,16 +182,20 @@ public sealed partial class UiPainter
             float side = MathF.Min(r.Width, r.Height);
             box = new UiRect(r.Center.X - side * 0.5f, r.Center.Y - side * 0.5f, side, side);
         }
+        var color = img.DrawColor;
+        if (color.A <= 0f) return;
+        float fade = Fade(img);
+        bool rimmed = img.OutlineWidth > 0f && img.OutlineColor.A > 0f;
+        if (BakeIcons && TryDrawBaked(img, icon, box, m, scale, color, rimmed)) return;
+
         // The unit box runs y down from the top-left corner.
         var unit = new Matrix3x2(box.Width, 0f, 0f, -box.Height, box.XMin, box.YMax) * m;
-        var color = img.DrawColor;
-        float fade = Fade(img);
         var accentTinted = img._tinted ? img.AccentColor * img._tint : img.AccentColor;
-        var accent = accentTinted with { A = accentTinted.A * img.GroupAlpha };
+        var accent = accentTinted with { A = accentTinted.A * img.GroupAlpha * img.Color.A };
 
-        if (img.OutlineWidth > 0f && img.OutlineColor.A > 0f)
+        if (rimmed)
         {
-            var rim = ToRl(img.OutlineColor * new EngineColor(1f, 1f, 1f, fade));
+            var rim = ToRl(img.OutlineColor * new EngineColor(1f, 1f, 1f, fade * img.Color.A));
             float grow = img.OutlineWidth * scale;
             foreach (var part in icon.Parts)
                 _shapes.Fill(ToScreen(part.Points, unit, ref _screen), part.Triangles, rim, rim, 1f, grow);
@@ -206,22 +215,52 @@ public sealed partial class UiPainter
         }
     }
 
-    /// <summary>Draws with the scissor cut to a horizontal or vertical fill's part (when the element is not turned).</summary>
-    private void WithBarClip(Image img, UiRect full, Matrix3x2 m, Action draw)
+    /// <summary>
+    /// The icon as one textured quad from the bake cache: tinted by the state, faded by its own alpha and the
+    /// groups'. False (draw the geometry) when it is mirrored, too large, or not baked yet and over budget.
+    /// </summary>
+    private bool TryDrawBaked(Image img, Icons.Shape icon, UiRect box, Matrix3x2 m, float scale, EngineColor color, bool rimmed)
     {
-        if (img.FillMethod is not (ImageFillMethod.Horizontal or ImageFillMethod.Vertical) || !IsAxisAligned(m))
+        // An unmirrored element keeps the flip from y up to y down: a negative determinant.
+        if (m.M11 * m.M22 - m.M12 * m.M21 >= 0f) return false;
+        float w = box.Width * scale, h = box.Height * scale;
+        int step = UiPainterIconCache.Step(MathF.Max(w, h));
+        if (step == 0) return false;
+        float rimPx = rimmed ? img.OutlineWidth * scale * step / MathF.Max(w, h) : 0f;
+        if (!_icons.TryGet(icon, step, img.Color, img.AccentColor, rimmed ? img.OutlineColor : EngineColor.Clear, rimPx,
+                out var texture, out int pad)) return false;
+
+        float padX = pad * w / step, padY = pad * h / step;
+        var centre = Vector2.Transform(box.Center, m);
+        float turn = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        float dw = w + 2f * padX, dh = h + 2f * padY;
+        if (MathF.Abs(turn) < 0.01f)
         {
-            draw();
-            return;
+            // Upright: whole pixels, so a texture baked at its drawn size maps texel to pixel.
+            centre = new Vector2(MathF.Round(centre.X - dw * 0.5f) + dw * 0.5f, MathF.Round(centre.Y - dh * 0.5f) + dh * 0.5f);
+            turn = 0f;
         }
+        var tint = img._tinted ? img._tint : EngineColor.White;
+        var draw = new EngineColor(tint.R, tint.G, tint.B, color.A);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, dw, dh),
+            new Vector2(dw * 0.5f, dh * 0.5f), turn, ToRl(draw));
+        return true;
+    }
+
+    /// <summary>
+    /// Cuts the scissor to a horizontal or vertical fill's part (when the element is not turned); returns the
+    /// clip to restore afterwards.
+    /// </summary>
+    private UiRect? BeginBarClip(Image img, Matrix3x2 m)
+    {
+        var saved = _clip;
+        if (img.FillMethod is not (ImageFillMethod.Horizontal or ImageFillMethod.Vertical) || !IsAxisAligned(m)) return saved;
         var f = img.FilledLocalRect;
         var a = Vector2.Transform(new Vector2(f.XMin, f.YMin), m);
         var b = Vector2.Transform(new Vector2(f.XMax, f.YMax), m);
         var bar = UiRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-        var saved = _clip;
         SetClip(saved.HasValue ? saved.Value.Intersect(bar) : bar);
-        draw();
-        SetClip(saved);
+        return saved;
     }
 
     // ---- helpers --------------------------------------------------------------------------------------

@@ -24,7 +24,7 @@ public sealed partial class UiPainter
         float px = size * scale;
         if (px < MinPixelSize) return;
 
-        var r = text.RectTransform.Rect;
+        var r = text.RectTransform.LocalRect;
         // Lines are further apart than the glyph box is tall; sit the glyphs in the middle of theirs.
         float spacing = MathF.Max(text.LineSpacing, 1e-3f);
         float leading = MathF.Max(0f, (text.RenderedLineHeight / spacing - size) * 0.5f);

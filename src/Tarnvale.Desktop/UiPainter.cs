@@ -24,9 +24,10 @@ namespace Tarnvale.Desktop;
 /// <see cref="UiEventSystem.FocusedElement"/>), a text field's caret while it blinks on, and clipping to
 /// scroll views' masks.</para>
 /// </summary>
-public sealed partial class UiPainter
+public sealed partial class UiPainter : IDisposable
 {
     private readonly FontLibrary _fonts;
+    private readonly UiPainterIconCache _icons = new();
     private readonly UiPainterShapes _shapes = new();
     private readonly HashSet<string> _reportedShapes = new(StringComparer.Ordinal);
     private readonly List<Vector2> _loop = new(), _loop2 = new(), _sector = new();
@@ -34,9 +35,23 @@ public sealed partial class UiPainter
     private UiRect? _clip;
     private float _units = 1f;
 
-    public UiPainter(FontLibrary fonts) => _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+    public UiPainter(FontLibrary fonts)
+    {
+        _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        UiPainterVertices.Probe();
+    }
 
     public FontLibrary Fonts => _fonts;
+
+    /// <summary>
+    /// Draws steady icons from textures baked on first use (one quad each) instead of their triangles. On by
+    /// default; the picture is the same either way to within the edge's anti-aliasing.
+    /// </summary>
+    public bool BakeIcons { get; set; } = true;
+
+    /// <summary>Icon textures held now, and how many were baked in the last frame painted.</summary>
+    public int BakedIconCount => _icons.Count;
+    public int IconBakesLastFrame => _icons.BakesThisFrame;
 
     /// <summary>
     /// raylib drawing units per engine pixel. Left null, the window's (its screen size over its framebuffer
@@ -87,6 +102,7 @@ public sealed partial class UiPainter
         _units = UnitsPerPixel ?? WindowUnitsPerPixel();
         _shapes.Triangles = 0;
         TextLinesLastFrame = 0;
+        _icons.BeginFrame();
 
         // Our outlines come in either winding once flipped to the screen; the 3D pass wants culling back.
         Rlgl.DrawRenderBatchActive();
@@ -113,6 +129,9 @@ public sealed partial class UiPainter
         }
         TrianglesLastFrame = _shapes.Triangles;
     }
+
+    /// <summary>Frees the baked icon textures; call before the window closes.</summary>
+    public void Dispose() => _icons.Dispose();
 
     private static float WindowUnitsPerPixel()
     {
@@ -193,7 +212,7 @@ public sealed partial class UiPainter
         float scale = PixelScale(m);
         if (scale <= 1e-4f) return;
         float gap = 5f / scale, width = MathF.Max(2f, 4f * scale), halo = 1.5f;
-        var r = rt.Rect;
+        var r = rt.LocalRect;
         var image = target as Image;
         bool round = image != null && image.Shape == ImageShapes.Circle;
         float radius = image != null && IsRounded(image.Shape) ? Radius(image) : 6f;

@@ -42,37 +42,44 @@ internal sealed class UiPainterShapes
         }
 
         float inner = grow - feather * 0.5f, outer = grow + feather * 0.5f;
-        int triCount = triangles.Length > 0 ? triangles.Length / 3 : n - 2;
-        Rlgl.CheckRenderBatchLimit((triCount + 2 * n) * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        // Everything goes out as quads: two fan triangles (or two ear-clipped ones sharing a diagonal) make
+        // one, a lone triangle repeats its last corner, and each edge's fringe is one.
+        int interior = triangles.Length > 0 ? InteriorQuads(triangles) : (n - 1) / 2;
+        UiPainterVertices.Begin((interior + n) * 4);
         if (triangles.Length > 0)
         {
-            for (int t = 0; t < triangles.Length; t++)
+            for (int t = 0; t < triangles.Length; t += 3)
             {
-                int i = triangles[t];
-                Vertex(pts[i] + off[i] * inner, Shade(pts[i].Y), 1f);
+                int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2], d = c;
+                if (t + 5 < triangles.Length && triangles[t + 3] == a && triangles[t + 4] == c)
+                {
+                    d = triangles[t + 5];
+                    t += 3;
+                }
+                Corner(pts, off, a, inner); Corner(pts, off, b, inner); Corner(pts, off, c, inner); Corner(pts, off, d, inner);
             }
         }
         else
         {
-            for (int i = 1; i + 1 < n; i++)
+            for (int i = 1; i + 1 < n; i += 2)
             {
-                Vertex(pts[0] + off[0] * inner, Shade(pts[0].Y), 1f);
-                Vertex(pts[i] + off[i] * inner, Shade(pts[i].Y), 1f);
-                Vertex(pts[i + 1] + off[i + 1] * inner, Shade(pts[i + 1].Y), 1f);
+                int last = i + 2 < n ? i + 2 : i + 1;
+                Corner(pts, off, 0, inner); Corner(pts, off, i, inner); Corner(pts, off, i + 1, inner); Corner(pts, off, last, inner);
             }
         }
         for (int i = 0; i < n; i++)
         {
             int j = i + 1 == n ? 0 : i + 1;
             RlColor ci = Shade(pts[i].Y), cj = Shade(pts[j].Y);
-            Vector2 ai = pts[i] + off[i] * inner, aj = pts[j] + off[j] * inner;
-            Vector2 bi = pts[i] + off[i] * outer, bj = pts[j] + off[j] * outer;
-            Vertex(ai, ci, 1f); Vertex(bi, ci, 0f); Vertex(bj, cj, 0f);
-            Vertex(ai, ci, 1f); Vertex(bj, cj, 0f); Vertex(aj, cj, 1f);
+            UiPainterVertices.Vertex(pts[i] + off[i] * inner, ci);
+            UiPainterVertices.Vertex(pts[i] + off[i] * outer, ci with { A = 0 });
+            UiPainterVertices.Vertex(pts[j] + off[j] * outer, cj with { A = 0 });
+            UiPainterVertices.Vertex(pts[j] + off[j] * inner, cj);
         }
-        Rlgl.End();
-        Triangles += triCount + 2 * n;
+        UiPainterVertices.End();
+        Triangles += 2 * (interior + n);
+
+        void Corner(ReadOnlySpan<Vector2> p, Vector2[] o, int k, float d) => UiPainterVertices.Vertex(p[k] + o[k] * d, Shade(p[k].Y));
 
         RlColor Shade(float y)
         {
@@ -102,33 +109,34 @@ internal sealed class UiPainterShapes
         // Solid edges half a pixel in from each outline; at under a pixel both meet at the middle.
         float inset = width >= 1f ? 0.5f : width * 0.5f;
 
-        Rlgl.CheckRenderBatchLimit(n * 18);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        UiPainterVertices.Begin(n * 12);
+        var clear = color with { A = 0 };
         for (int i = 0; i < n; i++)
         {
             int j = i + 1 == n ? 0 : i + 1;
             Vector2 oa = outerLoop[i] - oo[i] * inset, ob = outerLoop[j] - oo[j] * inset;
             Vector2 ia = innerLoop[i] + io[i] * inset, ib = innerLoop[j] + io[j] * inset;
-            Vector2 ofa = outerLoop[i] + oo[i] * (1f - inset), ofb = outerLoop[j] + oo[j] * (1f - inset);
-            Vector2 ifa = innerLoop[i] - io[i] * (1f - inset), ifb = innerLoop[j] - io[j] * (1f - inset);
-            if (width >= 1f)
-            {
-                Vertex(oa, color, 1f); Vertex(ia, color, 1f); Vertex(ib, color, 1f);
-                Vertex(oa, color, 1f); Vertex(ib, color, 1f); Vertex(ob, color, 1f);
-            }
-            Vertex(oa, color, 1f); Vertex(ofa, color, 0f); Vertex(ofb, color, 0f);
-            Vertex(oa, color, 1f); Vertex(ofb, color, 0f); Vertex(ob, color, 1f);
-            Vertex(ia, color, 1f); Vertex(ifa, color, 0f); Vertex(ifb, color, 0f);
-            Vertex(ia, color, 1f); Vertex(ifb, color, 0f); Vertex(ib, color, 1f);
+            UiPainterVertices.Vertex(oa, color); UiPainterVertices.Vertex(ia, color);
+            UiPainterVertices.Vertex(ib, color); UiPainterVertices.Vertex(ob, color);
+            UiPainterVertices.Vertex(oa, color); UiPainterVertices.Vertex(outerLoop[i] + oo[i] * (1f - inset), clear);
+            UiPainterVertices.Vertex(outerLoop[j] + oo[j] * (1f - inset), clear); UiPainterVertices.Vertex(ob, color);
+            UiPainterVertices.Vertex(ia, color); UiPainterVertices.Vertex(innerLoop[i] - io[i] * (1f - inset), clear);
+            UiPainterVertices.Vertex(innerLoop[j] - io[j] * (1f - inset), clear); UiPainterVertices.Vertex(ib, color);
         }
-        Rlgl.End();
+        UiPainterVertices.End();
         Triangles += n * 6;
     }
 
-    private static void Vertex(Vector2 p, RlColor c, float alpha)
+    /// <summary>Quads the index list makes when neighbouring triangles sharing a diagonal are paired.</summary>
+    private static int InteriorQuads(ReadOnlySpan<int> triangles)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, alpha >= 1f ? c.A : (byte)0);
-        Rlgl.Vertex2f(p.X, p.Y);
+        int quads = 0;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            if (t + 5 < triangles.Length && triangles[t + 3] == triangles[t] && triangles[t + 4] == triangles[t + 2]) t += 3;
+            quads++;
+        }
+        return quads;
     }
 
     private static byte Lerp(byte a, byte b, float k) => (byte)MathF.Round(a + (b - a) * k);
@@ -137,7 +145,7 @@ internal sealed class UiPainterShapes
     /// Per point, the direction and length that moves both neighbouring edges out by one unit (the miter),
     /// capped at four so spikes stay short. False when the outline has no area.
     /// </summary>
-    private static bool MiterOffsets(ReadOnlySpan<Vector2> pts, Vector2[] into)
+    internal static bool MiterOffsets(ReadOnlySpan<Vector2> pts, Vector2[] into)
     {
         int n = pts.Length;
         float area = UiPainterGeometry.SignedArea(pts);

@@ -104,7 +104,7 @@ public class IconSheetTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
             label.Color = new EngineColor(0.8f, 0.85f, 0.95f);
         }
 
-        var px = UiPaintRig.Render(world, painter, Navy, "icons");
+        var px = UiPaintRig.RenderSettled(world, painter, Navy, "icons");
 
         // Each 96-pixel icon puts plenty of its own colours in its cell and leaves the cell's corners alone.
         for (int i = 0; i < names.Count; i++)
@@ -118,6 +118,53 @@ public class IconSheetTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
             Assert.True(near > s * s / 40, $"{name}: only {near} pixels in its colour");
             Assert.Equal(0, UiPaintRig.Count(px, x0 - 10, y0 - 8, x0 - 2, y0, p => UiPaintRig.Distance(p, Navy) > 0.05f));
         }
-        output.WriteLine($"{painter.TrianglesLastFrame} triangles, {painter.TextLinesLastFrame} text lines");
+        output.WriteLine($"{painter.TrianglesLastFrame} triangles, {painter.TextLinesLastFrame} text lines, {painter.BakedIconCount} baked icons");
+    }
+
+    [Fact]
+    public void Baked_icons_look_like_their_geometry_upright_turned_and_faded()
+    {
+        if (fixture.NoDisplay(output)) return;
+        using var fonts = new FontLibrary();
+        var world = UiPaintRig.NewWorld(400, 200);
+        var go = UiPaintRig.PixelCanvas().GameObject;
+        string[] names = { IconNames.Coin, IconNames.Clock, IconNames.Dragon, IconNames.Witch, IconNames.SoundOff };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var img = UiPaintRig.AddImage(UiPaintRig.Box(go, names[i], 10 + i * 78, 10, 64, 64), names[i], EngineColor.White);
+            (img.Color, img.AccentColor) = IconNames.SuggestedColors(names[i]);
+            if (i == 0) { img.OutlineColor = Navy; img.OutlineWidth = 3f; }
+        }
+        var turned = UiPaintRig.AddImage(UiPaintRig.Box(go, "turned", 40, 110, 72, 72), IconNames.Trophy, EngineColor.White);
+        (turned.Color, turned.AccentColor) = IconNames.SuggestedColors(IconNames.Trophy);
+        turned.Transform.LocalRotation = Rot.Euler(0f, 0f, 30f);
+        var faded = UiPaintRig.AddImage(UiPaintRig.Box(go, "faded", 160, 120, 40, 40), IconNames.Heart, EngineColor.White);
+        faded.Color = IconNames.SuggestedColors(IconNames.Heart).color with { A = 0.5f };
+        faded.AccentColor = IconNames.SuggestedColors(IconNames.Heart).accent;
+        var light = EngineColor.FromHex("#8FD3FF");
+
+        using var geometry = new UiPainter(fonts) { BakeIcons = false };
+        var drawn = UiPaintRig.Render(world, geometry, light, "icons-geometry");
+        using var baker = new UiPainter(fonts);
+        var baked = UiPaintRig.RenderSettled(world, baker, light, "icons-baked");
+        Assert.Equal(names.Length + 2, baker.BakedIconCount);
+        Assert.Equal(0, baker.TrianglesLastFrame);
+
+        long total = 0;
+        int far = 0, painted = 0;
+        for (int y = 0; y < 200; y++)
+            for (int x = 0; x < 400; x++)
+            {
+                var a = drawn[y, x];
+                var b = baked[y, x];
+                int d = Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                total += d;
+                if (d > 90) far++;
+                if (UiPaintRig.Distance(a, light) > 0.1f) painted++;
+            }
+        output.WriteLine($"mean difference {total / (400.0 * 200):0.00}, {far} pixels far apart, {painted} painted");
+        Assert.True(painted > 12000, $"only {painted} icon pixels");
+        Assert.True(total / (400.0 * 200) < 1.5, $"mean difference {total / (400.0 * 200):0.00}");
+        Assert.True(far < painted / 100, $"{far} pixels differ a lot");
     }
 }

@@ -22,7 +22,7 @@ internal static class UiPaintRig
     }
 
     /// <summary>Steps a frame headless, then paints it over <paramref name="clear"/>; pixels [y, x], top row first.</summary>
-    public static RlColor[,] Render(World world, UiPainter painter, EngineColor clear, string shotName = null)
+    public static RlColor[,] Render(World world, UiPainter painter, EngineColor clear, string shotName = null, bool read = true)
     {
         world.Step(1f / 60f);
         var size = world.Input.ScreenSize;
@@ -36,6 +36,7 @@ internal static class UiPaintRig
             Raylib.EndDrawing();
             string folder = Environment.GetEnvironmentVariable("TARNVALE_UI_SHOTS");
             if (!string.IsNullOrEmpty(folder) && shotName != null) ScreenCapture.SavePng(target, Path.Combine(folder, shotName + ".png"));
+            if (!read) return null;
             var image = ScreenCapture.ReadPixels(target);
             try
             {
@@ -48,6 +49,18 @@ internal static class UiPaintRig
             finally { Raylib.UnloadImage(image); }
         }
         finally { Raylib.UnloadRenderTexture(target); }
+    }
+
+    /// <summary>Paints frames until no icon is left to bake, so the picture is the one a steady screen shows.</summary>
+    public static RlColor[,] RenderSettled(World world, UiPainter painter, EngineColor clear, string shotName = null)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            Render(world, painter, clear, read: false);
+            if (painter.IconBakesLastFrame == 0) break;
+        }
+        Assert.Equal(0, painter.IconBakesLastFrame);
+        return Render(world, painter, clear, shotName);
     }
 
     public static Canvas PixelCanvas(string name = "Canvas", int sortOrder = 0)

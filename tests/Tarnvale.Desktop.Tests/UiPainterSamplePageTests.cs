@@ -207,7 +207,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         world.Step(1f / 60f);
         painter.Attach(world);
         world.UiEvents.SetFocus(primary);
-        var px = Render(world, painter, Sky, "sample-page");
+        var px = RenderSettled(world, painter, Sky, "sample-page");
         output.WriteLine($"{painter.TrianglesLastFrame} triangles, {painter.TextLinesLastFrame} text lines");
 
         // The primary button's face is amber.
