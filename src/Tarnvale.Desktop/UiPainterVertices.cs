@@ -33,7 +33,8 @@ internal static class UiPainterVertices
     public static void Begin(int vertices)
     {
         _safeShape = !_fast || vertices > BatchVertices / 2;
-        Rlgl.CheckRenderBatchLimit(vertices);
+        // A few more than the shape: starting a draw may pad the batch to a multiple of four.
+        Rlgl.CheckRenderBatchLimit(vertices + 8);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
         _r = -1;

@@ -208,7 +208,14 @@ public class UiPainterTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
         bar.StretchToParent();
         AddImage(bar, ImageShapes.Rect, Teal);
 
+        var name = Box(rt.GameObject, "Name", 0f, -34f, 100f, 30f).GameObject.AddComponent<Text>();
+        name.Content = "Ivy";
+        name.FontSize = 28f;
+        name.Bold = true;
+        name.HorizontalAlignment = HorizontalTextAlignment.Center;
+
         int Width(RlColor[,] p, int row) => Count(p, 0, row, 320, row + 1, c => Distance(c, Teal) < 0.1f);
+        int White(RlColor[,] p) => Count(p, 0, 0, 320, 240, c => c.R > 220 && c.G > 220 && c.B > 220);
 
         label.Transform.Position = new Vector3(1f, 0f, 5f);
         var near = Render(world, painter, Clear);
@@ -217,14 +224,52 @@ public class UiPainterTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
         int row = (int)((1f - centre.Y) * 240f), col = (int)(centre.X * 320f);
         Assert.True(Distance(near[row, col], Teal) < 0.05f);
         Assert.InRange(Width(near, row), 40, 43);
+        // The name above the bar, at its projected size: white glyphs only above the bar's row.
+        int whiteNear = White(near);
+        Assert.True(whiteNear > 20, $"name: {whiteNear} pixels");
+        Assert.Equal(whiteNear, Count(near, 0, 0, 320, row - 3, c => c.R > 220 && c.G > 220 && c.B > 220));
 
         label.Transform.Position = new Vector3(1f, 0f, 10f);
         var far = Render(world, painter, Clear);
         row = (int)((1f - cam.WorldToViewportPoint(label.Transform.Position).Y) * 240f);
         Assert.InRange(Width(far, row), 20, 22);
+        Assert.InRange(White(far), 1, whiteNear / 2);
 
         label.Transform.Position = new Vector3(1f, 0f, -5f);
         var behind = Render(world, painter, Clear);
         Assert.Equal(0, Count(behind, 0, 0, 320, 240, c => Distance(c, Teal) < 0.3f));
+        Assert.Equal(0, White(behind));
+    }
+
+    [Theory]
+    [InlineData(100, 2, 2)]
+    [InlineData(3, 2, 1)]   // the reveal has reached the second line: one letter of it shows
+    [InlineData(1, 1, 0)]
+    [InlineData(0, 0, 0)]
+    public void A_typewriter_reveal_shows_only_the_first_characters_across_lines(int visible, int firstLine, int secondLine)
+    {
+        if (fixture.NoDisplay(output)) return;
+        using var fonts = new FontLibrary();
+        var world = NewWorld(200, 120);
+        var go = PixelCanvas().GameObject;
+        var text = Box(go, "Reveal", 10, 10, 180, 100).GameObject.AddComponent<Text>();
+        text.Content = "MM\nMM";
+        text.FontSize = 40;
+        text.MaxVisibleCharacters = visible;
+        var px = Render(world, new UiPainter(fonts), Navy);
+
+        float em = text.Measure("M", 40);
+        var lines = text.Lines;
+        int Letters(int line)
+        {
+            int top = (int)(10 + lines[line].Y), bottom = (int)(10 + lines[line].Y + text.RenderedLineHeight);
+            int right = -1;
+            for (int y = top; y < bottom; y++)
+                for (int x = 10; x < 190; x++)
+                    if (px[y, x].R > 150) right = Math.Max(right, x);
+            // How many letter widths the lit pixels reach across.
+            return right < 0 ? 0 : (int)MathF.Ceiling((right + 1 - 10) / em - 0.2f);
+        }
+        Assert.Equal((firstLine, secondLine), (Letters(0), Letters(1)));
     }
 }

@@ -4,9 +4,10 @@ namespace Tarnvale.Engine;
 /// The icons the painter draws in code, for <see cref="Image.Shape"/>: always "icon:" and a name, so an icon
 /// can never be mistaken for a plain shape (<see cref="ImageShapes"/>). Icons are two-tone: the main body in
 /// <see cref="Graphic.Color"/>, the detail named below in <see cref="Image.AccentColor"/>; a few use a
-/// darker shade of the colour for depth and a fixed ink for small dark marks. They fit the rectangle's
-/// shorter side, centred, and read well from 24 to 128 pixels. An outline width draws a rim of
-/// <see cref="Image.OutlineColor"/> around the whole icon, which helps over the 3D scene.
+/// darker shade of the colour for depth and a fixed ink for small dark marks. An icon fills its rectangle
+/// (set <see cref="Image.PreserveAspect"/> to keep it square in a rectangle that is not) and reads well from
+/// 24 to 128 pixels. An outline width draws a rim of <see cref="Image.OutlineColor"/> around the whole icon,
+/// which helps over the 3D scene. Fading the image's colour fades the whole icon, accent included.
 /// <see cref="SuggestedColors"/> gives the colours each was drawn for.
 /// </summary>
 public static class IconNames
