@@ -33,7 +33,7 @@ public sealed partial class UiPainter : IDisposable
     private readonly List<Vector2> _loop = new(), _loop2 = new(), _sector = new();
     private Vector2[] _screen = new Vector2[256], _screen2 = new Vector2[256];
     private UiRect? _clip;
-    private float _units = 1f;
+    private float _scissorScale = 1f;
 
     public UiPainter(FontLibrary fonts)
     {
@@ -52,12 +52,6 @@ public sealed partial class UiPainter : IDisposable
     /// <summary>Icon textures held now, and how many were baked in the last frame painted.</summary>
     public int BakedIconCount => _icons.Count;
     public int IconBakesLastFrame => _icons.BakesThisFrame;
-
-    /// <summary>
-    /// raylib drawing units per engine pixel. Left null, the window's (its screen size over its framebuffer
-    /// size, 1 but on high-DPI displays); set 1 when painting into a render texture of the world's screen size.
-    /// </summary>
-    public float? UnitsPerPixel { get; set; }
 
     /// <summary>Triangles of shapes and icons in the last frame painted (texts not counted).</summary>
     public int TrianglesLastFrame { get; private set; }
@@ -99,20 +93,21 @@ public sealed partial class UiPainter : IDisposable
         Attach(world);
         var registry = world.UiEvents.Registry;
         registry.Refresh();
-        _units = UnitsPerPixel ?? WindowUnitsPerPixel();
         _shapes.Triangles = 0;
         TextLinesLastFrame = 0;
         _icons.BeginFrame();
 
-        // Our outlines come in either winding once flipped to the screen; the 3D pass wants culling back.
+        // The engine's pixels are framebuffer pixels. On a high-DPI window raylib's model-view scales its
+        // screen units up to those (in a texture mode it is the identity): draw through the inverse, and
+        // shrink the scissor, which raylib scales up itself, the same way.
         Rlgl.DrawRenderBatchActive();
+        float mv = Rlgl.GetMatrixModelview().M11;
+        _scissorScale = mv > 1e-4f && float.IsFinite(mv) ? 1f / mv : 1f;
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        if (MathF.Abs(_scissorScale - 1f) > 1e-4f) Rlgl.Scalef(_scissorScale, _scissorScale, 1f);
+        // Our outlines come in either winding once flipped to the screen; the 3D pass wants culling back.
         Rlgl.DisableBackfaceCulling();
-        bool scaled = MathF.Abs(_units - 1f) > 1e-4f;
-        if (scaled)
-        {
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(_units, _units, 1f);
-        }
         try
         {
             PaintWorldCanvases(world, registry.WorldCanvases);
@@ -124,7 +119,7 @@ public sealed partial class UiPainter : IDisposable
         {
             SetClip(null);
             Rlgl.DrawRenderBatchActive();
-            if (scaled) Rlgl.PopMatrix();
+            Rlgl.PopMatrix();
             Rlgl.EnableBackfaceCulling();
         }
         TrianglesLastFrame = _shapes.Triangles;
@@ -132,13 +127,6 @@ public sealed partial class UiPainter : IDisposable
 
     /// <summary>Frees the baked icon textures; call before the window closes.</summary>
     public void Dispose() => _icons.Dispose();
-
-    private static float WindowUnitsPerPixel()
-    {
-        if (!Raylib.IsWindowReady()) return 1f;
-        int render = Raylib.GetRenderWidth();
-        return render > 0 ? Raylib.GetScreenWidth() / (float)render : 1f;
-    }
 
     /// <summary>
     /// One canvas's graphics in order. <paramref name="worldMap"/> maps a world canvas's own space to the
@@ -176,8 +164,8 @@ public sealed partial class UiPainter : IDisposable
         _clip = clip;
         if (!clip.HasValue) return;
         var c = clip.Value;
-        int x0 = (int)MathF.Floor(c.XMin * _units), y0 = (int)MathF.Floor(c.YMin * _units);
-        int x1 = (int)MathF.Ceiling(c.XMax * _units), y1 = (int)MathF.Ceiling(c.YMax * _units);
+        int x0 = (int)MathF.Floor(c.XMin * _scissorScale), y0 = (int)MathF.Floor(c.YMin * _scissorScale);
+        int x1 = (int)MathF.Ceiling(c.XMax * _scissorScale), y1 = (int)MathF.Ceiling(c.YMax * _scissorScale);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 

@@ -25,11 +25,7 @@ public sealed class UiPainterPresenter : IFramePresenter
 
     public void Present(World world)
     {
-        if (_target.HasValue)
-        {
-            Raylib.BeginTextureMode(_target.Value);
-            _painter.UnitsPerPixel = 1f;
-        }
+        if (_target.HasValue) Raylib.BeginTextureMode(_target.Value);
         Raylib.ClearBackground(LitShader.ToRaylib(ClearColor));
         _painter.Paint(world);
         if (_target.HasValue) Raylib.EndTextureMode();

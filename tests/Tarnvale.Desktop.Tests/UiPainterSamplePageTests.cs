@@ -178,7 +178,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         var dialogCanvas = UiObjects.CreateScreenCanvas("Dialog", 10).GameObject;
         var panel = Place(dialogCanvas, "Panel", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(780f, 470f));
         AddImage(panel, ImageShapes.Panel, PanelFill);
-        var crown = Icon(panel.GameObject, "Crown", IconNames.Crown, new Vector2(0.5f, 1f), new Vector2(0f, 10f), 110f, rim: true);
+        Icon(panel.GameObject, "Crown", IconNames.Crown, new Vector2(0.5f, 1f), new Vector2(0f, 10f), 110f, rim: true);
         Label(panel.GameObject, "Title", "Day complete!", 64, true, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(700f, 80f),
             HorizontalTextAlignment.Center);
         var body = Label(panel.GameObject, "Body", "Your clan burned 14 huts and took 3 new followers.", 30, false,
@@ -189,10 +189,8 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         Label(panel.GameObject, "Reward coins", "+120", 40, true, new Vector2(0.5f, 1f), new Vector2(-54f, -262f), new Vector2(130f, 60f)).Color = Gold;
         Icon(panel.GameObject, "Reward egg", IconNames.Egg, new Vector2(0.5f, 1f), new Vector2(70f, -262f), 60f);
         Label(panel.GameObject, "Reward eggs", "+3", 40, true, new Vector2(0.5f, 1f), new Vector2(150f, -262f), new Vector2(100f, 60f));
-        var home = MakeButton(panel.GameObject, "Home", "Home", IconNames.Home, false, new Vector2(-180f, 80f), new Vector2(300f, 96f));
+        MakeButton(panel.GameObject, "Home", "Home", IconNames.Home, false, new Vector2(-180f, 80f), new Vector2(300f, 96f));
         var next = MakeButton(panel.GameObject, "Continue", "Continue", IconNames.Play, true, new Vector2(170f, 80f), new Vector2(320f, 96f));
-        _ = home;
-        _ = crown;
         return (hud, next);
     }
 

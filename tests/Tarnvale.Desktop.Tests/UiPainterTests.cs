@@ -241,6 +241,49 @@ public class UiPainterTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
         Assert.Equal(0, White(behind));
     }
 
+    [Fact]
+    public void Painting_straight_onto_the_window_gives_the_picture_a_texture_gets()
+    {
+        if (fixture.NoDisplay(output)) return;
+        using var fonts = new FontLibrary();
+        var painter = new UiPainter(fonts);
+        var world = NewWorld(RaylibWindowFixture.Width, RaylibWindowFixture.Height);
+        var go = PixelCanvas().GameObject;
+        AddImage(Box(go, "Panel", 20, 20, 200, 120), ImageShapes.Panel, Navy);
+        var viewport = Box(go, "Viewport", 240, 30, 60, 60);
+        viewport.GameObject.AddComponent<RectMask>();
+        AddImage(Box(viewport.GameObject, "Content", -20, -20, 100, 100), ImageShapes.Circle, Teal);
+        var label = Box(go, "Label", 30, 150, 260, 60).GameObject.AddComponent<Text>();
+        label.Content = "Day 3";
+        label.FontSize = 40;
+        label.Bold = true;
+        AddImage(Box(go, "Coin", 250, 160, 48, 48), IconNames.Coin, Amber);
+        var offscreen = RenderSettled(world, painter, Clear);
+
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(UiPainter.ToRl(Clear));
+        painter.Paint(world);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Raylib.EndDrawing();
+        try
+        {
+            Assert.Equal((RaylibWindowFixture.Width, RaylibWindowFixture.Height), (image.Width, image.Height));
+            int differ = 0;
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var a = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    var b = offscreen[y, x];
+                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 12) differ++;
+                }
+            Assert.True(differ < 20, $"{differ} pixels differ between the window and the texture");
+            // The clip held on the window too: no teal right of the viewport.
+            Assert.Equal(0, Count(offscreen, 301, 0, 320, 240, p => Distance(p, Teal) < 0.3f));
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
     [Theory]
     [InlineData(100, 2, 2)]
     [InlineData(3, 2, 1)]   // the reveal has reached the second line: one letter of it shows
