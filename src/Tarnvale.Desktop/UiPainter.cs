@@ -68,22 +68,28 @@ public sealed partial class UiPainter : IDisposable
     {
         if (world == null) return;
         var registry = world.UiEvents.Registry;
-        float scale = ReferenceScale(registry);
+        float scale = ReferenceScale(world);
         if (registry.FontMetrics is FontMetricsAdapter a && ReferenceEquals(a.Fonts, _fonts) && MathF.Abs(a.PixelScale - scale) < 1e-4f)
             return;
         registry.FontMetrics = new FontMetricsAdapter(_fonts, scale);
     }
 
-    /// <summary>The scale the first screen canvas draws at (texts are measured at it), or 1.</summary>
-    private static float ReferenceScale(UiRegistry registry)
+    /// <summary>
+    /// The scale the first screen canvas draws at (texts are measured at it); before there is one, the scale
+    /// a canvas with the default reference resolution would have in this window.
+    /// </summary>
+    private static float ReferenceScale(World world)
     {
-        var all = registry.Canvases;
+        var all = world.UiEvents.Registry.Canvases;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (c.IsActiveAndEnabled && c.IsScreenSpace && c.IsRootCanvas) return c.ScaleFactor;
         }
-        return 1f;
+        var screen = world.Input.ScreenSize;
+        if (screen.X <= 0f || screen.Y <= 0f) return 1f;
+        // Canvas's defaults: 1920 × 1080, width and height matched half and half.
+        return MathF.Sqrt(screen.X / 1920f * (screen.Y / 1080f));
     }
 
     /// <summary>Draws the world's UI. Call inside BeginDrawing (or a texture mode), after the 3D pass.</summary>

@@ -72,7 +72,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         if (icon != null)
         {
             float w = text.Measure(caption, 36);
-            var i = Icon(rt.GameObject, "Icon", icon, new Vector2(0.5f), new Vector2(22f - w * 0.5f - 30f, 3f), 40f);
+            var i = Icon(rt.GameObject, "Icon", icon, new Vector2(0.5f), new Vector2(22f - w * 0.5f - 36f, 3f), 40f);
             i.Color = text.Color;
             i.AccentColor = primary ? Primary : Secondary;
         }
@@ -201,9 +201,10 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         using var fonts = new FontLibrary();
         var painter = new UiPainter(fonts);
         var world = NewWorld(1280, 720);
-        var (_, primary) = BuildPage(world, painter);
+        // Pages that measure their texts while they are built want the real font from the start.
         world.Step(1f / 60f);
         painter.Attach(world);
+        var (_, primary) = BuildPage(world, painter);
         world.UiEvents.SetFocus(primary);
         var px = RenderSettled(world, painter, Sky, "sample-page");
         output.WriteLine($"{painter.TrianglesLastFrame} triangles, {painter.TextLinesLastFrame} text lines");
