@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Tarnvale.Desktop;
+
+/// <summary>
+/// Outlines the painter fills: rounded rectangles, ellipses, sectors cut from them, and the ear-clipping that
+/// turns an icon's outline into triangles once. Loops run counter-clockwise in the space they are built in
+/// (element space, y up); <see cref="UiPainterShapes"/> copes with either winding after the flip to the screen.
+/// </summary>
+internal static class UiPainterGeometry
+{
+    /// <summary>Corner segments for a radius in pixels: a chord never strays more than a fifth of a pixel.</summary>
+    public static int CornerSegments(float radiusPx) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radiusPx, 0f)) * 1.6f), 1, 14);
+
+    public static int CircleSegments(float radiusPx) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radiusPx, 0f)) * 6f), 12, 128);
+
+    /// <summary>
+    /// A rounded rectangle, counter-clockwise from the bottom-right corner. Every corner gets
+    /// <paramref name="segments"/> + 1 points even at a tiny radius, so two calls with the same count line up
+    /// point for point (a border's outer and inner edge).
+    /// </summary>
+    public static void RoundedRect(List<Vector2> into, float x0, float y0, float x1, float y1, float radius, int segments)
+    {
+        float r = MathF.Min(MathF.Max(radius, 0f), MathF.Min(x1 - x0, y1 - y0) * 0.5f);
+        if (r <= 0.001f || segments <= 0)
+        {
+            into.Add(new Vector2(x1, y0));
+            into.Add(new Vector2(x1, y1));
+            into.Add(new Vector2(x0, y1));
+            into.Add(new Vector2(x0, y0));
+            return;
+        }
+        Corner(into, x1 - r, y0 + r, r, -90f, segments);
+        Corner(into, x1 - r, y1 - r, r, 0f, segments);
+        Corner(into, x0 + r, y1 - r, r, 90f, segments);
+        Corner(into, x0 + r, y0 + r, r, 180f, segments);
+    }
+
+    private static void Corner(List<Vector2> into, float cx, float cy, float r, float startDeg, int segments)
+    {
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = (startDeg + 90f * i / segments) * (MathF.PI / 180f);
+            into.Add(new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r));
+        }
+    }
+
+    public static void Ellipse(List<Vector2> into, Vector2 centre, float rx, float ry, int segments)
+    {
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            into.Add(new Vector2(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry));
+        }
+    }
+
+    /// <summary>
+    /// The part of a loop (convex, around <paramref name="centre"/>, counter-clockwise) swept from
+    /// <paramref name="startRad"/> counter-clockwise through <paramref name="sweepRad"/>: the centre, the
+    /// edge where the sweep starts, the loop's points inside it and the edge where it ends. A fan from the
+    /// first point fills it. A full turn copies the loop; nothing is added for an empty sweep.
+    /// </summary>
+    public static void Sector(List<Vector2> loop, Vector2 centre, float startRad, float sweepRad, List<Vector2> into)
+    {
+        int n = loop.Count;
+        if (n < 3 || sweepRad <= 1e-4f) return;
+        if (sweepRad >= MathF.Tau - 1e-4f)
+        {
+            into.AddRange(loop);
+            return;
+        }
+        // The first loop point past the start ray.
+        int first = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            float a = Rel(loop[i], centre, startRad);
+            if (a < best) { best = a; first = i; }
+        }
+        into.Add(centre);
+        into.Add(RayHit(centre, startRad, loop[(first - 1 + n) % n], loop[first]));
+        int last = (first - 1 + n) % n;
+        for (int k = 0; k < n; k++)
+        {
+            int j = (first + k) % n;
+            float a = Rel(loop[j], centre, startRad);
+            if (a >= sweepRad || (k > 0 && a < 1e-6f)) break;
+            if (a > 1e-5f) into.Add(loop[j]);
+            last = j;
+        }
+        into.Add(RayHit(centre, startRad + sweepRad, loop[last], loop[(last + 1) % n]));
+    }
+
+    private static float Rel(Vector2 p, Vector2 c, float start)
+    {
+        float a = MathF.Atan2(p.Y - c.Y, p.X - c.X) - start;
+        a %= MathF.Tau;
+        if (a < 0f) a += MathF.Tau;
+        return a;
+    }
+
+    /// <summary>Where the ray from the centre at an angle crosses the segment p→q (its nearer end if parallel).</summary>
+    private static Vector2 RayHit(Vector2 c, float angle, Vector2 p, Vector2 q)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var e = q - p;
+        float den = Cross(d, e);
+        if (MathF.Abs(den) < 1e-9f) return p;
+        float u = Cross(p - c, d) / den;
+        return p + e * Math.Clamp(u, 0f, 1f);
+    }
+
+    public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    public static float SignedArea(ReadOnlySpan<Vector2> pts)
+    {
+        float a = 0f;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++) a += Cross(pts[j], pts[i]);
+        return a * 0.5f;
+    }
+
+    /// <summary>
+    /// Triangles of a simple polygon (either winding) as index triples, by clipping ears. Collinear runs are
+    /// clipped as empty ears; a loop that crosses itself ends in a fan so something is always drawn.
+    /// </summary>
+    public static int[] Triangulate(IReadOnlyList<Vector2> pts)
+    {
+        int n = pts.Count;
+        if (n < 3) return Array.Empty<int>();
+        var idx = new List<int>(n);
+        bool ccw = SignedArea(pts.ToArray()) >= 0f;
+        for (int i = 0; i < n; i++) idx.Add(ccw ? i : n - 1 - i);
+        var tris = new List<int>((n - 2) * 3);
+        int guard = 0;
+        while (idx.Count > 3 && guard++ < n * n)
+        {
+            bool clipped = false;
+            for (int k = 0; k < idx.Count; k++)
+            {
+                int ia = idx[(k - 1 + idx.Count) % idx.Count], ib = idx[k], ic = idx[(k + 1) % idx.Count];
+                Vector2 a = pts[ia], b = pts[ib], c = pts[ic];
+                float turn = Cross(b - a, c - b);
+                if (turn < -1e-7f) continue; // reflex
+                bool empty = true;
+                if (turn > 1e-7f)
+                {
+                    for (int m = 0; m < idx.Count && empty; m++)
+                    {
+                        int im = idx[m];
+                        if (im == ia || im == ib || im == ic) continue;
+                        if (InTriangle(pts[im], a, b, c)) empty = false;
+                    }
+                }
+                if (!empty) continue;
+                if (turn > 1e-7f) { tris.Add(ia); tris.Add(ib); tris.Add(ic); }
+                idx.RemoveAt(k);
+                clipped = true;
+                break;
+            }
+            if (!clipped) break;
+        }
+        for (int k = 1; k + 1 < idx.Count; k++)
+        {
+            tris.Add(idx[0]); tris.Add(idx[k]); tris.Add(idx[k + 1]);
+        }
+        return tris.ToArray();
+    }
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
+        return d1 >= -1e-7f && d2 >= -1e-7f && d3 >= -1e-7f;
+    }
+}
