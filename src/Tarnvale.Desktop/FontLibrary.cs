@@ -63,9 +63,12 @@ public sealed class FontLibrary : IDisposable
         if (_loaded.TryGetValue((bucket, bold), out var font)) return font;
 
         string path = bold ? Files.Bold : Files.Regular;
-        font = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+        // raylib's font parser can crash the process on a file that is not a font at all, so the file's
+        // signature is checked before raylib sees it.
+        bool readable = LooksLikeFont(path);
+        if (readable) font = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
         // raylib answers a file it cannot read with its own default font rather than an error.
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (!readable || !Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             if (!_loadFailureLogged)
             {
@@ -81,6 +84,23 @@ public sealed class FontLibrary : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _loaded[(bucket, bold)] = font;
         return font;
+    }
+
+    /// <summary>A single TrueType or OpenType face by its first four bytes (collections are not readable by raylib).</summary>
+    public static bool LooksLikeFont(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[4];
+            if (file.Read(head) != 4) return false;
+            uint tag = (uint)(head[0] << 24 | head[1] << 16 | head[2] << 8 | head[3]);
+            return tag is 0x00010000 or 0x4F54544F /* OTTO */ or 0x74727565 /* true */;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Letter spacing that draws and measures alike at this size.</summary>
