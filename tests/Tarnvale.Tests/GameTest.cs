@@ -15,6 +15,7 @@ internal static class GameTest
         StoreManager.ResetForNewProgram();
         PurchaseManager.ResetForNewProgram();
         LevelController.ResetForNewProgram();
+        AnalyticsService.ResetForNewProgram();
         SceneZero.AfterBuild = null;
         Settings.UseOnThisThread(SettingsStore.InMemory());
         s_last = new World(seed) { RethrowErrors = true };

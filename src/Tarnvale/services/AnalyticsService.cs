@@ -207,7 +207,7 @@ public class AnalyticsService : Component
     }
 
     /// <summary>A fresh program (tests): no ad flags, the social-network log not started.</summary>
-    internal static void ResetForNewProgram()
+    public static void ResetForNewProgram()
     {
         isClickedOnAd = false;
         isWatchingFullScreenAd = false;

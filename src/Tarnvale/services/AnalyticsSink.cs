@@ -7,14 +7,22 @@ namespace Tarnvale;
 /// Which event log analytics events go to. Unless one is handed over, the log lives beside the stored
 /// settings: a file <see cref="AnalyticsEventStore.DefaultFileName"/> in the same data folder when the
 /// settings are kept in a file, in memory when they are not (tests, runs without a data folder). So every
-/// runner that opens the settings gets the event log with them, and tests with their own settings store get
-/// their own events.
+/// runner that opens the settings gets the event log with them, and a test with its own settings gets its
+/// own events.
+/// <para>The file stays open while its settings are the ones in use (an insert on an open connection costs
+/// a fraction of a millisecond, opening one several); when another settings store takes over, or the program
+/// ends, it is closed.</para>
 /// </summary>
 public static class AnalyticsSink
 {
     private static volatile AnalyticsEventStore _shared;
     [ThreadStatic] private static AnalyticsEventStore _threadOverride;
-    private static readonly ConditionalWeakTable<SettingsStore, AnalyticsEventStore> BesideSettings = new();
+    private static readonly ConditionalWeakTable<SettingsStore, AnalyticsEventStore> InMemoryFor = new();
+    private static readonly object Gate = new();
+    private static SettingsStore _fileFor;
+    private static AnalyticsEventStore _file;
+
+    static AnalyticsSink() => AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseFile();
 
     /// <summary>Makes a store the one every thread writes to; null goes back to the one beside the settings.</summary>
     public static void Use(AnalyticsEventStore store) => _shared = store;
@@ -22,10 +30,29 @@ public static class AnalyticsSink
     /// <summary>Gives this thread its own store (tests); null removes it.</summary>
     public static void UseOnThisThread(AnalyticsEventStore store) => _threadOverride = store;
 
-    public static AnalyticsEventStore Store => _threadOverride ?? _shared ?? BesideSettings.GetValue(Settings.Store, Open);
+    public static AnalyticsEventStore Store => _threadOverride ?? _shared ?? BesideSettings(Settings.Store);
 
-    private static AnalyticsEventStore Open(SettingsStore settings) =>
-        settings.IsPersistent && settings.FilePath != null
-            ? AnalyticsEventStore.Open(Path.Combine(Path.GetDirectoryName(settings.FilePath), AnalyticsEventStore.DefaultFileName))
-            : AnalyticsEventStore.InMemory();
+    private static AnalyticsEventStore BesideSettings(SettingsStore settings)
+    {
+        if (!settings.IsPersistent || settings.FilePath == null)
+            return InMemoryFor.GetValue(settings, static _ => AnalyticsEventStore.InMemory());
+        lock (Gate)
+        {
+            if (_fileFor == settings && _file != null) return _file;
+            _file?.Dispose();
+            _fileFor = settings;
+            _file = AnalyticsEventStore.Open(Path.Combine(Path.GetDirectoryName(settings.FilePath), AnalyticsEventStore.DefaultFileName));
+            return _file;
+        }
+    }
+
+    private static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            _fileFor = null;
+        }
+    }
 }

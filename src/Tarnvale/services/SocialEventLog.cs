@@ -34,5 +34,5 @@ public static class SocialEventLog
     }
 
     /// <summary>A fresh program (tests): the log has not started.</summary>
-    internal static void ResetForNewProgram() => IsInitialized = false;
+    public static void ResetForNewProgram() => IsInitialized = false;
 }

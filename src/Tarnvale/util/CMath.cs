@@ -22,7 +22,7 @@ public static class CMath
 
     /// <summary>
     /// 9,999 as it is; 12,345 as 12.3K; from 100,000 on, divided by a thousand and formatted again with one
-    /// more K (123K, 12.3KK). Written in the player's number format.
+    /// more K (123K, 12.3KK). Written in the current number format (the game runs with the invariant one).
     /// </summary>
     public static string FormatNumberWithK(double num)
     {
