@@ -34,12 +34,13 @@ public static class AnalyticsSink
 
     private static AnalyticsEventStore BesideSettings(SettingsStore settings)
     {
-        if (!settings.IsPersistent || settings.FilePath == null)
-            return InMemoryFor.GetValue(settings, static _ => AnalyticsEventStore.InMemory());
         lock (Gate)
         {
             if (_fileFor == settings && _file != null) return _file;
-            _file?.Dispose();
+            // The settings in use changed: the file of the old ones is closed, reopened if they come back.
+            CloseFile();
+            if (!settings.IsPersistent || settings.FilePath == null)
+                return InMemoryFor.GetValue(settings, static _ => AnalyticsEventStore.InMemory());
             _fileFor = settings;
             _file = AnalyticsEventStore.Open(Path.Combine(Path.GetDirectoryName(settings.FilePath), AnalyticsEventStore.DefaultFileName));
             return _file;
