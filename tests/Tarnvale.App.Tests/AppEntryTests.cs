@@ -63,7 +63,7 @@ public sealed class AppEntryTests : IDisposable
         var dataDir = Path.Combine(_dir, "given");
         Assert.Equal(0, Run("--headless", "--frames", "10", "--seed", "4", "--data-dir", dataDir));
 
-        var summary = Regex.Match(_out.ToString(), @"^summary: frames=(\d+) sim_seconds=(\d+\.\d+) wall_ms=(\d+)\r?$", RegexOptions.Multiline);
+        var summary = Regex.Match(_out.ToString(), @"^summary: days=\d+ defeats=\d+ frames=(\d+) sim_seconds=(\d+\.\d+) wall_ms=(\d+)\r?$", RegexOptions.Multiline);
         Assert.True(summary.Success, _out.ToString());
         Assert.Equal("10", summary.Groups[1].Value);
         Assert.Equal("0.167", summary.Groups[2].Value);
@@ -83,7 +83,7 @@ public sealed class AppEntryTests : IDisposable
         File.WriteAllText(notAFolder, "in the way");
 
         Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", notAFolder));
-        Assert.Contains("summary: frames=5 ", _out.ToString());
+        Assert.Contains(" frames=5 ", _out.ToString());
         Assert.Contains("nothing is kept this run", Assert.Single(Log.RecentLines(), l => l.Contains(notAFolder)));
         Assert.Equal(["a file"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
     }
@@ -92,7 +92,7 @@ public sealed class AppEntryTests : IDisposable
     public void WithoutDataDirTheEnvironmentVariableChoosesTheFolder()
     {
         Assert.Equal(0, Run("--headless", "--frames", "1"));
-        Assert.Contains("summary: frames=1 ", _out.ToString());
+        Assert.Contains(" frames=1 ", _out.ToString());
         Assert.True(File.Exists(Path.Combine(_dir, SettingsStore.DefaultFileName)));
     }
 

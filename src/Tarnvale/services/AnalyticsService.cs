@@ -206,11 +206,10 @@ public class AnalyticsService : Component
         catch (NetworkInformationException) { return false; }
     }
 
-    /// <summary>A fresh program (tests): no ad flags, the social-network log not started.</summary>
+    /// <summary>A fresh program (tests): no ad flags.</summary>
     public static void ResetForNewProgram()
     {
         isClickedOnAd = false;
         isWatchingFullScreenAd = false;
-        SocialEventLog.ResetForNewProgram();
     }
 }

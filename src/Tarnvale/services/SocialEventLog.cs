@@ -5,20 +5,23 @@ namespace Tarnvale;
 /// <summary>
 /// The social network's app-event log as a desktop game has it: there is no network behind it, so it starts
 /// at once and keeps its plain named events in the local event log. Like an outside SDK it starts once per
-/// run of the program, not once per scene.
+/// run of the game (one world), not once per scene.
 /// </summary>
 public static class SocialEventLog
 {
     public const string Channel = "social";
 
-    public static bool IsInitialized { get; private set; }
+    private static readonly WeakReference<World> StartedIn = new(null);
+
+    public static bool IsInitialized =>
+        World.HasCurrent && StartedIn.TryGetTarget(out var world) && ReferenceEquals(world, World.Current);
 
     /// <summary>Starts the log and answers <paramref name="onInitComplete"/> straight away.</summary>
     public static void Init(Action onInitComplete, Action<bool> onHideUnity)
     {
-        if (!IsInitialized)
+        if (!IsInitialized && World.HasCurrent)
         {
-            IsInitialized = true;
+            StartedIn.SetTarget(World.Current);
             Log.Info("analytics: social-network event log started (kept on this computer, nothing is sent)");
         }
         onInitComplete?.Invoke();
@@ -32,7 +35,4 @@ public static class SocialEventLog
         AnalyticsSink.Store.Append(Channel, eventName, null, DateTime.UtcNow);
         Log.Info($"analytics: {eventName}");
     }
-
-    /// <summary>A fresh program (tests): the log has not started.</summary>
-    public static void ResetForNewProgram() => IsInitialized = false;
 }
