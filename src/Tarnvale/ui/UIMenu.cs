@@ -19,7 +19,7 @@ public class UIMenu : Component, IOnUIDisabling
     public GameObject topPanel, playButtonObj, swipeToMove, bubblePopObj;
 
     private Animator anim;
-    private Action<bool> isFinished;
+    private Action<bool> isFinished = null; // nothing stores one yet; OnExit answers it when something does
 
     protected override void Awake()
     {

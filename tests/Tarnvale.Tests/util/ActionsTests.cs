@@ -150,4 +150,22 @@ public class ActionsTests
         Assert.Equal(SimplexNoise.Noise(12.3, 4.5, 6.7), SimplexNoise.Noise(12.3, 4.5, 6.7));
         Assert.NotEqual(SimplexNoise.Noise(0.3, 0, 0), SimplexNoise.Noise(0, 0.3, 0));
     }
+
+    [Fact]
+    public void An_image_colour_change_lands_on_its_target_but_the_objects_colour_change_stops_just_short()
+    {
+        var (world, driver, runner) = Setup(1f / 60f);
+        var canvas = UiObjects.CreateScreenCanvas("Canvas");
+        var image = canvas.GameObject.CreateUiChild("Image").GameObject.AddComponent<Image>();
+        var sprite = canvas.GameObject.CreateUiChild("Sprite").GameObject.AddComponent<Image>();
+        image.Color = sprite.Color = Color.White;
+        var gold = new Color(1f, 0.8f, 0.2f, 1f);
+        var a = runner.StartRoutine(Actions.ChangeColor(image, gold, 0.3f));
+        var b = runner.StartRoutine(Actions.ChangeColor(sprite.GameObject, gold, 0.3f));
+        Assert.Equal(Color.White, sprite.Color); // its first step changes nothing
+        Assert.True(driver.StepUntil(() => !world.Routines.IsRunning(a) && !world.Routines.IsRunning(b), 100));
+        Assert.Equal(gold, image.Color);
+        Assert.NotEqual(gold, sprite.Color);
+        Assert.Equal(gold.B, sprite.Color.B, 2);
+    }
 }

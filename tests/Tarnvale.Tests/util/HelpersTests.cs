@@ -106,4 +106,40 @@ public class HelpersTests
         Tap(driver, input, Key.F3);
         Assert.False(display.ActiveSelf);
     }
+
+    [Fact]
+    public void A_celebration_stopped_while_two_bursts_play_switches_itself_off_only_after_both_have_ended()
+    {
+        var world = new World(4) { RethrowErrors = true };
+        var root = new GameObject("Celebration");
+        var celebration = root.AddComponent<CelebrationParticleSystem>();
+        celebration.maxWaitForNextParticle = 0.3f;
+        celebration.particleSystems = Enumerable.Range(0, 3).Select(i =>
+        {
+            var ps = root.CreateChild($"Burst{i}").AddComponent<ParticleSystem>();
+            ps.Looping = false;
+            ps.PlayOnAwake = false;
+            ps.Duration = 0.5f;
+            ps.StartLifetime = 0.3f;
+            ps.GameObject.SetActive(false);
+            return ps;
+        }).ToArray();
+        var driver = new HeadlessDriver(world, 1f / 60f);
+        int Active() => celebration.particleSystems.Count(p => p.GameObject.ActiveSelf);
+
+        Assert.True(driver.StepUntil(() => Active() == 2, 300));
+        Assert.InRange(celebration.particleSystems[1].Transform.LocalPosition.Y, 0f, 2f);
+        celebration.Disable();
+        int framesOn = 0;
+        while (root.ActiveSelf && framesOn < 300)
+        {
+            Assert.True(Active() > 0 || !root.ActiveSelf);
+            driver.StepFrames(1);
+            framesOn++;
+        }
+        Assert.False(root.ActiveSelf);
+        Assert.Equal(0, Active());
+        Assert.False(celebration.particleSystems[2].IsPlaying);
+        Assert.True(framesOn > 10, "it waited for the bursts to end");
+    }
 }
