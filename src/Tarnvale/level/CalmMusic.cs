@@ -69,9 +69,9 @@ internal static class CalmMusic
             var b = (float[])pads[string.Join(",", pad)].Clone();
             bars[bar] = b;
             // Bass: the root for two beats, the fifth, then the octave.
-            Note(b, 0, 2 * Beat, Midi(bass), 0.5f, Bass, new Envelope(0.02, 2.5, 0.15));
-            Note(b, 2 * Beat, Beat, Midi(bass + 7), 0.4f, Bass, new Envelope(0.02, 2.5, 0.12));
-            Note(b, 3 * Beat, Beat, Midi(bass + 12), 0.35f, Bass, new Envelope(0.02, 2.5, 0.12));
+            Note(b, 0, 2 * Beat, Midi(bass), 0.3f, Bass, new Envelope(0.02, 2.5, 0.15));
+            Note(b, 2 * Beat, Beat, Midi(bass + 7), 0.25f, Bass, new Envelope(0.02, 2.5, 0.12));
+            Note(b, 3 * Beat, Beat, Midi(bass + 12), 0.2f, Bass, new Envelope(0.02, 2.5, 0.12));
             foreach (var (at, length, note) in Melody[bar])
                 Note(b, at * Beat, length * Beat, Midi(note), 0.45f, Lead, new Envelope(0.012, 0.5, 0.08), vibratoDepth: 0.003);
         });

@@ -77,13 +77,13 @@ public sealed class AnalyticsEventStore : IDisposable
         }
     }
 
-    /// <summary>The last <paramref name="count"/> events, oldest first.</summary>
+    /// <summary>The last <paramref name="count"/> events, oldest first (none once the store is closed).</summary>
     public IReadOnlyList<AnalyticsEvent> Last(int count)
     {
         var events = new List<AnalyticsEvent>();
         lock (_gate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_disposed) return events;
             using var cmd = _connection.CreateCommand();
             cmd.CommandText = "SELECT id, time, channel, name, parameters FROM analytics_events ORDER BY id DESC LIMIT $count";
             cmd.Parameters.AddWithValue("$count", Math.Max(0, count));
