@@ -59,7 +59,7 @@ public class AnalyticsService : Component
             return;
         }
         Technical("fb_initializing");
-        SocialEventLog.Init(OnInitComplete, OnHideUnity);
+        SocialEventLog.Init(OnInitComplete, OnHideGame);
     }
 
     private static void OnInitComplete()
@@ -74,7 +74,7 @@ public class AnalyticsService : Component
         ReportToSocialNetwork(GAME_START);
     }
 
-    private static void OnHideUnity(bool isGameShown) { }
+    private static void OnHideGame(bool isGameShown) { }
 
     protected override void Start()
     {

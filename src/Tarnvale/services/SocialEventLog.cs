@@ -17,7 +17,7 @@ public static class SocialEventLog
         World.HasCurrent && StartedIn.TryGetTarget(out var world) && ReferenceEquals(world, World.Current);
 
     /// <summary>Starts the log and answers <paramref name="onInitComplete"/> straight away.</summary>
-    public static void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public static void Init(Action onInitComplete, Action<bool> onHideGame)
     {
         if (!IsInitialized && World.HasCurrent)
         {
