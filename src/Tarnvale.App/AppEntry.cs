@@ -23,6 +23,7 @@ public static class AppEntry
         }
 
         var options = outcome.Options;
+        if (options.Events) return PrintEvents(options, output, error, environment);
         if (!options.Headless)
         {
             // The window backend is not wired in yet; say so plainly rather than pretend.
@@ -41,5 +42,26 @@ public static class AppEntry
             Log.Error($"the run stopped: {e}");
             return ExitCodes.Failure;
         }
+    }
+
+    /// <summary>--events: the last events of the data folder's event log as a table; a missing log is not an error.</summary>
+    private static int PrintEvents(AppOptions options, TextWriter output, TextWriter error, Func<string, string> environment)
+    {
+        DataFolder folder;
+        try { folder = DataFolder.Resolve(options.DataDir, environment ?? Environment.GetEnvironmentVariable, HostOs.Current); }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"error: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        string path = Path.Combine(folder.Path, AnalyticsEventStore.DefaultFileName);
+        if (!File.Exists(path))
+        {
+            AnalyticsEventTable.Write(output, [], path);
+            return ExitCodes.Ok;
+        }
+        using var store = AnalyticsEventStore.Open(path);
+        AnalyticsEventTable.Write(output, store.Last(AnalyticsEventTable.DefaultCount), path);
+        return ExitCodes.Ok;
     }
 }

@@ -10,4 +10,6 @@ public sealed record AppOptions
     public string DataDir { get; init; }
     public int? Frames { get; init; }
     public string Screenshot { get; init; }
+    /// <summary>Print the analytics event log and exit.</summary>
+    public bool Events { get; init; }
 }

@@ -40,13 +40,14 @@ internal static class MenuPage
 
         var settings = UiKit.Button(top, "Settings", "", Dock.TopRight, new Vector2(-40, -30), new Vector2(96, 96), buttons.Settings, primary: false);
         UiKit.Icon(settings.GameObject, "Gear", "icon:gear", Dock.Center, Vector2.Zero, 60, Color.White, UiPalette.Secondary);
-        var group = UiKit.Panel(root, "SettingsGroup", Dock.TopRight, new Vector2(-40, -150), new Vector2(96, 300)).GameObject;
+        // The three switches sit under the gear; each is a button whose icon the sound settings keep in step.
+        var group = UiKit.Panel(root, "SettingsGroup", Dock.TopRight, new Vector2(-32, -140), new Vector2(112, 320)).GameObject;
         menu.settingsMoreButton = group;
         group.SetActive(false);
         var sound = root.AddComponent<UISound>();
-        sound.soundImage = UiKit.Icon(group, "Sound", sound.soundOnSprite, Dock.Top, new Vector2(0, -20), 60, Color.White, UiPalette.Gold);
-        sound.musicImage = UiKit.Icon(group, "Music", sound.musicOnSprite, Dock.Center, Vector2.Zero, 60, Color.White, UiPalette.Gold);
-        sound.vibrationImage = UiKit.Icon(group, "Vibration", sound.vibrationOnSprite, Dock.Bottom, new Vector2(0, 20), 60, Color.White, UiPalette.Gold);
+        sound.soundImage = Switch(group, "SoundSwitch", sound.soundOnSprite, new Vector2(0, -16), buttons.ToggleSound);
+        sound.musicImage = Switch(group, "MusicSwitch", sound.musicOnSprite, new Vector2(0, -116), buttons.ToggleMusic);
+        sound.vibrationImage = Switch(group, "VibrationSwitch", sound.vibrationOnSprite, new Vector2(0, -216), buttons.ToggleVibration);
 
         UiKit.Label(root, "Title", "TARNVALE", 150f, Dock.Center, new Vector2(0, 250), new Vector2(1400, 200), bold: true, color: UiPalette.Gold);
         UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, new Vector2(0, 130), new Vector2(1200, 60));
@@ -55,12 +56,29 @@ internal static class MenuPage
         play.GameObject.GetComponentInChildren<Text>().FontSize = UiPalette.Title;
         menu.playButtonObj = play.GameObject;
 
-        var store = UiKit.Button(root, "StoreButton", "STORE", Dock.Bottom, new Vector2(-200, 70), new Vector2(340, 100), buttons.Purchase, primary: false);
-        UiKit.Button(root, "RankButton", "RANKING", Dock.Bottom, new Vector2(200, 70), new Vector2(340, 100), buttons.Rank, primary: false);
-        _ = store;
+        // The row of the other pages. The store works; the rest click (and report) until their pages exist.
+        (string name, string label, Action click)[] row =
+        [
+            ("StoreButton", "STORE", buttons.Purchase),
+            ("LeaderboardButton", "LEADERBOARD", buttons.Leaderboard),
+            ("AchievementsButton", "ACHIEVEMENTS", buttons.Achievements),
+            ("ShareButton", "SHARE", buttons.Share),
+            ("RateButton", "RATE", buttons.Rate),
+            ("LikeButton", "LIKE", buttons.Like),
+        ];
+        for (int i = 0; i < row.Length; i++)
+            UiKit.Button(root, row[i].name, row[i].label, Dock.Bottom, new Vector2((i - 2.5f) * 290f, 60), new Vector2(270, 90),
+                row[i].click, primary: false);
 
-        menu.swipeToMove = UiKit.Label(root, "SwipeToMove", "Steer with the mouse, WASD or the arrow keys", UiPalette.Body, Dock.Bottom, new Vector2(0, 200), new Vector2(1200, 60)).GameObject;
+        menu.swipeToMove = UiKit.Label(root, "SwipeToMove", "Steer with the mouse, WASD or the arrow keys", UiPalette.Body, Dock.Bottom, new Vector2(0, 180), new Vector2(1200, 60)).GameObject;
         menu.swipeToMove.SetActive(false);
         return root;
+    }
+
+    /// <summary>A square icon button of the settings group; returns its icon for the switch to redraw.</summary>
+    private static Image Switch(GameObject group, string name, string icon, Vector2 position, Action toggle)
+    {
+        var button = UiKit.Button(group, name, "", Dock.Top, position, new Vector2(84, 84), toggle, primary: false);
+        return UiKit.Icon(button.GameObject, "Icon", icon, Dock.Center, Vector2.Zero, 56, Color.White, UiPalette.Gold);
     }
 }

@@ -46,7 +46,7 @@ public static class SceneZero
         var services = new GameObject("Services");
         services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
-        services.AddComponent<SoundManager>();
+        ServicesSetup.Build(services);
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);

@@ -12,6 +12,7 @@ public static class GameProgram
         LevelController.ResetForNewProgram();
         StoreManager.ResetForNewProgram();
         PurchaseManager.ResetForNewProgram();
+        AnalyticsService.ResetForNewProgram();
         SceneZero.AfterBuild = null;
     }
 }

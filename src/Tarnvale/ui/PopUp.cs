@@ -7,6 +7,9 @@ namespace Tarnvale;
 /// <summary>
 /// The one modal message dialog: a dimmed backdrop and a box with a message and up to two buttons, each
 /// reporting back through a callback. It counts as open only once its opening pop has reached full size.
+/// While its canvas is up, the canvas's modal group keeps pointer and keyboard on its buttons; Enter (or the
+/// gamepad's A) presses its default button unless one of its buttons has the keyboard focus, and Esc is the
+/// back key, which closes it.
 /// </summary>
 public class PopUp : Component
 {
@@ -23,6 +26,8 @@ public class PopUp : Component
 
     private bool isOpen;
     private bool cancelAnimation;
+    // Only for Enter: a press while the dialog is closing must not answer it twice.
+    private bool isClosing;
     private Action<bool> isSubmitClicked, isCancelClicked;
 
     protected override void Awake()
@@ -39,6 +44,7 @@ public class PopUp : Component
     {
         if (revivePopUp.Alive()) revivePopUp.SetActive(false);
         if (popUpBox.Alive()) popUpBox.SetActive(true);
+        isClosing = false;
         SoundManager.PlayNamed(s => s.popUp);
         this.isSubmitClicked = isSubmitClicked;
         this.isCancelClicked = isCancelClicked;
@@ -73,11 +79,11 @@ public class PopUp : Component
     private IEnumerator StartToOpen()
     {
         if (canvas.Alive()) canvas.GameObject.SetActive(true);
-        if (panel.Alive()) StartRoutine(UI.FadeTo(panel, 0.7f, 0.2f));
+        if (panel.Alive()) StartRoutine(Actions.FadeTo(panel, 0.7f, 0.2f));
         if (!popUpBox.Alive()) { isOpen = true; yield break; }
         popUpBox.Transform.LocalScale = Vector3.Zero;
-        yield return Zoom(new Vector3(1.1f, 1.1f, 0), 0.2f);
-        Zoom(Vector3.One with { Z = 0 }, 0.2f);
+        yield return Actions.ZoomTo(popUpBox, new Vector3(1.1f, 1.1f, 0), 0.2f);
+        StartRoutine(Actions.ZoomTo(popUpBox, new Vector3(1, 1, 0), 0.2f));
         isOpen = true;
     }
 
@@ -101,24 +107,37 @@ public class PopUp : Component
             isClicked?.Invoke(true);
             return;
         }
+        isClosing = true;
         StartRoutine(StartToClose(isClicked));
     }
 
     private IEnumerator StartToClose(Action<bool> isClicked)
     {
-        if (panel.Alive()) StartRoutine(UI.FadeTo(panel, 0f, 0.2f));
+        if (panel.Alive()) StartRoutine(Actions.FadeTo(panel, 0f, 0.2f));
         if (popUpBox.Alive())
         {
-            yield return Zoom(new Vector3(1.1f, 1.1f, 0), 0.2f);
-            yield return Zoom(Vector3.Zero, 0.2f);
+            yield return Actions.ZoomTo(popUpBox, new Vector3(1.1f, 1.1f, 0), 0.2f);
+            yield return Actions.ZoomTo(popUpBox, Vector3.Zero, 0.2f);
         }
         if (canvas.Alive()) canvas.GameObject.SetActive(false);
         isOpen = false;
+        isClosing = false;
         isClicked?.Invoke(true);
     }
 
-    private Tween Zoom(Vector3 scale, float duration) =>
-        popUpBox.Transform.DoScale(scale, duration).SetEase(EaseType.Linear);
+    /// <summary>
+    /// Enter answers the dialog once it counts as open: the submit button, or the cancel button when that is
+    /// the only one (a plain "OK"). A focused button of the dialog gets Enter from the UI itself instead.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!isOpen || isClosing || !canvas.Alive() || !canvas.GameObject.ActiveInHierarchy || !World.Input.SubmitPressed) return;
+        if (revivePopUp.Alive() && revivePopUp.ActiveSelf) return;
+        var focused = World.UiEvents.FocusedElement;
+        if (focused.Alive() && focused.Transform.IsChildOf(canvas.Transform)) return;
+        if (submit.Alive() && submit.ActiveSelf) Submit();
+        else if (cancel.Alive() && cancel.ActiveSelf) Cancel();
+    }
 
     public void Submit()
     {

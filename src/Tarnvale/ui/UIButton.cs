@@ -45,8 +45,57 @@ public class UIButton : Component
 
     public void Rate()
     {
-        AnalyticsService.Report("rate_clicked");
+        AnalyticsService.Report(AnalyticsService.RATE_CLICKED);
         Click();
+    }
+
+    // The game-service views and the share sheet come with the social sign-in; until then these only click.
+    public void Leaderboard() => Click();
+    public void Achievements() => Click();
+
+    public void Share()
+    {
+        AnalyticsService.Report(AnalyticsService.SHARE_BUTTON_CLICKED);
+        Click();
+    }
+
+    // The page's address is a setting the social work brings; the press is reported meanwhile.
+    public void Like()
+    {
+        AnalyticsService.Report(AnalyticsService.FB_LIKE_CLICKED);
+        Click();
+    }
+
+    // The switch already has its new value when the callback runs, so switching sound on clicks and
+    // switching it off is silent.
+    public void ToggleSound()
+    {
+        if (!SoundManager.Instance.Alive()) return;
+        SoundManager.Instance.ToggleSound(on =>
+        {
+            Click();
+            UISound.UpdateSoundIcon(on);
+        });
+    }
+
+    public void ToggleMusic()
+    {
+        if (!SoundManager.Instance.Alive()) return;
+        SoundManager.Instance.ToggleMusic(on =>
+        {
+            Click();
+            UISound.UpdateMusicIcon(on);
+        });
+    }
+
+    public void ToggleVibration()
+    {
+        if (!SoundManager.Instance.Alive()) return;
+        SoundManager.Instance.ToggleVibration(on =>
+        {
+            Click();
+            UISound.UpdateVibrationIcon(on);
+        });
     }
 
     public void Settings()

@@ -19,7 +19,7 @@ public class UIMenu : Component, IOnUIDisabling
     public GameObject topPanel, playButtonObj, swipeToMove, bubblePopObj;
 
     private Animator anim;
-    private Action<bool> isFinished;
+    private Action<bool> isFinished = null; // nothing stores one yet; OnExit answers it when something does
 
     protected override void Awake()
     {
@@ -81,10 +81,12 @@ public class UIMenu : Component, IOnUIDisabling
         if (ui.Alive() && !ui.IsLivePage(ui.gamePlayTemplate)) ui.Show(ui.gamePlayTemplate, true, false);
     }
 
+    /// <summary>Stores the typed name. A blank field keeps the name there is: a clan with no name would show as
+    /// an empty row in the ranking.</summary>
     public void UpdatePlayerName()
     {
-        if (!inpuField.Alive()) return;
-        Settings.SetString(PLAYER_NAME, inpuField.Text);
+        if (!inpuField.Alive() || string.IsNullOrWhiteSpace(inpuField.Text)) return;
+        Settings.SetString(PLAYER_NAME, inpuField.Text.Trim());
         var level = Controller.self.Alive() ? Controller.self.levelController : null;
         if (level.Alive()) level.mainPlayerName = Settings.GetString(PLAYER_NAME, "");
         if (placeHolderText.Alive()) placeHolderText.Content = Settings.GetString(PLAYER_NAME, "");

@@ -1,0 +1,11 @@
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>Colours from 0..255 channel values, as designers write them.</summary>
+public static class Colors
+{
+    public static Color RGBA(float r, float g, float b, float a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+    public static Color RGB(float r, float g, float b) => new(r / 255f, g / 255f, b / 255f, 1f);
+    public static Color Alpha(Color color, float a) => color with { A = a / 255f };
+}

@@ -1,0 +1,53 @@
+using Tarnvale.App;
+using Tarnvale.Engine;
+
+namespace Tarnvale.App.Tests;
+
+/// <summary>--events: the local analytics log, read back from the command line.</summary>
+public sealed class EventsFlagTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-events-" + Guid.NewGuid().ToString("N"));
+    private StringWriter _out = new(), _err = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private int Run(params string[] args)
+    {
+        _out = new StringWriter();
+        _err = new StringWriter();
+        return AppEntry.Run(args, _out, _err, name => name == DataFolder.EnvironmentVariable ? _dir : null);
+    }
+
+    [Fact]
+    public void After_a_run_it_prints_the_events_of_the_data_folder_as_a_table_and_exits_0()
+    {
+        Assert.Equal(0, Run("--events"));
+        Assert.Contains("No analytics events recorded yet", _out.ToString());
+        Assert.False(File.Exists(Path.Combine(_dir, "analytics.db")));
+
+        Assert.Equal(0, Run("--headless", "--frames", "5"));
+        Assert.True(File.Exists(Path.Combine(_dir, "analytics.db")));
+
+        Assert.Equal(0, Run("--events"));
+        var lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("analytics events in " + Path.Combine(_dir, "analytics.db"), lines[0]);
+        Assert.Matches("^#  time +channel +event +parameters$", lines[1]);
+        Assert.Contains(lines, l => l.Contains("social") && l.Contains("game_start"));
+        Assert.Contains(lines, l => l.Contains("technical") && l.Contains("\"step_name\":\"fb_initializing\""));
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("--events", "--headless")]
+    [InlineData("--events", "--frames", "3")]
+    [InlineData("--autoplay", "--events")]
+    public void It_only_reads_the_log_and_refuses_to_be_mixed_with_running_the_game(params string[] args)
+    {
+        Assert.Equal(2, Run(args));
+        Assert.Contains("--events only prints the event log", _err.ToString());
+        Assert.False(Directory.Exists(_dir));
+    }
+}
