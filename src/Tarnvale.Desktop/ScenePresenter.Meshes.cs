@@ -1,0 +1,265 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnvale.Engine;
+using EngineColor = Tarnvale.Engine.Color;
+
+namespace Tarnvale.Desktop;
+
+public sealed partial class ScenePresenter
+{
+    /// <summary>The opaque renderers of one mesh with one surface style; colours may differ.</summary>
+    private sealed class Batch
+    {
+        public GpuMesh Mesh;
+        public SurfaceStyle Style;
+        public Matrix4x4[] World = new Matrix4x4[8];
+        public EngineColor[] Colors = new EngineColor[8];
+        public int Count;
+
+        public void Add(in Matrix4x4 world, EngineColor color)
+        {
+            if (Count == World.Length)
+            {
+                Array.Resize(ref World, Count * 2);
+                Array.Resize(ref Colors, Count * 2);
+            }
+            World[Count] = world;
+            Colors[Count] = color;
+            Count++;
+        }
+    }
+
+    private struct BlendedDraw
+    {
+        public GpuMesh Mesh;
+        public SurfaceStyle Style;
+        public EngineColor Color;
+        public Matrix4x4 World;
+    }
+
+    private struct Shadow
+    {
+        public Vector3 Centre, HalfRight, HalfForward;
+        public float Alpha;
+    }
+
+    private readonly Dictionary<(GpuMesh, SurfaceStyle), Batch> _batchByKey = new();
+    private readonly List<Batch> _batchPool = new();
+    private int _batchCount;
+    private BlendedDraw[] _blended = new BlendedDraw[32];
+    private double[] _blendedKeys = new double[32];
+    private int[] _blendedOrder = new int[32];
+    private int _blendedCount;
+    private Shadow[] _shadows = new Shadow[32];
+    private int _shadowCount;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+
+    // GL state as we last set it, so unchanged state costs no call and no batch flush.
+    private CullMode _cull = CullMode.Back;
+    private bool _depthWrite = true, _colorBlend = true;
+
+    private void Collect(RenderRegistry registry, Camera camera)
+    {
+        _batchByKey.Clear();
+        _batchCount = 0;
+        _blendedCount = 0;
+        _shadowCount = 0;
+        int mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
+
+        foreach (var renderer in registry.MeshRenderers.AsSpan())
+        {
+            var mesh = renderer.Mesh;
+            if (mesh == null || mesh.TriangleCount == 0) continue;
+            if ((mask & (1 << renderer.GameObject.Layer)) == 0) { _stats.Culled++; continue; }
+            var bounds = renderer.Bounds;
+            if (renderer.CastShadows) AddShadow(renderer, mesh, bounds);
+            if (FrustumCulling && !Camera.TestPlanes(_planes, bounds)) { _stats.Culled++; continue; }
+
+            var style = _styles.Get(renderer.SharedMaterial, out var color);
+            if (style.Invisible(color)) continue;
+            var gpu = Meshes.Get(mesh, _frame);
+            if (gpu.Pieces.Length == 0) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            _stats.Drawn++;
+
+            if (style.Blended)
+            {
+                if (_blendedCount == _blended.Length)
+                {
+                    Array.Resize(ref _blended, _blendedCount * 2);
+                    Array.Resize(ref _blendedKeys, _blendedCount * 2);
+                    Array.Resize(ref _blendedOrder, _blendedCount * 2);
+                }
+                _blended[_blendedCount] = new BlendedDraw { Mesh = gpu, Style = style, Color = color, World = world };
+                // Far to near, and a higher sorting order later whatever the distance.
+                _blendedKeys[_blendedCount] = renderer.SortingOrder * 1e7 - Vector3.Distance(bounds.Center, eye);
+                _blendedOrder[_blendedCount] = _blendedCount;
+                _blendedCount++;
+                continue;
+            }
+
+            if (!_batchByKey.TryGetValue((gpu, style), out var batch))
+            {
+                if (_batchCount == _batchPool.Count) _batchPool.Add(new Batch());
+                batch = _batchPool[_batchCount++];
+                batch.Mesh = gpu;
+                batch.Style = style;
+                batch.Count = 0;
+                _batchByKey[(gpu, style)] = batch;
+            }
+            batch.Add(world, color);
+        }
+        _stats.Transparent = _blendedCount;
+        _stats.Batches = _batchCount;
+    }
+
+    private void AddShadow(MeshRenderer renderer, Tarnvale.Engine.Mesh mesh, Bounds bounds)
+    {
+        var t = renderer.Transform;
+        float ground = GroundHeight(bounds.Center.X, bounds.Center.Z);
+        float height = bounds.Min.Y - ground;
+        // Buried or far up: nothing worth a shadow.
+        if (height < -0.5f || height > 60f) return;
+        var forward = t.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var local = mesh.Bounds;
+        var scale = t.LossyScale;
+        // Higher up the shadow grows a little and fades, so it still reads as height.
+        float spread = 1.1f + MathF.Max(0f, height) * 0.01f;
+        float halfWidth = MathF.Max(local.Extents.X * MathF.Abs(scale.X), 0.1f) * spread;
+        float halfLength = MathF.Max(local.Extents.Z * MathF.Abs(scale.Z), 0.1f) * spread;
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
+        _shadows[_shadowCount++] = new Shadow
+        {
+            Centre = new Vector3(bounds.Center.X, ground + 0.06f, bounds.Center.Z),
+            HalfRight = right * halfWidth,
+            HalfForward = forward * halfLength,
+            Alpha = 0.5f * Mathf.Clamp(1f - MathF.Max(0f, height) / 40f, 0.25f, 1f),
+        };
+    }
+
+    private void DrawOpaque()
+    {
+        SetColorBlend(false);
+        SetDepthWrite(true);
+        for (int b = 0; b < _batchCount; b++)
+        {
+            var batch = _batchPool[b];
+            var style = batch.Style;
+            SetCull(style.Cull);
+            if (batch.Count >= InstancingThreshold) DrawInstanced(batch);
+            else
+                for (int i = 0; i < batch.Count; i++) DrawSingle(batch.Mesh, style, batch.Colors[i], batch.World[i]);
+        }
+    }
+
+    private void DrawInstanced(Batch batch)
+    {
+        if (_instances.Length < batch.Count) _instances = new Matrix4x4[Math.Max(batch.Count, _instances.Length * 2)];
+        for (int i = 0; i < batch.Count; i++)
+            _instances[i] = LitShader.PackInstanceColor(Handedness.ToRaylib(batch.World[i]), batch.Colors[i]);
+        Shader.SetSurface(true, batch.Style.ToShader(batch.Mesh.Radius));
+        LitShader.SetDrawColor(Shader.InstancedMaterial, EngineColor.White);
+        foreach (var piece in batch.Mesh.Pieces)
+        {
+            Raylib.DrawMeshInstanced(piece, Shader.InstancedMaterial, _instances, batch.Count);
+            _stats.MeshDrawCalls++;
+        }
+        _stats.InstancedDraws++;
+        _stats.Triangles += batch.Mesh.TriangleCount * batch.Count;
+    }
+
+    private void DrawSingle(GpuMesh mesh, in SurfaceStyle style, EngineColor color, in Matrix4x4 world)
+    {
+        Shader.SetSurface(false, style.ToShader(mesh.Radius));
+        LitShader.SetDrawColor(Shader.SingleMaterial, color);
+        var model = Handedness.ToRaylib(world);
+        var pieces = mesh.Pieces;
+        for (int p = 0; p < pieces.Length; p++)
+        {
+            // A tiled mesh (the terrain) skips the tiles out of view.
+            if (pieces.Length > 1 && FrustumCulling && !Camera.TestPlanes(_planes, mesh.PieceBounds[p].Transformed(world))) continue;
+            Raylib.DrawMesh(pieces[p], Shader.SingleMaterial, model);
+            _stats.MeshDrawCalls++;
+            _stats.Triangles += pieces[p].TriangleCount;
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0) return;
+        SetColorBlend(true);
+        SetDepthWrite(false);
+        SetCull(CullMode.Off);
+        for (int i = 0; i < _shadowCount; i++)
+        {
+            ref readonly var s = ref _shadows[i];
+            _effects.DrawBlob(s.Centre, s.HalfRight, s.HalfForward, s.Alpha);
+        }
+        // The blobs sit in raylib's batch: draw them now, under the water and the effects.
+        Rlgl.DrawRenderBatchActive();
+        _stats.Shadows = _shadowCount;
+    }
+
+    private void DrawTransparent()
+    {
+        if (_blendedCount == 0) return;
+        SetColorBlend(true);
+        Array.Sort(_blendedKeys, _blendedOrder, 0, _blendedCount);
+        for (int k = 0; k < _blendedCount; k++)
+        {
+            ref readonly var d = ref _blended[_blendedOrder[k]];
+            SetCull(d.Style.Cull);
+            SetDepthWrite(d.Style.ZWrite);
+            Rlgl.SetBlendMode(d.Style.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawSingle(d.Mesh, d.Style, d.Color, d.World);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void SetCull(CullMode cull)
+    {
+        if (cull == _cull) return;
+        Rlgl.DrawRenderBatchActive();
+        if (cull == CullMode.Off) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            // rlgl: 0 culls front faces, 1 back faces.
+            Rlgl.SetCullFace(cull == CullMode.Front ? 0 : 1);
+        }
+        _cull = cull;
+    }
+
+    private void SetDepthWrite(bool on)
+    {
+        if (on == _depthWrite) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        _depthWrite = on;
+    }
+
+    private void SetColorBlend(bool on)
+    {
+        if (on == _colorBlend) return;
+        Rlgl.DrawRenderBatchActive();
+        // Opaque surfaces skip blending: on a software GL that is a read and a mix saved per pixel.
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _colorBlend = on;
+    }
+
+    /// <summary>raylib's defaults again, for whatever draws after us (the overlay, other code).</summary>
+    private void RestoreState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetColorBlend(true);
+        SetDepthWrite(true);
+        SetCull(CullMode.Back);
+    }
+}
