@@ -7,8 +7,8 @@ namespace Tarnvale.App;
 public sealed class DemoChaseCamera : Component
 {
     public Transform Target;
-    public float Distance = 15f;
-    public float Height = 6.5f;
+    public float Distance = 19f;
+    public float Height = 10f;
     private Vector3 _velocity;
     private bool _placed;
 
@@ -20,6 +20,6 @@ public sealed class DemoChaseCamera : Component
         var wanted = Target.Position - forward * Distance + Vec.Up * Height;
         Transform.Position = _placed ? Vec.SmoothDamp(Transform.Position, wanted, ref _velocity, 0.25f, Time.DeltaTime) : wanted;
         _placed = true;
-        Transform.LookAt(Target.Position + forward * 6f - Vec.Up * 1.5f);
+        Transform.LookAt(Target.Position + forward * 9f - Vec.Up * 5f);
     }
 }

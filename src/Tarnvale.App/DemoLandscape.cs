@@ -15,6 +15,7 @@ public sealed class DemoLandscape
     public static readonly Color Rock = Color.FromHex("#9A8F85");
     public static readonly Color Snow = Color.FromHex("#F2F2F2");
     public static readonly Color Water = Color.FromHex("#3FA7D6");
+    public static readonly Color LakeBed = Color.FromHex("#2F6F86");
 
     public DemoLandscape(float size) => Size = size;
 
@@ -29,7 +30,7 @@ public sealed class DemoLandscape
                   + 0.8f * MathF.Sin(0.21f * x) * MathF.Cos(0.19f * z + 0.7f);
         // A lake a little off centre, so the camera's circle crosses shore and water.
         float dx = x - 18f, dz = z - 22f;
-        h -= 9f * MathF.Exp(-(dx * dx + dz * dz) / 700f);
+        h -= 9f * MathF.Exp(-(dx * dx + dz * dz) / 420f);
         // Mountains along the rim close the valley in.
         float rim = MathF.Max(MathF.Abs(x), MathF.Abs(z)) / (Size * 0.5f);
         float t = Mathf.Clamp01((rim - 0.55f) / 0.45f);
@@ -42,7 +43,9 @@ public sealed class DemoLandscape
     {
         float grain = 1f + 0.05f * Hash(p.X, p.Z);
         Color c;
-        if (p.Y < 0.9f) c = Sand;
+        // The lake bed darkens with depth, so the water reads deeper in the middle.
+        if (p.Y < 0f) c = Color.Lerp(Sand, LakeBed, Mathf.Clamp01(-p.Y / 4f));
+        else if (p.Y < 0.9f) c = Sand;
         else if (p.Y > 19f && normal.Y > 0.6f) c = Snow;
         else if (normal.Y < 0.72f || p.Y > 13f) c = Rock;
         else c = Color.Lerp(GrassLight, GrassDark, Mathf.InverseLerp(1.5f, 11f, p.Y));

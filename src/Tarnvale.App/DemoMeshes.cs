@@ -39,11 +39,26 @@ public static class DemoMeshes
     private static MeshBuilder AddWing(MeshBuilder b, float side, bool hingeAtOrigin = false)
     {
         var hinge = hingeAtOrigin ? Vector3.Zero : new Vector3(0.5f * side, 0.35f, 0.1f);
-        b.WithColor(Shade).SetPose(hinge + new Vector3(1.3f * side, 0f, -0.15f), Rot.Euler(0f, 0f, 6f * side))
-            .AddWedge(new Vector3(2.6f, 0.14f, 1.5f), 0.5f);
-        b.SetPose(hinge + new Vector3(2.2f * side, 0.02f, -0.55f), Rot.Euler(0f, -25f * side, 0f))
-            .AddWedge(new Vector3(1.4f, 0.1f, 0.9f), 0.5f);
+        Vector3 P(float x, float y, float z) => hinge + new Vector3(x * side, y, z);
+        // A bat wing: an arm along the leading edge, the membrane swept back between two fingers.
+        Vector3 root = P(0f, 0f, 0.35f), rootBack = P(0f, 0f, -0.75f), elbow = P(1.5f, 0.18f, 0.3f);
+        Vector3 tip = P(3.3f, 0.3f, -0.35f), finger = P(2.5f, 0.12f, -1.15f), trail = P(1.3f, 0f, -1.0f);
+        b.WithColor(Shade);
+        Membrane(b, root, elbow, rootBack);
+        Membrane(b, rootBack, elbow, trail);
+        Membrane(b, trail, elbow, finger);
+        Membrane(b, finger, elbow, tip);
+        b.WithColor(Belly).SetPose(hinge, Rot.Euler(0f, 0f, -90f * side), Vector3.One).AddFrustum(0.12f, 0.06f, 1.55f, 4);
+        b.ResetPose();
         return b;
+    }
+
+    /// <summary>A triangle seen from above and below alike (a thin wing has no inside).</summary>
+    private static void Membrane(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d)
+    {
+        b.ResetPose();
+        b.AddTriangle(a, c, d);
+        b.AddTriangle(a, d, c);
     }
 
     /// <summary>Cone-and-cylinder trees and a few faceted rocks, merged into one mesh.</summary>

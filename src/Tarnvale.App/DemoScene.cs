@@ -66,10 +66,12 @@ public static class DemoScene
             var colour = ownClan ? (isLeader ? Gold : Gold.Scaled(0.85f)) : Rivals[i % Rivals.Length];
             var flyer = Creature($"Dragon {i}", body, leftWing, rightWing, colour);
             flyer.Centre = Vector3.Zero;
-            flyer.Radius = ownClan ? 34f + (i % 3) * 3f : 52f + (i % 4) * 5f;
-            flyer.Height = ownClan ? 16f + (i % 2) * 2.5f : 21f + (i % 3) * 2f;
-            flyer.DegreesPerSecond = ownClan ? 16f : -11f;
-            flyer.PhaseDegrees = ownClan ? -i * 9f : i * 360f / settings.Creatures;
+            // Followers spread out to both sides behind their leader, in a loose V.
+            float side = i % 2 == 0 ? 1f : -1f;
+            flyer.Radius = ownClan ? 38f + side * ((i + 1) / 2) * 4.5f : 58f + (i % 4) * 6f;
+            flyer.Height = ownClan ? 15f + (i % 3) * 1.5f : 22f + (i % 3) * 2f;
+            flyer.DegreesPerSecond = ownClan ? 14f : -10f;
+            flyer.PhaseDegrees = ownClan ? 40f - ((i + 1) / 2) * 6f : i * 360f / settings.Creatures;
             if (isLeader) leader = flyer.Transform;
         }
 

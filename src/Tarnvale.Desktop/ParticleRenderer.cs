@@ -128,23 +128,37 @@ public sealed class ParticleRenderer
     }
 
     /// <summary>
-    /// A soft dark ellipse lying flat at <paramref name="engineCentre"/>, its half axes along the engine-space
-    /// <paramref name="halfRight"/> and <paramref name="halfForward"/> (both horizontal).
+    /// A soft dark ellipse stretched over a grid of <paramref name="size"/> × <paramref name="size"/>
+    /// engine-space points (rows along the blob's length), each lying on the ground: a flyer's blob shadow.
     /// </summary>
-    public void DrawBlob(Vector3 engineCentre, Vector3 halfRight, Vector3 halfForward, float alpha)
+    public void DrawBlob(ReadOnlySpan<Vector3> grid, int size, float alpha)
     {
-        var centre = Handedness.Position(engineCentre);
-        float a = alpha * Visibility(centre);
-        if (a <= 0.002f) return;
+        if (size < 2 || grid.Length < size * size) return;
+        float visible = alpha * Visibility(Handedness.Position(grid[grid.Length / 2]));
+        if (visible <= 0.002f) return;
         SetBlend(BlendKind.Alpha);
-        var r = Handedness.Direction(halfRight);
-        var f = Handedness.Direction(halfForward);
-        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.CheckRenderBatchLimit((size - 1) * (size - 1) * 4);
         Rlgl.SetTexture(_sprite.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Quad(centre - r + f, centre - r - f, centre + r - f, centre + r + f, EngineColor.Black, a);
+        Rlgl.Color4ub(0, 0, 0, ToByte(visible));
+        float step = 1f / (size - 1);
+        for (int j = 0; j + 1 < size; j++)
+            for (int i = 0; i + 1 < size; i++)
+            {
+                GridVertex(grid[j * size + i], i * step, j * step);
+                GridVertex(grid[(j + 1) * size + i], i * step, (j + 1) * step);
+                GridVertex(grid[(j + 1) * size + i + 1], (i + 1) * step, (j + 1) * step);
+                GridVertex(grid[j * size + i + 1], (i + 1) * step, j * step);
+                QuadCount++;
+            }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void GridVertex(Vector3 enginePoint, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(enginePoint.X, enginePoint.Y, -enginePoint.Z);
     }
 
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, EngineColor color, float alpha)

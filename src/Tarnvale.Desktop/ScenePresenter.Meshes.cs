@@ -37,11 +37,8 @@ public sealed partial class ScenePresenter
         public Matrix4x4 World;
     }
 
-    private struct Shadow
-    {
-        public Vector3 Centre, HalfRight, HalfForward;
-        public float Alpha;
-    }
+    /// <summary>Blob shadows are a small grid laid on the ground, so they bend over hills instead of sinking in.</summary>
+    private const int ShadowGrid = 4;
 
     private readonly Dictionary<(GpuMesh, SurfaceStyle), Batch> _batchByKey = new();
     private readonly List<Batch> _batchPool = new();
@@ -50,7 +47,8 @@ public sealed partial class ScenePresenter
     private double[] _blendedKeys = new double[32];
     private int[] _blendedOrder = new int[32];
     private int _blendedCount;
-    private Shadow[] _shadows = new Shadow[32];
+    private Vector3[] _shadowPoints = new Vector3[32 * ShadowGrid * ShadowGrid];
+    private float[] _shadowAlpha = new float[32];
     private int _shadowCount;
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
@@ -127,18 +125,27 @@ public sealed partial class ScenePresenter
         var right = Vector3.Cross(Vector3.UnitY, forward);
         var local = mesh.Bounds;
         var scale = t.LossyScale;
-        // Higher up the shadow grows a little and fades, so it still reads as height.
-        float spread = 1.1f + MathF.Max(0f, height) * 0.01f;
-        float halfWidth = MathF.Max(local.Extents.X * MathF.Abs(scale.X), 0.1f) * spread;
+        // Higher up the shadow grows a little and fades, so it still reads as height. A long thin body
+        // still throws a roundish blob: its wings and flight smear the outline.
+        float spread = 1.25f + MathF.Max(0f, height) * 0.012f;
         float halfLength = MathF.Max(local.Extents.Z * MathF.Abs(scale.Z), 0.1f) * spread;
-        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
-        _shadows[_shadowCount++] = new Shadow
+        float halfWidth = MathF.Max(MathF.Max(local.Extents.X * MathF.Abs(scale.X), 0.1f) * spread, halfLength * 0.7f);
+        if (_shadowCount == _shadowAlpha.Length)
         {
-            Centre = new Vector3(bounds.Center.X, ground + 0.06f, bounds.Center.Z),
-            HalfRight = right * halfWidth,
-            HalfForward = forward * halfLength,
-            Alpha = 0.5f * Mathf.Clamp(1f - MathF.Max(0f, height) / 40f, 0.25f, 1f),
-        };
+            Array.Resize(ref _shadowAlpha, _shadowCount * 2);
+            Array.Resize(ref _shadowPoints, _shadowAlpha.Length * ShadowGrid * ShadowGrid);
+        }
+        var corner = new Vector3(bounds.Center.X, 0f, bounds.Center.Z) - right * halfWidth - forward * halfLength;
+        var stepRight = right * (2f * halfWidth / (ShadowGrid - 1));
+        var stepForward = forward * (2f * halfLength / (ShadowGrid - 1));
+        int first = _shadowCount * ShadowGrid * ShadowGrid;
+        for (int j = 0; j < ShadowGrid; j++)
+            for (int i = 0; i < ShadowGrid; i++)
+            {
+                var p = corner + stepRight * i + stepForward * j;
+                _shadowPoints[first + j * ShadowGrid + i] = new Vector3(p.X, GroundHeight(p.X, p.Z) + 0.12f, p.Z);
+            }
+        _shadowAlpha[_shadowCount++] = 0.6f * Mathf.Clamp(1f - MathF.Max(0f, height) / 45f, 0.3f, 1f);
     }
 
     private void DrawOpaque()
@@ -195,11 +202,9 @@ public sealed partial class ScenePresenter
         SetDepthWrite(false);
         SetCull(CullMode.Off);
         for (int i = 0; i < _shadowCount; i++)
-        {
-            ref readonly var s = ref _shadows[i];
-            _effects.DrawBlob(s.Centre, s.HalfRight, s.HalfForward, s.Alpha);
-        }
-        // The blobs sit in raylib's batch: draw them now, under the water and the effects.
+            _effects.DrawBlob(new ReadOnlySpan<Vector3>(_shadowPoints, i * ShadowGrid * ShadowGrid, ShadowGrid * ShadowGrid),
+                ShadowGrid, _shadowAlpha[i]);
+        // The blobs sit in raylib's batch: draw them now, under the effects.
         Rlgl.DrawRenderBatchActive();
         _stats.Shadows = _shadowCount;
     }

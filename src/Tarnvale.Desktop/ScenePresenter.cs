@@ -99,8 +99,9 @@ public sealed partial class ScenePresenter : IFramePresenter, IDisposable
         DrawOpaque();
         _effects.Begin(view.Position, Handedness.Direction(t.Right), Handedness.Direction(t.Up),
             environment.FogEnabled ? environment : null);
-        DrawShadows();
+        // Shadows after the blended surfaces, so one over the lake lies on the water, not under it.
         DrawTransparent();
+        DrawShadows();
         DrawEffects(registry, camera);
         RestoreState();
 

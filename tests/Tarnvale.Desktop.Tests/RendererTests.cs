@@ -177,6 +177,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
         using var presenter = new ScenePresenter();
         presenter.GroundHeight = (_, _) => 0f;
 
+        Draw(world, presenter);
         var pixels = Draw(world, presenter);
 
         var shadow = At(pixels, OnScreen(camera, new Vector3(3f, 0f, 0f)));
