@@ -7,5 +7,6 @@ public static class Verbs
     [
         LoopBench.Verb,
         RoutineTweenBench.Verb,
+        RenderBench.Verb,
     ];
 }

@@ -11,7 +11,7 @@ public sealed class DemoBreath : Component
     {
         var fire = GameObject.GetComponent<ParticleSystem>();
         if (fire == null) return;
-        bool on = World.Clock.Time % (OnSeconds + OffSeconds) < OnSeconds;
+        bool on = (World.Clock.Time + 1f) % (OnSeconds + OffSeconds) < OnSeconds;
         if (on && !fire.IsEmitting) fire.Play();
         else if (!on && fire.IsEmitting) fire.Stop();
     }

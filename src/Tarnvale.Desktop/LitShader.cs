@@ -8,12 +8,12 @@ using RlColor = Raylib_cs.Color;
 namespace Tarnvale.Desktop;
 
 /// <summary>
-/// The game's lit shading in two variants sharing one fragment stage: <see cref="Instanced"/> for
-/// DrawMeshInstanced (per-instance colour and alpha packed into the matrix, see <see cref="PackInstanceColor"/>)
-/// and <see cref="Single"/> for DrawMesh (vertex colours × material colour). Both multiply by the
-/// material's diffuse colour and the <c>alpha</c> uniform; <see cref="SetSurface"/> switches a variant
-/// between the lit, unlit and water looks and sets the animated extras (dead-colour mix, pulse glow).
-/// Setters skip values the GL already has, so calling them per batch costs nothing when little changes.
+/// The game's lit shading: a plain family (light and fog worked out per vertex, see
+/// <see cref="LitShaderSource"/>) for nearly everything, and a detailed family (per pixel, with the water
+/// look and the pulse glow) for the few surfaces that need it. Each family comes instanced, for
+/// DrawMeshInstanced (per-instance colour and alpha packed into the matrix, see <see cref="PackInstanceColor"/>),
+/// and single, for DrawMesh (vertex colours × material colour). <see cref="SetSurface"/> sets a variant's look
+/// for the next draws. Setters skip values the GL already has, so calling them per batch costs little.
 /// Needs an open window.
 /// </summary>
 public sealed class LitShader : IDisposable
@@ -23,48 +23,73 @@ public sealed class LitShader : IDisposable
         int FogColor, int FogDensity, int FogMode, int FogStart, int FogEnd, int ViewPosition, int ColorDiffuse,
         int MixAmount, int MixColor, int PulseColor, int Pulse, int PulseRadius);
 
-    public Shader Instanced { get; }
-    public Shader Single { get; }
-    public Locations InstancedLocations { get; }
-    public Locations SingleLocations { get; }
-
-    /// <summary>Materials using each variant; set the diffuse colour per draw with <see cref="SetDrawColor"/>.</summary>
-    public Material InstancedMaterial { get; }
-    public Material SingleMaterial { get; }
-
-    private readonly Shader[] _shaders;
-    private readonly Locations[] _locations;
-    private readonly ShaderSurface?[] _surfaces = new ShaderSurface?[2];
-
-    private LitShader(Shader instanced, Shader single)
+    /// <summary>One compiled program with its material and what was last sent to it.</summary>
+    public sealed class Variant
     {
-        Instanced = instanced;
-        Single = single;
-        InstancedLocations = Locate(instanced);
-        SingleLocations = Locate(single);
-        InstancedMaterial = MakeMaterial(instanced);
-        SingleMaterial = MakeMaterial(single);
-        _shaders = new[] { instanced, single };
-        _locations = new[] { InstancedLocations, SingleLocations };
-        SetLighting(new SceneLighting());
-        SetViewPosition(Vector3.Zero);
-        SetSurface(true, ShaderSurface.Default);
-        SetSurface(false, ShaderSurface.Default);
+        internal Variant(Shader shader)
+        {
+            Shader = shader;
+            Locations = Locate(shader);
+            Material = MakeMaterial(shader);
+        }
+
+        public Shader Shader { get; }
+        public Locations Locations { get; }
+        /// <summary>Set the diffuse colour per draw with <see cref="SetDrawColor"/>.</summary>
+        public Material Material { get; }
+        internal ShaderSurface? Surface;
     }
 
-    /// <summary>Compiles both variants; throws when the GL refuses them (the log has the compiler's words).</summary>
+    private readonly Variant[] _variants;
+
+    private LitShader(Variant[] variants)
+    {
+        _variants = variants;
+        SetLighting(new SceneLighting());
+        SetViewPosition(Vector3.Zero);
+        foreach (var v in _variants) SetSurface(v, ShaderSurface.Default);
+    }
+
+    /// <summary>Plain, instanced.</summary>
+    public Variant PlainInstanced => _variants[0];
+    /// <summary>Plain, one draw per object.</summary>
+    public Variant PlainSingle => _variants[1];
+    /// <summary>Per-pixel with water and glow, instanced.</summary>
+    public Variant DetailedInstanced => _variants[2];
+    /// <summary>Per-pixel with water and glow, one draw per object.</summary>
+    public Variant DetailedSingle => _variants[3];
+
+    public Variant For(bool instanced, bool detailed) => _variants[(detailed ? 2 : 0) + (instanced ? 0 : 1)];
+
+    public Shader Instanced => PlainInstanced.Shader;
+    public Shader Single => PlainSingle.Shader;
+    public Material InstancedMaterial => PlainInstanced.Material;
+    public Material SingleMaterial => PlainSingle.Material;
+
+    /// <summary>Compiles all variants; throws when the GL refuses one (the log has the compiler's words).</summary>
     public static unsafe LitShader Load()
     {
-        var instanced = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
-        var single = Raylib.LoadShaderFromMemory(LitShaderSource.SingleVertex, LitShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(instanced) || !Raylib.IsShaderValid(single) ||
-            instanced.Id == Rlgl.GetShaderIdDefault() || single.Id == Rlgl.GetShaderIdDefault())
+        var sources = new[]
         {
-            throw new InvalidOperationException("the lit shader did not compile (see the raylib lines in the log)");
+            (LitShaderSource.PlainInstancedVertex, LitShaderSource.PlainFragment),
+            (LitShaderSource.PlainSingleVertex, LitShaderSource.PlainFragment),
+            (LitShaderSource.InstancedVertex, LitShaderSource.Fragment),
+            (LitShaderSource.SingleVertex, LitShaderSource.Fragment),
+        };
+        var shaders = new Shader[sources.Length];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            var shader = Raylib.LoadShaderFromMemory(sources[i].Item1, sources[i].Item2);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                for (int k = 0; k < i; k++) Raylib.UnloadShader(shaders[k]);
+                throw new InvalidOperationException("the lit shader did not compile (see the raylib lines in the log)");
+            }
+            // DrawMeshInstanced binds the per-instance matrices to the attribute at the model-matrix slot.
+            if (i % 2 == 0) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            shaders[i] = shader;
         }
-        // DrawMeshInstanced binds the per-instance matrices to the attribute at the model-matrix slot.
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
-        return new LitShader(instanced, single);
+        return new LitShader(shaders.Select(s => new Variant(s)).ToArray());
     }
 
     private static Locations Locate(Shader s) => new(
@@ -111,13 +136,11 @@ public sealed class LitShader : IDisposable
         // The shader wants the direction towards the sun.
         var towardsSun = Vector3.Normalize(Handedness.Direction(-sunDirection));
         var sun = ToVector3(sunColor) * sunIntensity;
-        for (int i = 0; i < 2; i++)
+        foreach (var v in _variants)
         {
-            Shader s = _shaders[i];
-            var l = _locations[i];
-            Set(s, l.SunDirection, towardsSun);
-            Set(s, l.SunColor, sun);
-            Set(s, l.Ambient, ToVector3(ambient));
+            Set(v, v.Locations.SunDirection, towardsSun);
+            Set(v, v.Locations.SunColor, sun);
+            Set(v, v.Locations.Ambient, ToVector3(ambient));
         }
     }
 
@@ -128,15 +151,14 @@ public sealed class LitShader : IDisposable
     public void SetFog(FogMode mode, Tarnvale.Engine.Color color, float density, float start, float end)
     {
         float modeValue = mode switch { FogMode.Linear => 0f, FogMode.Exponential => 1f, _ => 2f };
-        for (int i = 0; i < 2; i++)
+        foreach (var v in _variants)
         {
-            Shader s = _shaders[i];
-            var l = _locations[i];
-            Set(s, l.FogColor, ToVector3(color));
-            Set(s, l.FogDensity, density);
-            Set(s, l.FogMode, modeValue);
-            Set(s, l.FogStart, start);
-            Set(s, l.FogEnd, end);
+            var l = v.Locations;
+            Set(v, l.FogColor, ToVector3(color));
+            Set(v, l.FogDensity, density);
+            Set(v, l.FogMode, modeValue);
+            Set(v, l.FogStart, start);
+            Set(v, l.FogEnd, end);
         }
     }
 
@@ -146,40 +168,39 @@ public sealed class LitShader : IDisposable
     /// <summary>The camera's position in raylib space (fog is measured from it).</summary>
     public void SetViewPosition(Vector3 raylibPosition)
     {
-        for (int i = 0; i < 2; i++) Set(_shaders[i], _locations[i].ViewPosition, raylibPosition);
+        foreach (var v in _variants) Set(v, v.Locations.ViewPosition, raylibPosition);
     }
 
     public void SetAlpha(float alpha)
     {
-        SetSurface(true, (_surfaces[0] ?? ShaderSurface.Default) with { Alpha = alpha });
-        SetSurface(false, (_surfaces[1] ?? ShaderSurface.Default) with { Alpha = alpha });
+        foreach (var v in _variants) SetSurface(v, (v.Surface ?? ShaderSurface.Default) with { Alpha = alpha });
     }
 
     /// <summary>Unlit draws the base colour as is (fog still applies): for glows, rings and effects.</summary>
     public void SetUnlit(bool unlit)
     {
-        SetSurface(true, (_surfaces[0] ?? ShaderSurface.Default) with { Unlit = unlit });
-        SetSurface(false, (_surfaces[1] ?? ShaderSurface.Default) with { Unlit = unlit });
+        foreach (var v in _variants) SetSurface(v, (v.Surface ?? ShaderSurface.Default) with { Unlit = unlit });
     }
 
+    /// <summary>The look of the next draws with the plain variant (instanced or single).</summary>
+    public void SetSurface(bool instanced, in ShaderSurface surface) => SetSurface(For(instanced, false), surface);
+
     /// <summary>The look of the next draws with one variant; unchanged values are not sent again.</summary>
-    public void SetSurface(bool instanced, in ShaderSurface surface)
+    public void SetSurface(Variant v, in ShaderSurface surface)
     {
-        int i = instanced ? 0 : 1;
-        var previous = _surfaces[i];
+        var previous = v.Surface;
         if (previous.HasValue && previous.Value == surface) return;
-        Shader s = _shaders[i];
-        var l = _locations[i];
+        var l = v.Locations;
         var p = previous ?? new ShaderSurface(float.NaN, !surface.Unlit, !surface.Water, float.NaN, default, default, float.NaN, float.NaN);
-        if (p.Alpha != surface.Alpha) Set(s, l.Alpha, surface.Alpha);
-        if (p.Unlit != surface.Unlit) Set(s, l.Unlit, surface.Unlit ? 1f : 0f);
-        if (p.Water != surface.Water) Set(s, l.Water, surface.Water ? 1f : 0f);
-        if (p.Mix != surface.Mix) Set(s, l.MixAmount, surface.Mix);
-        if (!previous.HasValue || p.MixColor != surface.MixColor) Set(s, l.MixColor, ToVector3(surface.MixColor));
-        if (!previous.HasValue || p.PulseColor != surface.PulseColor) Set(s, l.PulseColor, ToVector4(surface.PulseColor));
-        if (p.Pulse != surface.Pulse) Set(s, l.Pulse, surface.Pulse);
-        if (p.PulseRadius != surface.PulseRadius) Set(s, l.PulseRadius, surface.PulseRadius);
-        _surfaces[i] = surface;
+        if (p.Alpha != surface.Alpha) Set(v, l.Alpha, surface.Alpha);
+        if (p.Unlit != surface.Unlit) Set(v, l.Unlit, surface.Unlit ? 1f : 0f);
+        if (p.Water != surface.Water) Set(v, l.Water, surface.Water ? 1f : 0f);
+        if (p.Mix != surface.Mix) Set(v, l.MixAmount, surface.Mix);
+        if (!previous.HasValue || p.MixColor != surface.MixColor) Set(v, l.MixColor, ToVector3(surface.MixColor));
+        if (!previous.HasValue || p.PulseColor != surface.PulseColor) Set(v, l.PulseColor, ToVector4(surface.PulseColor));
+        if (p.Pulse != surface.Pulse) Set(v, l.Pulse, surface.Pulse);
+        if (p.PulseRadius != surface.PulseRadius) Set(v, l.PulseRadius, surface.PulseRadius);
+        v.Surface = surface;
     }
 
     /// <summary>The material colour the next draws with this material multiply by.</summary>
@@ -203,28 +224,29 @@ public sealed class LitShader : IDisposable
     private static Vector3 ToVector3(Tarnvale.Engine.Color c) => new(c.R, c.G, c.B);
     private static Vector4 ToVector4(Tarnvale.Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
-    private static void Set(Shader s, int loc, float v)
+    private static void Set(Variant s, int loc, float v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+        if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Float);
     }
 
-    private static void Set(Shader s, int loc, Vector3 v)
+    private static void Set(Variant s, int loc, Vector3 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+        if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Vec3);
     }
 
-    private static void Set(Shader s, int loc, Vector4 v)
+    private static void Set(Variant s, int loc, Vector4 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
+        if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Vec4);
     }
 
     public unsafe void Dispose()
     {
         // The materials' maps were allocated by raylib; UnloadMaterial would also free the shaders, so free
         // the maps alone and unload each shader once.
-        Raylib.MemFree(InstancedMaterial.Maps);
-        Raylib.MemFree(SingleMaterial.Maps);
-        Raylib.UnloadShader(Instanced);
-        Raylib.UnloadShader(Single);
+        foreach (var v in _variants)
+        {
+            Raylib.MemFree(v.Material.Maps);
+            Raylib.UnloadShader(v.Shader);
+        }
     }
 }

@@ -2,6 +2,11 @@ namespace Tarnvale.Desktop;
 
 /// <summary>
 /// GLSL 330 for the lit look: ambient + Lambert sun + fog towards the horizon colour (linear, exp or exp²).
+/// Two families share the uniforms. The plain one lights and fogs each vertex and leaves the fragment stage
+/// a single mix: our meshes are flat-shaded, so a triangle's three vertices have the same normal and
+/// per-vertex light is exactly per-pixel light, and fog over a 2-unit facet is as good as linear. On
+/// software GL that halves the cost of a frame full of terrain. The detailed family does everything per
+/// pixel and adds the extras below; only water and glowing materials use it.
 /// All positions are raylib world space. The instanced vertex shader takes each instance's colour from the
 /// bottom row of its matrix (raylib's m3, m7, m11 — Raylib-cs's M41, M42, M43) and its alpha from m15
 /// (M44), which an affine transform leaves at 1.
@@ -128,6 +133,93 @@ internal static class LitShaderSource
             float fx = 1.0 - exp(-f2 * f2);
             float fog = fogMode < 0.5 ? fl : (fogMode < 1.5 ? fe : fx);
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), a);
+        }
+        """;
+
+    /// <summary>What the plain vertex stages compute; <c>#define INSTANCED</c> picks the matrix source.</summary>
+    private const string PlainVertexBody = """
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform float alpha;
+        uniform float unlit;
+        uniform vec3 ambientColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float fogDensity;
+        uniform float fogMode;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec3 viewPos;
+        uniform float mixAmount;
+        uniform vec3 mixColor;
+
+        out vec4 fragColor;
+        out float fragFog;
+
+        void shade(vec4 base, vec3 world, vec3 normal)
+        {
+            base.rgb = mix(base.rgb, mixColor, mixAmount);
+            float lambert = max(dot(normal, sunDirection), 0.0);
+            vec3 lit = mix(base.rgb * (ambientColor + sunColor * lambert), base.rgb, unlit);
+            float dist = length(viewPos - world);
+            float fl = clamp((dist - fogStart) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+            float fe = 1.0 - exp(-fogDensity * dist);
+            float f2 = fogDensity * dist;
+            float fx = 1.0 - exp(-f2 * f2);
+            fragFog = clamp(fogMode < 0.5 ? fl : (fogMode < 1.5 ? fe : fx), 0.0, 1.0);
+            fragColor = vec4(lit, base.a * alpha);
+        }
+        """;
+
+    public const string PlainInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        """ + PlainVertexBody + """
+
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            shade(instanceColor * vertexColor * colDiffuse, world.xyz, normalize(mat3(model) * vertexNormal));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string PlainSingleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + PlainVertexBody + """
+
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            shade(vertexColor * colDiffuse, world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
         }
         """;
 }

@@ -16,7 +16,7 @@ public static class MeshConversion
     /// <summary>Meshes up to this size stay whole: culling their parts would not pay for the extra draws.</summary>
     public const int WholeMeshTriangles = 12_000;
     /// <summary>The size a tile of a large mesh aims for.</summary>
-    public const int TileTriangles = 6_000;
+    public const int TileTriangles = 3_000;
     private const int MaxVertices = ushort.MaxValue + 1;
 
     public static List<MeshPieceData> Convert(EngineMesh mesh)

@@ -51,6 +51,10 @@ public sealed partial class ScenePresenter
     private float[] _shadowAlpha = new float[32];
     private int _shadowCount;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private float[] _pieceKeys = new float[32];
+    private int[] _pieceOrder = new int[32];
+    private Vector3 _eye;
+    private float _fogOpaqueDistanceSquared = float.PositiveInfinity;
 
     // GL state as we last set it, so unchanged state costs no call and no batch flush.
     private CullMode _cull = CullMode.Back;
@@ -64,6 +68,9 @@ public sealed partial class ScenePresenter
         _shadowCount = 0;
         int mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        _eye = eye;
+        float fogOpaque = FogOpaqueDistance(registry.Environment);
+        _fogOpaqueDistanceSquared = fogOpaque * fogOpaque;
 
         foreach (var renderer in registry.MeshRenderers.AsSpan())
         {
@@ -72,7 +79,7 @@ public sealed partial class ScenePresenter
             if ((mask & (1 << renderer.GameObject.Layer)) == 0) { _stats.Culled++; continue; }
             var bounds = renderer.Bounds;
             if (renderer.CastShadows) AddShadow(renderer, mesh, bounds);
-            if (FrustumCulling && !Camera.TestPlanes(_planes, bounds)) { _stats.Culled++; continue; }
+            if (FrustumCulling && !InView(bounds)) { _stats.Culled++; continue; }
 
             var style = _styles.Get(renderer.SharedMaterial, out var color);
             if (style.Invisible(color)) continue;
@@ -112,6 +119,10 @@ public sealed partial class ScenePresenter
         _stats.Batches = _batchCount;
     }
 
+    /// <summary>In the view and not wholly inside the fog (where it would only be fog-coloured).</summary>
+    private bool InView(in Bounds box) =>
+        Camera.TestPlanes(_planes, box) && Vector3.DistanceSquared(box.ClosestPoint(_eye), _eye) <= _fogOpaqueDistanceSquared;
+
     private void AddShadow(MeshRenderer renderer, Tarnvale.Engine.Mesh mesh, Bounds bounds)
     {
         var t = renderer.Transform;
@@ -148,19 +159,37 @@ public sealed partial class ScenePresenter
         _shadowAlpha[_shadowCount++] = 0.6f * Mathf.Clamp(1f - MathF.Max(0f, height) / 45f, 0.3f, 1f);
     }
 
+    /// <summary>
+    /// Small things first and the tiled landscape last, its tiles near to far: what is in front is drawn
+    /// first, so the depth test throws away the hidden terrain before it is shaded.
+    /// </summary>
+    /// <summary>How far off the fog hides everything: the linear fog's end, or where exp fog passes 99.9 %.</summary>
+    internal static float FogOpaqueDistance(RenderEnvironment environment)
+    {
+        if (!environment.FogEnabled) return float.PositiveInfinity;
+        return environment.FogMode switch
+        {
+            FogMode.Linear => environment.FogEnd > environment.FogStart ? environment.FogEnd : float.PositiveInfinity,
+            FogMode.Exponential => environment.FogDensity > 0f ? 6.91f / environment.FogDensity : float.PositiveInfinity,
+            _ => environment.FogDensity > 0f ? 2.63f / environment.FogDensity : float.PositiveInfinity,
+        };
+    }
+
     private void DrawOpaque()
     {
         SetColorBlend(false);
         SetDepthWrite(true);
-        for (int b = 0; b < _batchCount; b++)
-        {
-            var batch = _batchPool[b];
-            var style = batch.Style;
-            SetCull(style.Cull);
-            if (batch.Count >= InstancingThreshold) DrawInstanced(batch);
-            else
-                for (int i = 0; i < batch.Count; i++) DrawSingle(batch.Mesh, style, batch.Colors[i], batch.World[i]);
-        }
+        for (int pass = 0; pass < 2; pass++)
+            for (int b = 0; b < _batchCount; b++)
+            {
+                var batch = _batchPool[b];
+                if ((batch.Mesh.Pieces.Length > 1) != (pass == 1)) continue;
+                var style = batch.Style;
+                SetCull(style.Cull);
+                if (batch.Count >= InstancingThreshold) DrawInstanced(batch);
+                else
+                    for (int i = 0; i < batch.Count; i++) DrawSingle(batch.Mesh, style, batch.Colors[i], batch.World[i]);
+            }
     }
 
     private void DrawInstanced(Batch batch)
@@ -168,11 +197,12 @@ public sealed partial class ScenePresenter
         if (_instances.Length < batch.Count) _instances = new Matrix4x4[Math.Max(batch.Count, _instances.Length * 2)];
         for (int i = 0; i < batch.Count; i++)
             _instances[i] = LitShader.PackInstanceColor(Handedness.ToRaylib(batch.World[i]), batch.Colors[i]);
-        Shader.SetSurface(true, batch.Style.ToShader(batch.Mesh.Radius));
-        LitShader.SetDrawColor(Shader.InstancedMaterial, EngineColor.White);
+        var variant = Shader.For(instanced: true, batch.Style.Detailed);
+        Shader.SetSurface(variant, batch.Style.ToShader(batch.Mesh.Radius));
+        LitShader.SetDrawColor(variant.Material, EngineColor.White);
         foreach (var piece in batch.Mesh.Pieces)
         {
-            Raylib.DrawMeshInstanced(piece, Shader.InstancedMaterial, _instances, batch.Count);
+            Raylib.DrawMeshInstanced(piece, variant.Material, _instances, batch.Count);
             _stats.MeshDrawCalls++;
         }
         _stats.InstancedDraws++;
@@ -181,17 +211,39 @@ public sealed partial class ScenePresenter
 
     private void DrawSingle(GpuMesh mesh, in SurfaceStyle style, EngineColor color, in Matrix4x4 world)
     {
-        Shader.SetSurface(false, style.ToShader(mesh.Radius));
-        LitShader.SetDrawColor(Shader.SingleMaterial, color);
+        var variant = Shader.For(instanced: false, style.Detailed);
+        Shader.SetSurface(variant, style.ToShader(mesh.Radius));
+        LitShader.SetDrawColor(variant.Material, color);
         var model = Handedness.ToRaylib(world);
         var pieces = mesh.Pieces;
+        if (pieces.Length == 1)
+        {
+            Raylib.DrawMesh(pieces[0], variant.Material, model);
+            _stats.MeshDrawCalls++;
+            _stats.Triangles += pieces[0].TriangleCount;
+            return;
+        }
+        // A tiled mesh (the terrain) skips the tiles out of view and draws the rest near to far.
+        if (_pieceKeys.Length < pieces.Length)
+        {
+            _pieceKeys = new float[pieces.Length];
+            _pieceOrder = new int[pieces.Length];
+        }
+        int visible = 0;
         for (int p = 0; p < pieces.Length; p++)
         {
-            // A tiled mesh (the terrain) skips the tiles out of view.
-            if (pieces.Length > 1 && FrustumCulling && !Camera.TestPlanes(_planes, mesh.PieceBounds[p].Transformed(world))) continue;
-            Raylib.DrawMesh(pieces[p], Shader.SingleMaterial, model);
+            var box = mesh.PieceBounds[p].Transformed(world);
+            if (FrustumCulling && !InView(box)) continue;
+            _pieceKeys[visible] = Vector3.DistanceSquared(box.ClosestPoint(_eye), _eye);
+            _pieceOrder[visible++] = p;
+        }
+        Array.Sort(_pieceKeys, _pieceOrder, 0, visible);
+        for (int k = 0; k < visible; k++)
+        {
+            var piece = pieces[_pieceOrder[k]];
+            Raylib.DrawMesh(piece, variant.Material, model);
             _stats.MeshDrawCalls++;
-            _stats.Triangles += pieces[p].TriangleCount;
+            _stats.Triangles += piece.TriangleCount;
         }
     }
 

@@ -31,6 +31,9 @@ public readonly record struct SurfaceStyle(ShadingKind Kind, BlendKind Blend, Cu
 
     public bool Blended => Blend != BlendKind.Opaque;
 
+    /// <summary>Needs the per-pixel shader: water, or a glow that may travel across the surface.</summary>
+    public bool Detailed => Kind == ShadingKind.Water || PulseColor.A > 0f;
+
     public static ShadingKind KindOf(string shader)
     {
         if (string.IsNullOrEmpty(shader)) return ShadingKind.Lit;
