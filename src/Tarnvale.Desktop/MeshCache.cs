@@ -33,8 +33,14 @@ public sealed class MeshCache : IDisposable
             gpu.LastUsedFrame = frame;
             return gpu;
         }
-        if (gpu != null) Unload(gpu);
-        gpu = Upload(mesh);
+        // raylib logs a line for every buffer it makes or frees; a level of a few hundred meshes would bury the log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            if (gpu != null) Unload(gpu);
+            gpu = Upload(mesh);
+        }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Info); }
         gpu.LastUsedFrame = frame;
         _meshes[mesh] = gpu;
         return gpu;
@@ -45,11 +51,14 @@ public sealed class MeshCache : IDisposable
     {
         foreach (var (mesh, gpu) in _meshes)
             if (frame - gpu.LastUsedFrame > KeepUnusedFrames) _stale.Add(mesh);
+        if (_stale.Count == 0) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach (var mesh in _stale)
         {
             Unload(_meshes[mesh]);
             _meshes.Remove(mesh);
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         _stale.Clear();
     }
 
@@ -93,7 +102,9 @@ public sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach (var gpu in _meshes.Values) Unload(gpu);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         _meshes.Clear();
     }
 }
