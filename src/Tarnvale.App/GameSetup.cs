@@ -19,7 +19,11 @@ public static class GameSetup
         world.Scenes.Register(FirstScene, DemoScene.Build);
     }
 
-    /// <summary>Tells the renderer what it cannot read from the rendering model: the ground under the shadows.</summary>
+    /// <summary>
+    /// Tells the renderer what it cannot read from the rendering model: the ground under the shadows, and
+    /// (once there is one) the UI painter as its overlay; an overlay that is IDisposable is disposed with
+    /// the window.
+    /// </summary>
     public static void ConfigurePresenter(ScenePresenter presenter)
     {
         // Over the lake the shadow lies on the water.

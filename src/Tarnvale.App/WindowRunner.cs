@@ -77,6 +77,7 @@ public sealed class WindowRunner
             try { window.State.Save(store); }
             catch (Exception e) { Log.Error($"window state: not saved: {e.Message}"); }
             world?.Shutdown();
+            (presenter?.Overlay as IDisposable)?.Dispose();
             presenter?.Dispose();
             window.Dispose();
         }
