@@ -77,12 +77,12 @@ public sealed partial class ScenePresenter
             var mesh = renderer.Mesh;
             if (mesh == null || mesh.TriangleCount == 0) continue;
             if ((mask & (1 << renderer.GameObject.Layer)) == 0) { _stats.Culled++; continue; }
-            var bounds = renderer.Bounds;
-            if (renderer.CastShadows) AddShadow(renderer, mesh, bounds);
-            if (FrustumCulling && !InView(bounds)) { _stats.Culled++; continue; }
-
             var style = _styles.Get(renderer.SharedMaterial, out var color);
             if (style.Invisible(color)) continue;
+            var bounds = renderer.Bounds;
+            // A flyer just above the top of the picture still has its shadow in it.
+            if (renderer.CastShadows) AddShadow(renderer, mesh, bounds);
+            if (FrustumCulling && !InView(bounds)) { _stats.Culled++; continue; }
             var gpu = Meshes.Get(mesh, _frame);
             if (gpu.Pieces.Length == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
@@ -141,6 +141,9 @@ public sealed partial class ScenePresenter
         float spread = 1.25f + MathF.Max(0f, height) * 0.012f;
         float halfLength = MathF.Max(local.Extents.Z * MathF.Abs(scale.Z), 0.1f) * spread;
         float halfWidth = MathF.Max(MathF.Max(local.Extents.X * MathF.Abs(scale.X), 0.1f) * spread, halfLength * 0.7f);
+        float reach = halfWidth + halfLength;
+        if (FrustumCulling && !InView(new Bounds(new Vector3(bounds.Center.X, ground, bounds.Center.Z), new Vector3(2f * reach, 4f, 2f * reach))))
+            return;
         if (_shadowCount == _shadowAlpha.Length)
         {
             Array.Resize(ref _shadowAlpha, _shadowCount * 2);
@@ -159,10 +162,6 @@ public sealed partial class ScenePresenter
         _shadowAlpha[_shadowCount++] = 0.6f * Mathf.Clamp(1f - MathF.Max(0f, height) / 45f, 0.3f, 1f);
     }
 
-    /// <summary>
-    /// Small things first and the tiled landscape last, its tiles near to far: what is in front is drawn
-    /// first, so the depth test throws away the hidden terrain before it is shaded.
-    /// </summary>
     /// <summary>How far off the fog hides everything: the linear fog's end, or where exp fog passes 99.9 %.</summary>
     internal static float FogOpaqueDistance(RenderEnvironment environment)
     {
@@ -175,6 +174,10 @@ public sealed partial class ScenePresenter
         };
     }
 
+    /// <summary>
+    /// Small things first and the tiled landscape last, its tiles near to far: what is in front is drawn
+    /// first, so the depth test throws away the hidden terrain before it is shaded.
+    /// </summary>
     private void DrawOpaque()
     {
         SetColorBlend(false);
