@@ -9,5 +9,6 @@ public static class Verbs
         RoutineTweenBench.Verb,
         SoundBankBench.Verb,
         new BenchVerb("physics", "physics step for 1,000 trigger bodies in clans", _ => { PhysicsBench.Run(); return 0; }),
+        RenderBench.Verb,
     ];
 }

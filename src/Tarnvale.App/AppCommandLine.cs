@@ -9,7 +9,7 @@ namespace Tarnvale.App;
 public sealed class AppCommandLine
 {
     private readonly RootCommand _root;
-    private readonly Option<bool> _headless, _autoplay, _events;
+    private readonly Option<bool> _headless, _autoplay, _events, _demo;
     private readonly Option<int> _days, _seed, _frames;
     private readonly Option<string> _dataDir, _screenshot;
 
@@ -22,6 +22,7 @@ public sealed class AppCommandLine
         _dataDir = new Option<string>("--data-dir") { Description = $"Keep settings and the log in DIR (also {Engine.DataFolder.EnvironmentVariable}).", HelpName = "DIR" };
         _frames = new Option<int>("--frames") { Description = $"Stop after N frames (headless default {HeadlessRunner.DefaultFrames}).", HelpName = "N" };
         _screenshot = new Option<string>("--screenshot") { Description = "Save the last drawn frame as a PNG file.", HelpName = "FILE" };
+        _demo = new Option<bool>("--demo") { Description = "Show the renderer's demo scene instead of the game." };
         _events = new Option<bool>("--events") { Description = "Print the last 50 analytics events kept in the data folder, then exit." };
 
         _days.CustomParser = r => Number(r, "--days", 1);
@@ -32,7 +33,7 @@ public sealed class AppCommandLine
 
         _root = new RootCommand("Tarnvale: lead your flying clan over the valley.")
         {
-            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events,
+            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo,
         };
         // Only the options above: no version flag, and no [directives] that would act instead of the game.
         _root.Options.Remove(_root.Options.OfType<VersionOption>().Single());
@@ -46,7 +47,7 @@ public sealed class AppCommandLine
         _root.Validators.Add(r =>
         {
             if (r.GetResult(_events) is not { } e || !e.GetValueOrDefault<bool>()) return;
-            Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot];
+            Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot, _demo];
             foreach (var o in runOptions)
                 if (r.GetResult(o) != null) r.AddError($"--events only prints the event log; it cannot be used with {o.Name}.");
         });
@@ -89,6 +90,7 @@ public sealed class AppCommandLine
             DataDir = result.GetValue(_dataDir),
             Screenshot = result.GetValue(_screenshot),
             Events = result.GetValue(_events),
+            Demo = result.GetValue(_demo),
         };
         return new Outcome(options, false, []);
     }

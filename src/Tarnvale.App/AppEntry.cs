@@ -1,3 +1,4 @@
+using Tarnvale.Desktop;
 using Tarnvale.Engine;
 
 namespace Tarnvale.App;
@@ -24,22 +25,30 @@ public static class AppEntry
 
         var options = outcome.Options;
         if (options.Events) return PrintEvents(options, output, error, environment);
+        environment ??= Environment.GetEnvironmentVariable;
         if (!options.Headless)
         {
-            // The window backend is not wired in yet; say so plainly rather than pretend.
-            output.WriteLine("The game window is not built yet. Run it without a window: Tarnvale --headless [--frames N]");
-            return ExitCodes.Ok;
+            // Without a display raylib would take the process down inside window creation: look first.
+            var display = DisplayProbe.Check(environment, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+            if (!display.CanOpenWindow)
+            {
+                WriteNoDisplay(error, display.Reason);
+                return ExitCodes.Failure;
+            }
         }
 
         using var session = AppSession.Open(options, environment);
         try
         {
-            return new HeadlessRunner().Run(options, session, output);
+            return options.Headless
+                ? new HeadlessRunner().Run(options, session, output)
+                : new WindowRunner().Run(options, session, output, error);
         }
         catch (Exception e)
         {
             // A crash still leaves its reason in the log file.
             Log.Error($"the run stopped: {e}");
+            error.WriteLine($"error: the run stopped: {e.Message} (the log has the details)");
             return ExitCodes.Failure;
         }
     }
@@ -63,5 +72,12 @@ public static class AppEntry
         using var store = AnalyticsEventStore.Open(path);
         AnalyticsEventTable.Write(output, store.Last(AnalyticsEventTable.DefaultCount), path);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The answer when no window can open: why, and how to play without one.</summary>
+    internal static void WriteNoDisplay(TextWriter error, string reason)
+    {
+        error.WriteLine($"error: the game window cannot open here: {reason}");
+        error.WriteLine("To run without a window, use: Tarnvale --headless [--frames N]");
     }
 }

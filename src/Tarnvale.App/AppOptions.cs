@@ -5,6 +5,8 @@ public sealed record AppOptions
 {
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The renderer's demo scene instead of the game (lit meshes, particles, a chase camera).</summary>
+    public bool Demo { get; init; }
     public int? Days { get; init; }
     public int? Seed { get; init; }
     public string DataDir { get; init; }

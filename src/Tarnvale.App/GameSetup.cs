@@ -1,18 +1,23 @@
+using Tarnvale.Desktop;
 using Tarnvale.Engine;
 
 namespace Tarnvale.App;
 
 /// <summary>
-/// Where the game meets the engine: the scenes a world can load and the pilot of --autoplay. Every runner
-/// (headless and the window) goes through here.
+/// Where the game meets the engine: the scenes a world can load, the pilot of --autoplay, and what the
+/// window's renderer needs to know about them. Every runner goes through here.
 /// </summary>
 public static class GameSetup
 {
     public const int FirstScene = 0;
 
+    // The ground the renderer lays the creatures' shadows on; over water the shadow lies on the surface.
+    private static readonly Lazy<LandscapeTerrain> Ground = new(() => new LandscapeTerrain(LandscapeBuilder.DefaultSeed));
+
     public static void RegisterScenes(World world, AppOptions options)
     {
-        SceneZero.Register(world);
+        if (options.Demo) world.Scenes.Register(FirstScene, DemoScene.Build);
+        else SceneZero.Register(world);
     }
 
     /// <summary>Builds the first scene, with the pilot flying when asked.</summary>
@@ -20,8 +25,23 @@ public static class GameSetup
     {
         GameProgram.ResetForNewProgram();
         RegisterScenes(world, options);
-        AutoPilot pilot = options.Autoplay ? AutoPilot.Create(world) : null;
+        AutoPilot pilot = options.Autoplay && !options.Demo ? AutoPilot.Create(world) : null;
         world.Scenes.LoadSceneNow(FirstScene);
         return pilot;
+    }
+
+    /// <summary>
+    /// Tells the renderer what it cannot read from the rendering model: the ground under the shadows, and the
+    /// UI painter as its overlay (disposed with the window).
+    /// </summary>
+    public static void ConfigurePresenter(ScenePresenter presenter, AppOptions options, FontLibrary fonts)
+    {
+        if (options.Demo)
+        {
+            var demo = new DemoLandscape(DemoScene.Default.Size);
+            presenter.GroundHeight = (x, z) => MathF.Max(0f, demo.HeightAt(x, z));
+        }
+        else presenter.GroundHeight = static (x, z) => MathF.Max(Landscape.WaterHeight, Ground.Value.HeightAt(x, z));
+        presenter.Overlay = new UiPainter(fonts);
     }
 }

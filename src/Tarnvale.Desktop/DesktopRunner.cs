@@ -55,6 +55,8 @@ public sealed class DesktopRunner
         _window.Update();
         // The time raylib measured for the previous frame, including its wait for the frame-rate cap.
         float dt = Raylib.GetFrameTime();
+        // The model learns the picture's size before the frame, never while it is drawn.
+        _world.Rendering().SetScreenSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.BeginDrawing();
         if (_world.Presenter == null) Raylib.ClearBackground(LitShader.ToRaylib(ClearColor));
         _world.Step(dt);

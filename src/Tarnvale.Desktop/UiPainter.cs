@@ -24,7 +24,7 @@ namespace Tarnvale.Desktop;
 /// <see cref="UiEventSystem.FocusedElement"/>), a text field's caret while it blinks on, and clipping to
 /// scroll views' masks.</para>
 /// </summary>
-public sealed partial class UiPainter : IDisposable
+public sealed partial class UiPainter : IOverlayPainter, IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly UiPainterIconCache _icons = new();

@@ -107,10 +107,17 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void WithoutFlagsItSaysTheWindowIsNotThereAndPointsToHeadless()
+    public void WithoutADisplayTheWindowRunSaysWhyPointsToHeadlessAndExitsWithOne()
     {
-        Assert.Equal(0, Run());
-        Assert.Contains("--headless", _out.ToString());
+        // The injected environment has no DISPLAY: on Linux raylib would crash the process in window creation.
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(1, Run());
+
+        var err = _err.ToString();
+        Assert.StartsWith("error: the game window cannot open here: no display", err);
+        Assert.Contains("--headless", err);
+        Assert.Equal("", _out.ToString());
+        // It stops before anything is opened or written.
         Assert.False(Directory.Exists(_dir));
     }
 }

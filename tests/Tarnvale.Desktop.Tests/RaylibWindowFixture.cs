@@ -14,7 +14,7 @@ public sealed class RaylibWindowFixture : IDisposable
 {
     public const int Width = 320, Height = 240;
 
-    public DesktopWindow Window { get; }
+    public DesktopWindow Window { get; private set; }
     public string Unavailable { get; }
 
     /// <summary>Every log line since the fixture started, raylib's start-up lines included.</summary>
@@ -25,8 +25,25 @@ public sealed class RaylibWindowFixture : IDisposable
         Log.AddSink(line => { lock (LogLines) LogLines.Add(line); });
         var check = DisplayProbe.Check();
         if (!check.CanOpenWindow) { Unavailable = check.Reason; return; }
-        Window = DesktopWindow.Open(new DesktopWindowOptions { Width = Width, Height = Height, Hidden = true, Vsync = false });
-        Window.ApplyTargetFrameRate(0);
+        Window = OpenShared();
+    }
+
+    private static DesktopWindow OpenShared()
+    {
+        var window = DesktopWindow.Open(new DesktopWindowOptions { Width = Width, Height = Height, Hidden = true, Vsync = false });
+        window.ApplyTargetFrameRate(0);
+        return window;
+    }
+
+    /// <summary>
+    /// Closes the shared window, runs something that opens a window of its own (the whole App), then opens
+    /// the shared one again. raylib has one window per process, so the two may never overlap.
+    /// </summary>
+    public void WithoutSharedWindow(Action action)
+    {
+        Window?.Dispose();
+        try { action(); }
+        finally { Window = OpenShared(); }
     }
 
     /// <summary>True when the test must stop here: no display, and not on CI (where this fails instead).</summary>

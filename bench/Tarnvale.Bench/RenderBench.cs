@@ -1,0 +1,305 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Tarnvale.Desktop;
+using Tarnvale.Engine;
+using EngineColor = Tarnvale.Engine.Color;
+using Material = Tarnvale.Engine.Material;
+using Mesh = Tarnvale.Engine.Mesh;
+using Transform = Tarnvale.Engine.Transform;
+
+namespace Tarnvale.Bench;
+
+/// <summary>
+/// The renderer against bare raylib on one day scene at 1280×720: a 400×400 terrain of 2-unit facets, a
+/// lake, 60 creatures of about 300 triangles circling, 200 fire particles, a shadow under each creature.
+/// First the scene presenter draws it for the given time, then a bare loop draws the same list (meshes
+/// uploaded once, one DrawMesh per object with the same shader, one DrawBillboard per particle, one
+/// DrawPlane per shadow). Prints <c>render: meshes=N fps=X bare_fps=Y ratio=X/Y</c>; details go to stderr.
+/// Needs a display: run it under xvfb-run.
+/// </summary>
+public static class RenderBench
+{
+    public const int Creatures = 60, Particles = 200;
+    public const float TerrainSize = 400f, Facet = 2f;
+
+    public static readonly BenchVerb Verb = new("render",
+        "scene presenter vs bare raylib on the day scene, needs a display; --seconds S per phase (default 5), --wide, --screenshot FILE", Run);
+
+    private sealed class Circler : Component
+    {
+        public float Radius, Height, Speed, Phase;
+
+        protected internal override void Update()
+        {
+            float a = Phase + Speed * World.Clock.Time;
+            Transform.Position = new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
+            var along = new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)) * MathF.Sign(Speed);
+            Transform.Rotation = Rot.Euler(0f, Vec.Heading(along), -20f * MathF.Sign(Speed));
+        }
+    }
+
+    /// <summary>The wide view: far out over the valley with nearly the whole flock in sight, the worst case.</summary>
+    private sealed class Orbit : Component
+    {
+        protected internal override void LateUpdate()
+        {
+            float a = 0.15f * World.Clock.Time;
+            Transform.Position = new Vector3(MathF.Sin(a) * 95f, 55f, MathF.Cos(a) * 95f);
+            Transform.LookAt(new Vector3(0f, 6f, 0f));
+        }
+    }
+
+    /// <summary>The game's view: a rig high over the player's leader and a little behind it, looking down.</summary>
+    private sealed class Chase : Component
+    {
+        public Transform Target;
+
+        protected internal override void LateUpdate()
+        {
+            var forward = Target.Forward.Flat().Normalized();
+            Transform.Position = Target.Position - forward * 12f + Vec.Up * 16f;
+            Transform.LookAt(Target.Position + forward * 10f);
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        double seconds = BenchArgs.Seconds(args, "--seconds", 5.0);
+        var display = DisplayProbe.Check();
+        if (!display.CanOpenWindow)
+        {
+            Console.Error.WriteLine($"render: needs a display ({display.Reason}); run it under xvfb-run");
+            return 1;
+        }
+        Log.SetSinks();
+        using var window = DesktopWindow.Open(new DesktopWindowOptions { Vsync = false, Title = "Tarnvale render bench" });
+        window.ApplyTargetFrameRate(0);
+
+        bool wide = Array.IndexOf(args, "--wide") >= 0;
+        var world = BuildScene(wide, out var terrainHeight);
+        world.Rendering().SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var presenter = new ScenePresenter { GroundHeight = (x, z) => MathF.Max(0f, terrainHeight(x, z)) };
+        world.Presenter = presenter;
+        var runner = new DesktopRunner(world, window);
+
+        using var bare = new BarePresenter(world, presenter.Shader, presenter.Meshes);
+
+        // The machine's speed drifts from second to second: alternate the two in short rounds so both see
+        // the same conditions, after a warm-up of each.
+        Measure(runner, world, presenter, 0.7);
+        Measure(runner, world, bare, 0.7);
+        long allocated = 0;
+        int frames = 0, bareFrames = 0;
+        double time = 0, bareTime = 0;
+        int rounds = Math.Max(1, (int)Math.Round(seconds / 0.5));
+        for (int i = 0; i < rounds; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var (f, t) = Measure(runner, world, presenter, seconds / rounds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += f;
+            time += t;
+            (f, t) = Measure(runner, world, bare, seconds / rounds);
+            bareFrames += f;
+            bareTime += t;
+        }
+        double fps = frames / time, bareFps = bareFrames / bareTime, alloc = (double)allocated / frames;
+        world.Presenter = presenter;
+        runner.RunFrame();
+        var stats = presenter.LastFrame;
+        int shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0 && shot + 1 < args.Length)
+        {
+            world.Platform.CaptureScreen(args[shot + 1]);
+            runner.RunFrame();
+        }
+
+        int meshes = world.Rendering().MeshRenderers.Count;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render: meshes={meshes} fps={fps:0.0} bare_fps={bareFps:0.0} ratio={fps / bareFps:0.00}"));
+        Console.Error.WriteLine(wide ? "render view: wide (the whole valley)" : "render view: chase (the game's camera over the leader)");
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render details: drawn={stats.Drawn} culled={stats.Culled} batches={stats.Batches} instanced={stats.InstancedDraws} " +
+            $"draw_calls={stats.MeshDrawCalls} triangles={stats.Triangles} particles={stats.Particles} shadows={stats.Shadows} " +
+            $"alloc_bytes_per_frame={alloc:0.0} labels=skipped hud=skipped (no UI painter yet)"));
+        world.Shutdown();
+        return 0;
+    }
+
+    /// <summary>Frames drawn by the presenter in about the time given, and the seconds they took.</summary>
+    private static (int frames, double seconds) Measure(DesktopRunner runner, World world, IFramePresenter presenter, double seconds)
+    {
+        world.Presenter = presenter;
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            runner.RunFrame();
+            frames++;
+        }
+        return (frames, clock.Elapsed.TotalSeconds);
+    }
+
+    private static World BuildScene(bool wide, out Func<float, float, float> heightAt)
+    {
+        var world = new World(7);
+        world.Clock.TargetFrameRate = 0;
+        Func<float, float, float> h = (x, z) =>
+            4f + 5f * MathF.Sin(0.03f * x) * MathF.Cos(0.025f * z) + 2f * MathF.Sin(0.09f * x + 1f) * MathF.Sin(0.07f * z)
+            - 8f * MathF.Exp(-((x - 20f) * (x - 20f) + z * z) / 900f);
+        heightAt = h;
+        var env = world.Rendering().Environment;
+        env.FogStart = 120f;
+        env.FogEnd = 420f;
+        env.AmbientColor = new EngineColor(0.42f, 0.46f, 0.55f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Rot.Euler(50f, -30f, 0f);
+        sun.Intensity = 0.75f;
+        env.Sun = sun;
+
+        int cells = (int)(TerrainSize / Facet);
+        var terrain = new MeshBuilder()
+            .AddTerrain((x, z) => h(x, z), new Vector2(-TerrainSize / 2, -TerrainSize / 2), cells, cells, Facet,
+                (p, n) => p.Y < 0.8f ? EngineColor.FromHex("#E8D9A8") : n.Y < 0.75f ? EngineColor.FromHex("#9A8F85")
+                    : EngineColor.Lerp(EngineColor.FromHex("#7FBF5A"), EngineColor.FromHex("#5E9E47"), p.Y / 12f))
+            .ToMesh("Terrain");
+        Add(world, terrain, new Material("Terrain"), Vector3.Zero, false);
+        Add(world, MeshBuilder.Quad(TerrainSize, TerrainSize, EngineColor.White),
+            new Material("Water", "Water") { Color = EngineColor.FromHex("#3FA7D6").WithAlpha(0.75f) }, Vector3.Zero, false);
+
+        var creature = CreatureMesh();
+        var colours = new[] { "#FFC83D", "#E0454B", "#8E5BD8", "#21B5A5", "#F28C28", "#D94A9C" };
+        var materials = colours.Select(c => new Material(c) { Color = EngineColor.FromHex(c) }).ToArray();
+        // Half the creatures are the player's clan, flying round with its leader; the others circle the valley.
+        Transform leader = null;
+        for (int i = 0; i < Creatures; i++)
+        {
+            bool clan = i < Creatures / 2;
+            var r = Add(world, creature, materials[clan ? 0 : 1 + i % (materials.Length - 1)], Vector3.Zero, true);
+            var c = r.GameObject.AddComponent<Circler>();
+            c.Radius = clan ? 38f + (i % 6) * 4f : 15f + (i % 10) * 7f;
+            c.Height = clan ? 16f + (i % 3) * 1.5f : 14f + (i % 4) * 3f;
+            c.Speed = clan ? 0.2f : (i % 2 == 0 ? 1f : -1f) * (0.25f + (i % 5) * 0.03f);
+            c.Phase = clan ? 0.2f - (i / 6) * 0.09f + (i % 2) * 0.03f : i * 0.7f;
+            // The camera rides over the middle of the clan.
+            if (i == Creatures / 4 + 2) leader = r.Transform;
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject($"Fire {i}");
+            go.Transform.Position = new Vector3(-30f + i * 20f, 8f, 10f);
+            go.Transform.Rotation = Rot.Euler(-60f, i * 90f, 0f);
+            var fire = go.AddComponent<ParticleSystem>();
+            fire.Material = new Material("Fire", "Additive");
+            fire.StartLifetime = 1f;
+            fire.EmissionRate = Particles / 4f;
+            fire.MaxParticles = Particles / 4;
+            fire.StartSpeed = 6f;
+            fire.StartSize = 1.2f;
+            fire.StartColor = EngineColor.FromHex("#FF9A3C");
+            fire.SimulationSpace = ParticleSimulationSpace.World;
+        }
+
+        var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 600f;
+        if (wide) cam.AddComponent<Orbit>();
+        else cam.AddComponent<Chase>().Target = leader;
+        world.Scenes.Register(0, _ => { });
+        return world;
+    }
+
+    /// <summary>Body, neck, head, tail and two wings: about 300 flat triangles, like the game's creatures.</summary>
+    private static Mesh CreatureMesh()
+    {
+        var b = new MeshBuilder();
+        b.SetPose(Vector3.Zero, Rot.Identity, new Vector3(0.8f, 0.6f, 1.3f)).AddUvSphere(1f, 12, 8);
+        b.SetPose(new Vector3(0f, 0.3f, 0.9f), Rot.Euler(55f, 0f, 0f)).AddFrustum(0.34f, 0.2f, 1.2f, 6);
+        b.SetPose(new Vector3(0f, 1.05f, 1.65f), Rot.Identity, new Vector3(0.36f, 0.32f, 0.5f)).AddIcosphere(1f, 1);
+        b.SetPose(new Vector3(0f, 0f, -0.9f), Rot.Euler(-100f, 0f, 0f)).AddCone(0.3f, 2.2f, 6);
+        b.SetPose(new Vector3(1.7f, 0.3f, 0f), Rot.Euler(0f, 0f, 8f)).AddWedge(new Vector3(2.8f, 0.14f, 1.5f), 0.5f);
+        b.SetPose(new Vector3(-1.7f, 0.3f, 0f), Rot.Euler(0f, 0f, -8f)).AddWedge(new Vector3(2.8f, 0.14f, 1.5f), 0.5f);
+        return b.ToMesh("Creature");
+    }
+
+    private static MeshRenderer Add(World world, Mesh mesh, Material material, Vector3 position, bool shadow)
+    {
+        var go = new GameObject(mesh.Name);
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.CastShadows = shadow;
+        return r;
+    }
+
+    /// <summary>
+    /// The same scene drawn the plain way: the draw list resolved once, then per frame one DrawMesh per
+    /// object (every tile of the terrain, nothing culled or batched), DrawPlane shadows, DrawBillboard particles.
+    /// </summary>
+    private sealed class BarePresenter : IFramePresenter, IDisposable
+    {
+        private readonly (Transform transform, GpuMesh mesh, EngineColor colour, bool water, bool shadow)[] _draws;
+        private readonly ParticleSystem[] _systems;
+        private readonly LitShader _shader;
+        private readonly SoftSprite _sprite = new();
+
+        public BarePresenter(World world, LitShader shader, MeshCache meshes)
+        {
+            _shader = shader;
+            var registry = world.Rendering();
+            _draws = registry.MeshRenderers.AsSpan().ToArray()
+                .Select(r => (r.Transform, meshes.Get(r.Mesh, 0), r.SharedMaterial.Color, r.SharedMaterial.Shader == "Water", r.CastShadows))
+                .OrderBy(d => d.Item4)
+                .ToArray();
+            _systems = registry.ParticleSystems.AsSpan().ToArray();
+        }
+
+        public void Present(World world)
+        {
+            var registry = world.Rendering();
+            var env = registry.Environment;
+            var cam = registry.MainCamera;
+            Raylib.ClearBackground(LitShader.ToRaylib(env.SkyHorizonColor));
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight() / 2,
+                LitShader.ToRaylib(env.SkyZenithColor), LitShader.ToRaylib(env.SkyHorizonColor));
+            var t = cam.Transform;
+            var view = Handedness.Camera(t.Position, t.Rotation, cam.FieldOfView);
+            var sun = env.ResolveSun(registry);
+            _shader.SetLight(sun.Direction, sun.Color, sun.Intensity, env.AmbientColor * env.AmbientIntensity);
+            _shader.SetFog(env.FogMode, env.FogColor, env.FogDensity, env.FogStart, env.FogEnd);
+            _shader.SetViewPosition(view.Position);
+            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+            Raylib.BeginMode3D(view);
+
+            foreach (var d in _draws)
+            {
+                var variant = _shader.For(instanced: false, detailed: d.water);
+                _shader.SetSurface(variant, d.water ? ShaderSurface.Default with { Water = true } : ShaderSurface.Default);
+                LitShader.SetDrawColor(variant.Material, d.colour);
+                var model = Handedness.ToRaylib(d.transform.LocalToWorldMatrix);
+                foreach (var piece in d.mesh.Pieces) Raylib.DrawMesh(piece, variant.Material, model);
+            }
+            foreach (var d in _draws)
+            {
+                if (!d.shadow) continue;
+                var p = Handedness.Position(d.transform.Position);
+                Raylib.DrawPlane(new Vector3(p.X, 4f, p.Z), new Vector2(3f, 4f), new Raylib_cs.Color(0, 0, 0, 110));
+            }
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (var system in _systems)
+                foreach (ref readonly var particle in system.Particles)
+                    Raylib.DrawBillboard(view, _sprite.Texture, Handedness.Position(particle.Position), particle.Size,
+                        LitShader.ToRaylib(particle.Color));
+            Raylib.EndBlendMode();
+            Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
+        }
+
+        public void Dispose() => _sprite.Dispose();
+    }
+}

@@ -1,0 +1,88 @@
+using Tarnvale.Desktop;
+using Tarnvale.Engine;
+
+namespace Tarnvale.App;
+
+/// <summary>
+/// Runs the game in its window: opens it where the player left it, draws the scene with the renderer,
+/// plays sound when there is a device, and stores the window's place when it closes. With --screenshot it
+/// runs the frames asked for, saves the last one and stops.
+/// </summary>
+public sealed class WindowRunner
+{
+    /// <summary>Frames before a screenshot when --frames is not given: time for the scene to settle.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public int Run(AppOptions options, AppSession session, TextWriter output, TextWriter error)
+    {
+        int seed = options.Seed ?? Random.Shared.Next();
+        var store = new SettingsWindowStateStore(session.Settings);
+        var state = WindowState.Load(store);
+        var windowOptions = new DesktopWindowOptions { Msaa = store.Msaa }.WithState(state);
+        Log.Info($"window run: seed {seed}, data folder {session.DataFolder?.Path ?? "(none)"}" + (store.Msaa ? ", msaa on" : ""));
+
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(windowOptions);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            AppEntry.WriteNoDisplay(error, e.Message);
+            return ExitCodes.Failure;
+        }
+
+        World world = null;
+        ScenePresenter presenter = null;
+        FontLibrary fonts = null;
+        try
+        {
+            presenter = new ScenePresenter();
+            fonts = new FontLibrary();
+            GameSetup.ConfigurePresenter(presenter, options, fonts);
+            world = new World(seed) { Presenter = presenter, Platform = new WindowPlatformServices() };
+            (presenter.Overlay as UiPainter)?.Attach(world);
+            world.Audio.TryUseDevice(new RaylibAudioDevice());
+            GameSetup.Start(world, options);
+
+            var runner = new DesktopRunner(world, window);
+            int frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
+            if (options.Screenshot == null)
+            {
+                runner.Run(frames);
+            }
+            else
+            {
+                runner.Run(frames - 1);
+                // Asked for before the last frame, written once that frame is completely drawn.
+                if (runner.StopReason == "frame budget") world.Platform.CaptureScreen(options.Screenshot);
+                runner.Run(1);
+            }
+            Log.Info($"window run: stopped ({runner.StopReason}) after {runner.FramesRun} frames");
+
+            if (options.Screenshot != null)
+            {
+                if (!File.Exists(options.Screenshot))
+                {
+                    error.WriteLine($"error: the screenshot {options.Screenshot} was not written (see the log)");
+                    return ExitCodes.Failure;
+                }
+                output.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)} after {runner.FramesRun} frames");
+            }
+            if (world.ErrorCount == 0) return ExitCodes.Ok;
+            Log.Error($"window run: {world.ErrorCount} errors in component callbacks (see the log above)");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            // Sound and GPU resources go before the window and its GL context do.
+            try { window.State.Save(store); }
+            catch (Exception e) { Log.Error($"window state: not saved: {e.Message}"); }
+            world?.Shutdown();
+            (presenter?.Overlay as IDisposable)?.Dispose();
+            presenter?.Dispose();
+            fonts?.Dispose();
+            window.Dispose();
+        }
+    }
+}
