@@ -34,7 +34,10 @@ public static class DemoScene
 
     public static readonly Settings Default = new();
 
-    public static void Build(World world) => Build(world, Default, GameSetup.Landscape);
+    /// <summary>The demo's valley; the ground the renderer lays its shadows on.</summary>
+    public static readonly DemoLandscape Landscape = new(Default.Size);
+
+    public static void Build(World world) => Build(world, Default, Landscape);
 
     public static void Build(World world, Settings settings, DemoLandscape land)
     {

@@ -38,8 +38,7 @@ public static class GameSetup
     {
         if (options.Demo)
         {
-            var demo = new DemoLandscape(DemoScene.Default.Size);
-            presenter.GroundHeight = (x, z) => MathF.Max(0f, demo.HeightAt(x, z));
+            presenter.GroundHeight = static (x, z) => MathF.Max(0f, DemoScene.Landscape.HeightAt(x, z));
         }
         else presenter.GroundHeight = static (x, z) => MathF.Max(Landscape.WaterHeight, Ground.Value.HeightAt(x, z));
         presenter.Overlay = new UiPainter(fonts);

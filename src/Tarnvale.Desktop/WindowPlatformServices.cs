@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Tarnvale.Engine;
 
 namespace Tarnvale.Desktop;
@@ -18,6 +19,25 @@ public class WindowPlatformServices : DesktopPlatformServices
     }
 
     public int PendingCaptureCount => _pendingCaptures.Count;
+
+    /// <summary>A haptic pulse rumbles the first gamepad, briefly and by strength; with no gamepad nothing happens.</summary>
+    public override void Haptic(HapticPulse pulse)
+    {
+        base.Haptic(pulse);
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        var (left, right, seconds) = Rumble(pulse);
+        Raylib.SetGamepadVibration(0, left, right, seconds);
+    }
+
+    /// <summary>Motor strengths (0..1, low and high frequency) and length of each pulse.</summary>
+    public static (float left, float right, float seconds) Rumble(HapticPulse pulse) => pulse switch
+    {
+        HapticPulse.LightImpact => (0.15f, 0.25f, 0.06f),
+        HapticPulse.MediumImpact => (0.35f, 0.45f, 0.08f),
+        HapticPulse.HeavyImpact => (0.7f, 0.8f, 0.12f),
+        HapticPulse.Success => (0.2f, 0.5f, 0.15f),
+        _ => (0.6f, 0.3f, 0.25f),
+    };
 
     /// <summary>Called by the runner when the frame is completely drawn, before it is shown.</summary>
     public void SavePendingCaptures()

@@ -23,3 +23,17 @@ public class WindowPlatformServicesTests
         Assert.True(services.QuitRequested);
     }
 }
+
+public class GamepadRumbleTests
+{
+    [Fact]
+    public void Pulses_rumble_by_strength_and_briefly()
+    {
+        var pulses = Enum.GetValues<Tarnvale.Engine.HapticPulse>().Select(WindowPlatformServices.Rumble).ToArray();
+        Assert.All(pulses, p => Assert.InRange(p.seconds, 0.01f, 0.3f));
+        var light = WindowPlatformServices.Rumble(Tarnvale.Engine.HapticPulse.LightImpact);
+        var medium = WindowPlatformServices.Rumble(Tarnvale.Engine.HapticPulse.MediumImpact);
+        var heavy = WindowPlatformServices.Rumble(Tarnvale.Engine.HapticPulse.HeavyImpact);
+        Assert.True(light.left < medium.left && medium.left < heavy.left);
+    }
+}
