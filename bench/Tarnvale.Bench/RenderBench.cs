@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Tarnvale.Desktop;
+using Tarnvale;
 using Tarnvale.Engine;
 using EngineColor = Tarnvale.Engine.Color;
 using Material = Tarnvale.Engine.Material;
@@ -21,7 +22,7 @@ namespace Tarnvale.Bench;
 /// </summary>
 public static class RenderBench
 {
-    public const int Creatures = 60, Particles = 200;
+    public const int Creatures = 60, Particles = 200, Labels = 20;
     public const float TerrainSize = 400f, Facet = 2f;
 
     public static readonly BenchVerb Verb = new("render",
@@ -80,11 +81,16 @@ public static class RenderBench
         bool wide = Array.IndexOf(args, "--wide") >= 0;
         var world = BuildScene(wide, out var terrainHeight);
         world.Rendering().SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        using var presenter = new ScenePresenter { GroundHeight = (x, z) => MathF.Max(0f, terrainHeight(x, z)) };
+        using var fonts = new FontLibrary();
+        using var painter = new UiPainter(fonts);
+        painter.Attach(world);
+        AddInterface(world);
+        using var presenter = new ScenePresenter { GroundHeight = (x, z) => MathF.Max(0f, terrainHeight(x, z)), Overlay = painter };
         world.Presenter = presenter;
         var runner = new DesktopRunner(world, window);
 
-        using var bare = new BarePresenter(world, presenter.Shader, presenter.Meshes);
+        // The bare loop draws the 3D list with plain raylib calls, then the same interface with the same painter.
+        using var bare = new BarePresenter(world, presenter.Shader, presenter.Meshes) { Overlay = painter };
 
         // The machine's speed drifts from second to second: alternate the two in short rounds so both see
         // the same conditions, after a warm-up of each.
@@ -123,9 +129,34 @@ public static class RenderBench
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render details: drawn={stats.Drawn} culled={stats.Culled} batches={stats.Batches} instanced={stats.InstancedDraws} " +
             $"draw_calls={stats.MeshDrawCalls} triangles={stats.Triangles} particles={stats.Particles} shadows={stats.Shadows} " +
-            $"alloc_bytes_per_frame={alloc:0.0} labels=skipped hud=skipped (no UI painter yet)"));
+            $"alloc_bytes_per_frame={alloc:0.0} labels={Labels} hud=game-play page (painted alike in both phases)"));
         world.Shutdown();
         return 0;
+    }
+
+    /// <summary>The game's HUD page on a screen canvas, and a name-and-health label over each of 20 creatures.</summary>
+    private static void AddInterface(World world)
+    {
+        var canvas = UiObjects.CreateScreenCanvas("HUD");
+        world.Instantiate(PageTemplates.Build().GamePlay, canvas.Transform);
+        int made = 0;
+        foreach (var c in world.FindObjectsOfType<Circler>())
+        {
+            if (made++ >= Labels) break;
+            var label = c.GameObject.CreateChild("Label");
+            label.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+            label.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
+            label.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 60f);
+            label.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+            var name = label.CreateUiChild("Name");
+            UiKit.Stretch(name);
+            var text = name.GameObject.AddComponent<Text>();
+            text.Content = $"Clan {made}";
+            text.FontSize = 28f;
+            text.Bold = true;
+            text.Outline = true;
+            UiKit.Bar(label, "Health", Dock.Bottom, Vector2.Zero, new Vector2(160f, 16f), EngineColor.FromHex("#7FD35A")).FillAmount = 0.7f;
+        }
     }
 
     /// <summary>Frames drawn by the presenter in about the time given, and the seconds they took.</summary>
@@ -243,6 +274,8 @@ public static class RenderBench
     /// </summary>
     private sealed class BarePresenter : IFramePresenter, IDisposable
     {
+        public IOverlayPainter Overlay { get; init; }
+
         private readonly (Transform transform, GpuMesh mesh, EngineColor colour, bool water, bool shadow)[] _draws;
         private readonly ParticleSystem[] _systems;
         private readonly LitShader _shader;
@@ -298,6 +331,7 @@ public static class RenderBench
             Raylib.EndBlendMode();
             Raylib.EndMode3D();
             Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
+            Overlay?.Paint(world);
         }
 
         public void Dispose() => _sprite.Dispose();

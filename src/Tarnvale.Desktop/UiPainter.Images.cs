@@ -51,6 +51,8 @@ public sealed partial class UiPainter
             return;
         }
         var r = method is ImageFillMethod.Horizontal or ImageFillMethod.Vertical ? img.FilledLocalRect : full;
+        // An empty bar draws nothing (its rounded ends would otherwise leave specks along the track).
+        if (r.Width <= 0.5f || r.Height <= 0.5f || method == ImageFillMethod.Radial360 && img.FillAmount <= 0f) return;
         DrawShape(img, shape, r, m, scale, method == ImageFillMethod.Radial360);
     }
 
