@@ -13,15 +13,30 @@ public static class ClanTemplates
 {
     public const float LeaderRadius = 0.5f, LeaderLength = 3f;
     public const float FollowerModelScale = 0.55f;
+    public const float FollowerRadius = 0.4f;
     /// <summary>The fire volume's reach along its local x (forward, from the mouth).</summary>
     public const float LeaderFireReach = 3f, FollowerFireReach = 4.77f;
 
-    /// <summary>Where followers head for around their leader; the last point is never picked.</summary>
-    private static readonly Vector3[] FollowPoints =
-    [
-        new(-1.6f, 0f, -1.4f), new(1.6f, 0f, -1.4f), new(-2.6f, 0f, -0.2f), new(2.6f, 0f, -0.2f),
-        new(0f, 0f, -2.8f), new(-1.2f, 0f, -3.6f), new(1.2f, 0f, -3.6f), new(0f, 0f, 1.8f),
-    ];
+    /// <summary>
+    /// Where followers head for around their leader: two rings, the outer one inside the quiet yellow zone,
+    /// so a big flock spreads over many points instead of clumping on a few. The last point is never picked.
+    /// </summary>
+    private static readonly Vector3[] FollowPoints = FollowRings();
+
+    private static Vector3[] FollowRings()
+    {
+        var points = new List<Vector3>();
+        for (int i = 0; i < 8; i++) points.Add(AtHeading(i * 45f + 22.5f, 2.1f));
+        for (int i = 0; i < 8; i++) points.Add(AtHeading(i * 45f, 3.2f));
+        points.Add(new Vector3(0f, 0f, -1.2f));
+        return points.ToArray();
+    }
+
+    private static Vector3 AtHeading(float heading, float radius)
+    {
+        float a = heading * Mathf.Deg2Rad;
+        return new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+    }
 
     private static AnimatorController s_full, s_simple;
 
@@ -152,7 +167,7 @@ public static class ClanTemplates
         attack.isMove = true;
         go.AddComponent<HealthHandler>();
         go.AddComponent<ScoreHandler>();
-        var rb = Body(go, LeaderRadius * FollowerModelScale, LeaderLength * FollowerModelScale);
+        var rb = FollowerBody(go);
         attack.thisRb = rb;
 
         var model = Model(go, record, colour, true, FollowerModelScale);
@@ -184,6 +199,22 @@ public static class ClanTemplates
         capsule.Radius = radius;
         capsule.Height = length;
         capsule.IsTrigger = true;
+        return rb;
+    }
+
+    /// <summary>
+    /// A follower's body is a ball around its middle rather than a capsule nose to tail: fire volumes still
+    /// find it, and in a dense flock far fewer neighbours' boxes overlap, which keeps the broadphase's work
+    /// growing with the number of followers rather than with its square.
+    /// </summary>
+    private static Rigidbody FollowerBody(GameObject go)
+    {
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.FreezeRotation = true;
+        var ball = go.AddComponent<SphereCollider>();
+        ball.Radius = FollowerRadius;
+        ball.IsTrigger = true;
         return rb;
     }
 
