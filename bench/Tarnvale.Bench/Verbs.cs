@@ -8,6 +8,7 @@ public static class Verbs
         LoopBench.Verb,
         RoutineTweenBench.Verb,
         SoundBankBench.Verb,
+        FlockBench.Verb,
         new BenchVerb("physics", "physics step for 1,000 trigger bodies in clans", _ => { PhysicsBench.Run(); return 0; }),
         RenderBench.Verb,
     ];

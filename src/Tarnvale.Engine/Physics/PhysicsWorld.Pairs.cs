@@ -166,8 +166,11 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        _dynamicHash.QueryPairs(ai, _proxies, true, into);
-        _staticHash.QueryPairs(ai, _proxies, false, into);
+        // Layers that never meet are dropped while the cells are walked: a dense flock of one layer then
+        // costs its members' cell visits, not a candidate for every neighbour they brush.
+        int meets = _layerMasks[pa.Layer];
+        _dynamicHash.QueryPairs(ai, _proxies, true, into, meets);
+        _staticHash.QueryPairs(ai, _proxies, false, into, meets);
         for (int k = 0; k < _largeStatic.Count; k++)
             if (BoxesMeet(pa, _proxies[_largeStatic[k]])) into.Add(_largeStatic[k]);
         for (int k = 0; k < _largeDynamic.Count; k++)

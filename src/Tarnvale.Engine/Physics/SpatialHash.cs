@@ -136,9 +136,10 @@ internal sealed class SpatialHash
     /// <summary>
     /// Proxies whose boxes touch proxy <paramref name="self"/>'s, each once without marks: a pair is taken
     /// only in the cell holding the low corner of the two boxes' overlap. With <paramref name="higherOnly"/>
-    /// only proxies with a larger id are taken, so a pass over every proxy meets each pair once.
+    /// only proxies with a larger id are taken, so a pass over every proxy meets each pair once. Proxies on
+    /// layers outside <paramref name="layerMask"/> are skipped.
     /// </summary>
-    public void QueryPairs(int self, ColliderProxy[] proxies, bool higherOnly, List<int> into)
+    public void QueryPairs(int self, ColliderProxy[] proxies, bool higherOnly, List<int> into, int layerMask = -1)
     {
         if (ItemCount == 0) return;
         ref readonly var a = ref proxies[self];
@@ -158,6 +159,7 @@ internal sealed class SpatialHash
                 int j = _entries[e];
                 ref readonly var b = ref proxies[j];
                 if (higherOnly ? b.Id <= id : j == self) continue;
+                if ((layerMask & (1 << b.Layer)) == 0) continue;
                 if (!Touch(min, max, b.Min, b.Max)) continue;
                 Vector3 corner = Vector3.Max(min, b.Min);
                 if (Cell(corner.X * _inv) != x || Cell(corner.Y * _inv) != y || Cell(corner.Z * _inv) != z) continue;

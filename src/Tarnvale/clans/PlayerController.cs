@@ -2,8 +2,9 @@ using Tarnvale.Engine;
 
 namespace Tarnvale;
 
-// Holds the main player's leader; joystick flight comes with the clans work.
+/// <summary>Where everyone finds the main player's leader; an empty <see cref="playerView"/> means there is none.</summary>
 public class PlayerController : Component
 {
+    public Transform player;
     public PlayerView playerView;
 }

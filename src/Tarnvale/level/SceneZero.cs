@@ -42,6 +42,7 @@ public static class SceneZero
         controller.opponentController = registry.AddComponent<OpponentController>();
         controller.taskController = registry.AddComponent<TaskController>();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
+        ClanSetup.Build(world, controller, landscape, cam);
 
         var services = new GameObject("Services");
         services.AddComponent<StoreManager>();

@@ -18,4 +18,7 @@ public class TaskController : Component
     public DailyTask currentTask;
 
     public void AssignTask() { }
+
+    /// <summary>A kill or pickup of the main player's clan; counting comes with the daily task work.</summary>
+    public void UpdateTaskCounter(taskType type) { }
 }

@@ -108,6 +108,8 @@ public class DayLoopTests
     public void A_day_without_a_main_leader_remembers_the_default_position()
     {
         StartGame();
+        // The scene's first frame placed the main clan; take its leader away again.
+        Controller.self.playerController.playerView = null;
         LevelController.lastPosition = new System.Numerics.Vector3(1, 2, 3);
         Controller.self.levelController.LevelFinished();
         Assert.Equal(new System.Numerics.Vector3(14.16f, 10f, 0.8f), LevelController.lastPosition);

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Bench;
+
+/// <summary>
+/// The cost of a frame of a day in play as the clans grow: the game's scene with ten clans spread over the
+/// valley, first of 10 creatures each, then of 100, every leader on the move (the main one on the stick,
+/// the others wandering) and every follower flocking. Prints
+/// <c>flock: creatures=1000 frame_us=X growth=Y</c>, where Y = frame time with 1,000 creatures over ten times
+/// the frame time with 100 (1.0 is linear). The game keeps its run in statics, so the two sizes run one after
+/// the other, each in a fresh program, and the pair is repeated; medians over the rounds drop the outliers.
+/// </summary>
+public static class FlockBench
+{
+    public const int Clans = 10;
+    private const float Spacing = 40f;
+
+    public static readonly BenchVerb Verb = new("flock",
+        "frame of a day scene with 10 clans of 10 creatures, then of 100; --rounds N (default 3)", Run);
+
+    public static int Run(string[] args)
+    {
+        int i = Array.IndexOf(args, "--rounds");
+        int rounds = 3;
+        if (i >= 0 && (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out rounds) || rounds < 1))
+            throw new ArgumentException("--rounds needs a whole number of at least 1");
+        Log.SetSinks();
+        var small = new List<double>();
+        var large = new List<double>();
+        // A throwaway round first: the JIT's later tiers arrive only after the program has run a while.
+        Measure(10, frames: 1600);
+        Measure(100, frames: 320);
+        for (int r = 0; r < rounds; r++)
+        {
+            small.Add(Measure(10, frames: 1600));
+            large.Add(Measure(100, frames: 320));
+        }
+        double frameUs = Median(large), growth = frameUs / (10.0 * Median(small));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"flock: creatures={Clans * 100} frame_us={frameUs:F1} growth={growth:F2}"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Microseconds per frame of a day with <see cref="Clans"/> clans of <paramref name="size"/> creatures: the
+    /// fastest of several batch means. Other work on the machine only ever slows a batch down, so the fastest
+    /// is the one closest to what the frame itself costs.
+    /// </summary>
+    private static double Measure(int size, int frames)
+    {
+        var world = NewDay(size, out var input);
+        var driver = new HeadlessDriver(world, 1f / 60f);
+        // Warm up: the JIT tiers up and the flocks spread out.
+        for (int i = 0; i < 240; i++) Frame(driver, input, world);
+        const int batches = 10;
+        double best = double.MaxValue;
+        for (int b = 0; b < batches; b++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames / batches; i++) Frame(driver, input, world);
+            best = Math.Min(best, (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / (frames / batches));
+        }
+        if (world.ErrorCount > 0) throw new InvalidOperationException($"flock: {world.ErrorCount} errors in the scene");
+        int creatures = CountCreatures();
+        if (creatures != Clans * size) throw new InvalidOperationException($"flock: {creatures} creatures, not {Clans * size}");
+        world.Shutdown();
+        return best;
+    }
+
+    /// <summary>The main leader flies a wide circle on the stick.</summary>
+    private static void Frame(HeadlessDriver driver, ScriptedInput input, World world)
+    {
+        float a = world.Clock.Time * 0.3f;
+        input.GamepadStick = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        driver.StepFrames(1);
+    }
+
+    private static World NewDay(int size, out ScriptedInput input)
+    {
+        GlobalData.ResetForNewProgram();
+        LevelController.ResetForNewProgram();
+        StoreManager.ResetForNewProgram();
+        PurchaseManager.ResetForNewProgram();
+        Settings.UseOnThisThread(SettingsStore.InMemory());
+        var world = new World(7);
+        input = new ScriptedInput();
+        world.InputSource = input;
+        SceneZero.Register(world);
+        world.Scenes.LoadSceneNow(0);
+        world.Step(1f / 60f); // the first frame places the main clan and two opponents
+
+        var oc = Controller.self.opponentController;
+        oc.dontSpawnOpponentForDebug = false;
+        while (oc.activeClanParentList.Count(c => !c.isThisPlaceHolder) < Clans)
+        {
+            // Two at a time, as the controller sends them; only the slots' bookkeeping is bypassed.
+            oc.randomOpponentPlayer1 = oc.randomOpponentPlayer2 = null;
+            oc.SpawnOtherOpponents(1);
+        }
+        oc.dontSpawnOpponentForDebug = true;
+        var clans = oc.activeClanParentList.Where(c => !c.isThisPlaceHolder).ToList();
+        Vector3 centre = Controller.self.playerController.player.Position;
+        for (int i = 0; i < clans.Count; i++)
+        {
+            var hub = clans[i].thisClanParentCommonView;
+            Resize(hub, size - 1);
+            var place = centre + new Vector3((i % 4 - 1.5f) * Spacing, 0f, (i / 4 - 1f) * Spacing);
+            Move(hub, place - hub.Transform.Position);
+            if (hub.isThisMainPlayer) continue;
+            // Opponents wander where they are instead of converging on the main clan.
+            var view = hub.thisPlayerView;
+            view.isMoveIndipenditly = true;
+            view.tooFarDistanceFromMainPlayer = view.tooFarDestroyDistance = float.MaxValue;
+            view.minAttackDistance = 0f;
+            view.nextMovePosition = hub.Transform.Position;
+        }
+        var rig = Controller.self.cameraController.cameraParent;
+        rig.Position = new Vector3(centre.X, rig.Position.Y, centre.Z - oc.zDelaForCamera);
+
+        Controller.self.levelController.dayNightCycleTime = 1e6f; // the day outlasts the measurement
+        Controller.self.gameController.DoPlay();
+        world.Step(1f / 60f);
+        return world;
+    }
+
+    private static void Resize(PlayerCommonViews hub, int followers)
+    {
+        var list = hub.childDragonList;
+        while (list.Count < followers) hub.SpawnNewChildDragon(false);
+        while (list.Count > followers)
+        {
+            var f = list[^1];
+            hub.RemoveThisChildFromChildList(f);
+            Component.Destroy(f.GameObject);
+        }
+    }
+
+    private static void Move(PlayerCommonViews hub, Vector3 delta)
+    {
+        hub.Transform.Position += delta;
+        foreach (var f in hub.childDragonList) f.Transform.Position += delta;
+    }
+
+    private static int CountCreatures()
+    {
+        int n = 0;
+        foreach (var clan in Controller.self.opponentController.activeClanParentList)
+        {
+            var hub = clan.thisClanParentCommonView;
+            if (clan.isThisPlaceHolder || !hub.Alive()) continue;
+            n += 1 + hub.childDragonList.Count;
+        }
+        return n;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
+}

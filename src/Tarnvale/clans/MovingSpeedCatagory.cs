@@ -1,0 +1,3 @@
+namespace Tarnvale;
+
+public enum MovingSpeedCatagory { flyingSpeed = 0, AttackSpeed = 1 }

@@ -1,0 +1,115 @@
+using System.Collections;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+public partial class OpponentController
+{
+    public const float LeaderBoardInterval = 1.5f;
+    public static readonly Color MainClanRowColor = Color.FromHex("#FFC83D");
+
+    public bool isLeaderBordUpdating;
+    /// <summary>The main clan's position in <see cref="activeClanParentList"/> (0 = first) after the last pass.</summary>
+    public int mainPlayerLeaderBoardNumber;
+    public bool isShownMainPlayerScoreInUI;
+    public int tmpIndx;
+
+    /// <summary>Starts the ranking once per scene; the main clan takes the name the menu now holds.</summary>
+    public void UpdateLeaderBoard()
+    {
+        if (isLeaderBordUpdating) return;
+        isLeaderBordUpdating = true;
+        for (int i = 0; i < activeClanParentList.Count; i++)
+        {
+            var clan = activeClanParentList[i];
+            var hub = clan.Alive() ? clan.thisClanParentCommonView : null;
+            if (!hub.Alive() || !hub.isThisMainPlayer) continue;
+            string name = Settings.GetString(DragonClanInfo.PlayerNameKey, clan.GameObject.Name);
+            if (clan.GameObject.Name != name) clan.GameObject.Name = name;
+        }
+        StartRoutine(LeaderBoardUpdater());
+    }
+
+    private IEnumerator LeaderBoardUpdater()
+    {
+        var wait = new WaitSeconds(LeaderBoardInterval);
+        while (true)
+        {
+            RankingPass();
+            if (!UIGamePlay.Instance.Alive()) yield break;
+            UpdateInUI();
+            yield return wait;
+        }
+    }
+
+    /// <summary>
+    /// A full exchange sort, highest score first; equal scores never swap by themselves. A placeholder
+    /// grows once its place is settled, so it may sit one place out of order until the next pass.
+    /// </summary>
+    public void RankingPass()
+    {
+        var list = activeClanParentList;
+        int n = list.Count;
+        for (int i = 0; i < n - 1; i++)
+        {
+            for (int j = i + 1; j < n; j++)
+            {
+                if (IsMainClan(list[j])) mainPlayerLeaderBoardNumber = j;
+                if (ScoreOf(list[i]) < ScoreOf(list[j])) (list[i], list[j]) = (list[j], list[i]);
+            }
+            if (list[i].Alive() && list[i].isThisPlaceHolder) list[i].AddPlaceHolderScore();
+            if (IsMainClan(list[i])) mainPlayerLeaderBoardNumber = i;
+        }
+    }
+
+    private static bool IsMainClan(DragonClanInfo clan) => clan.Alive() && clan.isThisMainPlayerClan;
+
+    private static int ScoreOf(DragonClanInfo clan) => clan.Alive() ? clan.GetThisClanGeneralScore() : 0;
+
+    /// <summary>The top rows; when the main clan is not among them, its place overwrites the last row.</summary>
+    public void UpdateInUI()
+    {
+        var page = UIGamePlay.Instance;
+        if (!page.Alive()) return;
+        isShownMainPlayerScoreInUI = false;
+        var names = page.leaderBoardText;
+        var scores = page.leaderBoardScores;
+        int rows = Math.Min(names.Count, scores.Count);
+        var list = activeClanParentList;
+        for (int r = 0; r < rows; r++)
+        {
+            if (r >= list.Count)
+            {
+                if (names[r].Alive()) names[r].Enabled = false;
+                if (scores[r].Alive()) scores[r].Enabled = false;
+                continue;
+            }
+            var clan = list[r];
+            bool main = clan.Alive() && clan.GameObject.Layer == LayerName.Player();
+            WriteRow(names[r], scores[r], r + 1, clan, main);
+            if (main) isShownMainPlayerScoreInUI = true;
+        }
+        if (isShownMainPlayerScoreInUI || rows == 0 || !mainPlayerClanInfo.Alive()) return;
+        tmpIndx = rows - 1;
+        WriteRow(names[tmpIndx], scores[tmpIndx], mainPlayerLeaderBoardNumber + 1, mainPlayerClanInfo, true);
+    }
+
+    private static void WriteRow(Text name, Text score, int rank, DragonClanInfo clan, bool main)
+    {
+        Color colour = main ? MainClanRowColor : Color.White;
+        if (name.Alive())
+        {
+            name.Enabled = true;
+            name.Content = rank + ". " + (clan.Alive() ? clan.GameObject.Name : "");
+            name.Color = colour;
+            name.Bold = main;
+        }
+        if (score.Alive())
+        {
+            score.Enabled = true;
+            score.Content = ScoreOf(clan).ToString();
+            score.Color = colour;
+            score.Bold = main;
+        }
+    }
+}

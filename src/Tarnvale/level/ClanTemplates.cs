@@ -1,0 +1,286 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// The clan templates, one per roster creature: a leader with its hub, view, handlers, body, breath, follow
+/// points and pulse; a holder for the followers; and, inside the clan so that changing it touches only that
+/// clan, the inactive follower template. Every creature flies on a dynamic body without gravity whose
+/// velocity the game sets each tick, inside a trigger capsule (nothing solid: the solver leaves them alone).
+/// </summary>
+public static class ClanTemplates
+{
+    public const float LeaderRadius = 0.5f, LeaderLength = 3f;
+    public const float FollowerModelScale = 0.55f;
+    public const float FollowerRadius = 0.4f;
+    /// <summary>The fire volume's reach along its local x (forward, from the mouth).</summary>
+    public const float LeaderFireReach = 3f, FollowerFireReach = 4.77f;
+
+    /// <summary>
+    /// Where followers head for around their leader: two rings, the outer one inside the quiet yellow zone,
+    /// so a big flock spreads over many points instead of clumping on a few. The last point is never picked.
+    /// </summary>
+    private static readonly Vector3[] FollowPoints = FollowRings();
+
+    private static Vector3[] FollowRings()
+    {
+        var points = new List<Vector3>();
+        for (int i = 0; i < 8; i++) points.Add(AtHeading(i * 45f + 22.5f, 2.1f));
+        for (int i = 0; i < 8; i++) points.Add(AtHeading(i * 45f, 3.2f));
+        points.Add(new Vector3(0f, 0f, -1.2f));
+        return points.ToArray();
+    }
+
+    private static Vector3 AtHeading(float heading, float radius)
+    {
+        float a = heading * Mathf.Deg2Rad;
+        return new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+    }
+
+    private static AnimatorController s_full, s_simple;
+
+    public static AnimatorController FullAnimator => s_full ??= Parameters(new AnimatorController("Creature"))
+        .AddBool("readyForAttack").AddInt("random").AddTrigger("select");
+
+    /// <summary>The lighter set opponent leaders get: only what their models pose from.</summary>
+    public static AnimatorController SimplifiedAnimator => s_simple ??= Parameters(new AnimatorController("Creature (opponent)"));
+
+    private static AnimatorController Parameters(AnimatorController c) =>
+        c.AddBool("Fly").AddFloat("Direction", 0.5f).AddBool("Fire").AddBool("Dead").AddBool("FallInLand");
+
+    /// <summary>
+    /// The creature's model: a template facing +z, about three units long, with an animator on its root and
+    /// "Mouth" and "HealthBarAnchor" children. For now a plain stand-in in the clan's colour.
+    /// </summary>
+    public static GameObject BuildModel(StoreDragon record, Color clanColor, bool follower)
+    {
+        var root = GameObject.CreateTemplate("Model");
+        root.AddComponent<Animator>().Controller = FullAnimator;
+        var b = new MeshBuilder { Color = Color.White };
+        // Shapes stand on the origin along +y; tipped forward they lie along +z.
+        b.SetPose(new Vector3(0f, 0f, -LeaderLength / 2f), Rot.Euler(90f, 0f, 0f)).AddCapsule(LeaderRadius, LeaderLength, 8, 2);
+        b.WithColor(Color.FromHex("#FFF4DA")).SetPose(new Vector3(0f, 0.1f, 1.2f), Rot.Euler(90f, 0f, 0f)).AddCone(0.3f, 0.5f, 6);
+        switch (record.kind)
+        {
+            case CreatureKind.Dragon:
+                b.WithColor(Color.White).SetPose(new Vector3(0f, 0.2f, 0.1f)).AddWedge(new Vector3(3.2f + 0.3f * record.variant, 0.12f, 1.1f), 0.6f);
+                break;
+            case CreatureKind.Witch:
+                b.WithColor(Color.FromHex("#2B2140")).SetPose(new Vector3(0f, 0.45f, 0.5f)).AddCone(0.45f, 0.9f, 8);
+                break;
+            default:
+                b.WithColor(Color.FromHex("#F2F2F2")).SetPose(new Vector3(0f, 0.55f, 0.6f)).AddIcosphere(0.4f, 1);
+                break;
+        }
+        var body = root.AddComponent<MeshRenderer>();
+        body.Mesh = b.ToMesh(record.displayName + (follower ? " follower" : ""));
+        body.SharedMaterial = new Material("Creature", LandscapeMaterials.LitShader)
+        {
+            Color = follower ? ClanPaint.FollowerColour(clanColor) : clanColor,
+            RenderMode = MaterialRenderMode.Opaque,
+        };
+        root.CreateChild("Mouth").Transform.LocalPosition = new Vector3(0f, 0.1f, 1.7f);
+        root.CreateChild("HealthBarAnchor").Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+        return root;
+    }
+
+    /// <summary>The clan a roster creature leads, in the main player's colour; opponents are repainted when they spawn.</summary>
+    public static GameObject BuildClan(StoreDragon record, Color clanColor)
+    {
+        var clan = GameObject.CreateTemplate("Clan " + record.displayName);
+        var info = clan.AddComponent<DragonClanInfo>();
+        var paint = clan.AddComponent<ClanPaint>();
+
+        var leader = Leader(clan, record, clanColor, paint);
+        info.thisClanParentCommonView = leader;
+        leader.childDragonHolderParent = clan.CreateChild("Followers").Transform;
+        leader.mainChildDragon = Follower(clan, record, clanColor, leader, paint);
+        record.clanTemplate = clan;
+        return clan;
+    }
+
+    /// <summary>A ranking-only clan: a name and a score, no creatures.</summary>
+    public static GameObject PlaceHolder()
+    {
+        var t = GameObject.CreateTemplate("PlaceHolderClan");
+        t.AddComponent<DragonClanInfo>();
+        return t;
+    }
+
+    private static PlayerCommonViews Leader(GameObject clan, StoreDragon record, Color colour, ClanPaint paint)
+    {
+        var go = clan.CreateChild("Leader");
+        go.Layer = LayerName.Player();
+        var unit = go.AddComponent<UnitInformation>();
+        unit.thisUnitType = UnitInformation.UnitType.Player;
+        var hub = go.AddComponent<PlayerCommonViews>();
+        hub.isThisPlayerParent = true;
+        hub.isThisPlayerCanCollectCollectables = true;
+        unit.itsCommonPlayerView = hub;
+        var view = go.AddComponent<PlayerView>();
+        var attack = go.AddComponent<AttackHandler>();
+        go.AddComponent<HealthHandler>();
+        go.AddComponent<ScoreHandler>();
+        attack.thisRb = Body(go, LeaderRadius, LeaderLength);
+
+        var model = Model(go, record, colour, false, 1f);
+        paint.leaderRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
+        var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerFire, LayerName.PlayerFire(), LeaderFireReach);
+        attack.fireParticleSystem = breath;
+        attack.fireCollider = fire;
+
+        hub.thisPlayerView = view;
+        hub.anim = model.GetComponent<Animator>();
+        hub.simplifiyedAnimatorForOpponent = SimplifiedAnimator;
+        hub.pointOfInterest = go.CreateChild("PointOfInterest").Transform;
+        hub.aimPointer = go.CreateChild("AimPointer").Transform;
+
+        view.thisPlayerCommonView = hub;
+        view.playerAnim = hub.anim;
+        view.fireParticleSystem = breath;
+        view.fireCollider = fire;
+        var points = go.CreateChild("FollowPoints");
+        for (int i = 0; i < FollowPoints.Length; i++)
+        {
+            var p = points.CreateChild("FollowPoint" + i).Transform;
+            p.LocalPosition = FollowPoints[i];
+            view.childFollowPos.Add(p);
+        }
+        view.pulseController = Pulse(go, hub);
+        return hub;
+    }
+
+    private static GameObject Follower(GameObject clan, StoreDragon record, Color colour, PlayerCommonViews leader, ClanPaint paint)
+    {
+        var go = clan.CreateChild("Follower");
+        go.SetActive(false);
+        go.Layer = LayerName.PlayerFollowerChild();
+        var unit = go.AddComponent<UnitInformation>();
+        unit.thisUnitType = UnitInformation.UnitType.PlayerChild;
+        var hub = go.AddComponent<PlayerCommonViews>();
+        hub.isThisPlayerChild = true;
+        hub.targetParentView = leader;
+        unit.itsCommonPlayerView = hub;
+        var view = go.AddComponent<FollowerChildView>();
+        var attack = go.AddComponent<AttackHandler>();
+        attack.isMove = true;
+        go.AddComponent<HealthHandler>();
+        go.AddComponent<ScoreHandler>();
+        var rb = FollowerBody(go);
+        attack.thisRb = rb;
+
+        var model = Model(go, record, colour, true, FollowerModelScale);
+        paint.followerRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
+        var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerChildFire, LayerName.PlayerChildFire(), FollowerFireReach);
+        attack.fireParticleSystem = breath;
+        attack.fireCollider = fire;
+        hub.anim = model.GetComponent<Animator>();
+        hub.pointOfInterest = go.CreateChild("PointOfInterest").Transform;
+        hub.aimPointer = go.CreateChild("AimPointer").Transform;
+
+        view.thisCommonView = hub;
+        view.parentTarget = leader.thisPlayerView;
+        view.childAnim = hub.anim;
+        view.childRb = rb;
+        view.childCollider = go.GetComponent<Collider>();
+        view.mesh = model.GetComponent<Renderer>();
+        view.childMat = view.mesh?.SharedMaterial;
+        return go;
+    }
+
+    private static Rigidbody Body(GameObject go, float radius, float length)
+    {
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.FreezeRotation = true;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Direction = CapsuleAxis.Z;
+        capsule.Radius = radius;
+        capsule.Height = length;
+        capsule.IsTrigger = true;
+        return rb;
+    }
+
+    /// <summary>
+    /// A follower's body is a ball around its middle rather than a capsule nose to tail: fire volumes still
+    /// find it, and in a dense flock far fewer neighbours' boxes overlap, which keeps the broadphase's work
+    /// growing with the number of followers rather than with its square.
+    /// </summary>
+    private static Rigidbody FollowerBody(GameObject go)
+    {
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.FreezeRotation = true;
+        var ball = go.AddComponent<SphereCollider>();
+        ball.Radius = FollowerRadius;
+        ball.IsTrigger = true;
+        return rb;
+    }
+
+    private static GameObject Model(GameObject creature, StoreDragon record, Color colour, bool follower, float scale)
+    {
+        var model = BuildModel(record, colour, follower);
+        model.Transform.SetParent(creature.Transform, false);
+        model.Transform.LocalScale = new Vector3(scale);
+        return model;
+    }
+
+    /// <summary>
+    /// The breath effect at the mouth and, under it, the fire volume (off until fired). The volume's local x
+    /// points forward so that stretching its x scale reaches out from the mouth.
+    /// </summary>
+    private static (ParticleSystem, Collider) Breath(GameObject model, PlayerCommonViews owner, UnitInformation.UnitType type, int layer, float reach)
+    {
+        var mouth = model.Transform.Find("Mouth") ?? model.Transform;
+        var fx = mouth.GameObject.CreateChild("Breath");
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = true;
+        ps.StartLifetime = 0.4f;
+        ps.StartSpeed = new FloatRange(5f, 7f);
+        ps.StartSize = new FloatRange(0.3f, 0.6f);
+        ps.EmissionRate = 50f;
+        ps.ShapeAngle = 12f;
+        ps.ShapeRadius = 0.1f;
+        ps.StartColor = Color.FromHex("#FFF3B0");
+        ps.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.4f, Color.FromHex("#FF9A3C")),
+            (0.8f, Color.FromHex("#E8432B")), (1f, Color.FromHex("#8A8A8A").WithAlpha(0f)));
+        ps.Material = new Material("Breath", "Additive") { RenderMode = MaterialRenderMode.Additive };
+
+        var volume = fx.CreateChild("FireVolume");
+        volume.Layer = layer;
+        volume.Transform.LocalRotation = Rot.Euler(0f, -90f, 0f);
+        volume.Transform.LocalScale = new Vector3(reach, 1f, 1f);
+        var box = volume.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0.5f, 0f, 0f);
+        box.Size = new Vector3(1f, 1.2f, 1.2f);
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var info = volume.AddComponent<UnitInformation>();
+        info.thisUnitType = type;
+        info.itsCommonPlayerView = owner;
+        return (ps, box);
+    }
+
+    /// <summary>The range sensor under the leader (its sweeping comes with the combat work).</summary>
+    private static PulseController Pulse(GameObject leader, PlayerCommonViews hub)
+    {
+        var go = leader.CreateChild("Pulse");
+        go.Layer = LayerName.Pulse();
+        go.Transform.LocalPosition = new Vector3(0f, -0.43f, -0.07f);
+        var pulse = go.AddComponent<PulseController>();
+        pulse.thisPlayerView = hub;
+        pulse.isCheckForCollectables = true;
+        pulse.radious = 1.2f;
+        pulse.direction = new Vector3(0f, -1f, 0.5f);
+        pulse.capsuleCastStartPoint = go.CreateChild("CapsuleStart").Transform;
+        pulse.capsuleCastEndPoint = go.CreateChild("CapsuleEnd").Transform;
+        pulse.capsuleCastEndPoint.LocalPosition = new Vector3(0f, 0f, 1f);
+        pulse.layersToCheckFor.AddRange([LayerName.Opponent(), LayerName.OpponentFollowerChild(), LayerName.CrossBow(), LayerName.Cannon(), LayerName.Witch()]);
+        var info = go.AddComponent<UnitInformation>();
+        info.thisUnitType = UnitInformation.UnitType.Player;
+        info.itsCommonPlayerView = hub;
+        return pulse;
+    }
+}

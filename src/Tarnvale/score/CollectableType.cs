@@ -1,0 +1,3 @@
+namespace Tarnvale;
+
+public enum CollectableType { egg, meat, dimond, goldCoin, treasureBox, visionBoost, speedBoost, shieldBoost }
