@@ -26,15 +26,32 @@ public class ClanPaint : Component
 
     public static Color FollowerColour(Color c) => new(c.R * FollowerShade, c.G * FollowerShade, c.B * FollowerShade, c.A);
 
+    /// <summary>
+    /// Each distinct material of the renderers gets one painted copy (a smoke keeps its transparency), and the
+    /// model's pose is pointed at the copies so that its darkening and fading still reach what is drawn.
+    /// </summary>
     private static void Apply(List<Renderer> renderers, Color colour)
     {
-        Material shared = null;
+        var painted = new Dictionary<Material, Material>();
+        var poses = new HashSet<CreaturePose>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Alive() || r.SharedMaterial == null) continue;
-            shared ??= new Material(r.SharedMaterial) { Color = colour };
-            r.SharedMaterial = shared;
+            var source = r.SharedMaterial;
+            if (!painted.TryGetValue(source, out var copy))
+            {
+                copy = new Material(source) { Color = colour.WithAlpha(source.Color.A) };
+                painted[source] = copy;
+            }
+            r.SharedMaterial = copy;
+            var pose = r.GameObject.GetComponentInParent<CreaturePose>();
+            if (pose != null) poses.Add(pose);
+        }
+        foreach (var pose in poses)
+        {
+            if (pose.BodyMaterial != null && painted.TryGetValue(pose.BodyMaterial, out var body)) pose.BodyMaterial = body;
+            if (pose.SmokeMaterial != null && painted.TryGetValue(pose.SmokeMaterial, out var smoke)) pose.SmokeMaterial = smoke;
         }
     }
 }

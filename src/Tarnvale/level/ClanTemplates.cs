@@ -55,35 +55,27 @@ public static class ClanTemplates
     /// </summary>
     public static GameObject BuildModel(StoreDragon record, Color clanColor, bool follower)
     {
-        var root = GameObject.CreateTemplate("Model");
-        root.AddComponent<Animator>().Controller = FullAnimator;
-        var b = new MeshBuilder { Color = Color.White };
-        // Shapes stand on the origin along +y; tipped forward they lie along +z.
-        b.SetPose(new Vector3(0f, 0f, -LeaderLength / 2f), Rot.Euler(90f, 0f, 0f)).AddCapsule(LeaderRadius, LeaderLength, 8, 2);
-        b.WithColor(Color.FromHex("#FFF4DA")).SetPose(new Vector3(0f, 0.1f, 1.2f), Rot.Euler(90f, 0f, 0f)).AddCone(0.3f, 0.5f, 6);
-        switch (record.kind)
-        {
-            case CreatureKind.Dragon:
-                b.WithColor(Color.White).SetPose(new Vector3(0f, 0.2f, 0.1f)).AddWedge(new Vector3(3.2f + 0.3f * record.variant, 0.12f, 1.1f), 0.6f);
-                break;
-            case CreatureKind.Witch:
-                b.WithColor(Color.FromHex("#2B2140")).SetPose(new Vector3(0f, 0.45f, 0.5f)).AddCone(0.45f, 0.9f, 8);
-                break;
-            default:
-                b.WithColor(Color.FromHex("#F2F2F2")).SetPose(new Vector3(0f, 0.55f, 0.6f)).AddIcosphere(0.4f, 1);
-                break;
-        }
-        var body = root.AddComponent<MeshRenderer>();
-        body.Mesh = b.ToMesh(record.displayName + (follower ? " follower" : ""));
-        body.SharedMaterial = new Material("Creature", LandscapeMaterials.LitShader)
-        {
-            Color = follower ? ClanPaint.FollowerColour(clanColor) : clanColor,
-            RenderMode = MaterialRenderMode.Opaque,
-        };
-        root.CreateChild("Mouth").Transform.LocalPosition = new Vector3(0f, 0.1f, 1.7f);
-        root.CreateChild("HealthBarAnchor").Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+        // The model is painted in neutral tones and takes its clan colour from its material, so a clan copy
+        // can be repainted (opponents get their colours when they spawn) without rebuilding meshes.
+        var root = CreatureModels.BuildTemplate(ModelKind(record.kind), record.variant, NeutralColors);
+        root.GetComponent<Animator>().Controller = FullAnimator;
+        var pose = root.GetComponent<CreaturePose>();
+        var colour = follower ? ClanPaint.FollowerColour(clanColor) : clanColor;
+        if (pose.BodyMaterial != null) pose.BodyMaterial.Color = colour;
+        if (pose.SmokeMaterial != null) pose.SmokeMaterial.Color = colour.WithAlpha(pose.SmokeMaterial.Color.A);
         return root;
     }
+
+    /// <summary>Body a shade under white, accents white, a cream belly: multiplied by the clan colour.</summary>
+    private static readonly CreatureColors NeutralColors =
+        new(new Color(0.86f, 0.86f, 0.86f), Color.White, Color.Lerp(Color.White, CreaturePalette.Cream, 0.7f));
+
+    private static CreatureModelKind ModelKind(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Witch => CreatureModelKind.Witch,
+        CreatureKind.djinns => CreatureModelKind.Djinn,
+        _ => CreatureModelKind.Dragon,
+    };
 
     /// <summary>The clan a roster creature leads, in the main player's colour; opponents are repainted when they spawn.</summary>
     public static GameObject BuildClan(StoreDragon record, Color clanColor)
