@@ -52,6 +52,7 @@ public sealed partial class UiEventSystem
         Key fieldKey = Key.None;
         if (FocusedElement is InputField { IsEditing: true } field)
         {
+            if (input.GetKeyDown(Key.Escape)) BackKeyTaken = true;
             fieldKey = field.ProcessEditing(input, dt);
             if (fieldKey == Key.None) return;
         }

@@ -73,9 +73,13 @@ public sealed partial class UiEventSystem
     /// <summary>The element a window-pixel point hits (what a press there would reach first), or null.</summary>
     public GameObject RaycastAt(Vector2 screen) => Raycast(screen)?.GameObject;
 
+    /// <summary>True on a frame where a text field being edited took Escape (to cancel its edit).</summary>
+    public bool BackKeyTaken { get; private set; }
+
     internal void Process()
     {
         var input = _world.Input;
+        BackKeyTaken = false;
         Registry.Refresh();
         ModalRoot = FindModal();
         ValidateFocus();

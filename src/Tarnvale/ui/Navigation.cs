@@ -33,7 +33,8 @@ public class Navigation : Component
 
     protected override void Update()
     {
-        if (World.Input.BackPressed) Back();
+        // Esc while typing a name only ends the typing; it is not also the back key.
+        if (World.Input.BackPressed && !World.UiEvents.BackKeyTaken) Back();
     }
 
     public void LoadScene(int level, bool isToAnimate)

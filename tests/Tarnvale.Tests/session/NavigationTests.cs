@@ -118,3 +118,27 @@ public class NavigationTests
         Assert.False(LivePage.Transform.FindDeep("ExitPanel").GameObject.ActiveSelf);
     }
 }
+
+public class BackKeyWhileTypingTests
+{
+    [Fact]
+    public void Esc_while_typing_the_name_ends_the_typing_and_does_not_ask_to_quit()
+    {
+        var (world, driver, input) = GameTest.StartGame();
+        var field = UIMenu.Instance.inpuField;
+        world.UiEvents.SetFocus(field);
+        var rect = field.GameObject.GetComponent<Tarnvale.Engine.RectTransform>().ScreenRect;
+        input.PointerPress(rect.Center);
+        driver.StepFrames(1);
+        input.PointerRelease();
+        driver.StepFrames(1);
+        Assert.True(field.IsEditing);
+        GameTest.Tap(driver, input, Tarnvale.Engine.Key.Escape);
+        Assert.False(field.IsEditing);
+        driver.StepSeconds(0.5f);
+        Assert.False(PopUp.Instance.canvas.GameObject.ActiveSelf);
+        GameTest.Tap(driver, input, Tarnvale.Engine.Key.Escape); // not typing any more: now it asks
+        driver.StepSeconds(0.5f);
+        Assert.True(PopUp.Instance.IsOpen());
+    }
+}
