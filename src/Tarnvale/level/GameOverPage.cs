@@ -13,14 +13,13 @@ internal static class GameOverPage
         page.anim = root.AddComponent<Animator>();
         page.backgroundColor = UiKit.Fill(root, "Backdrop", UiPalette.Backdrop.WithAlpha(0.55f));
 
-        var panel = UiKit.Panel(root, "Totals", Dock.Center, new Vector2(0, 60), new Vector2(820, 560)).GameObject;
+        var panel = UiKit.Panel(root, "Totals", Dock.Center, new Vector2(0, 80), new Vector2(820, 620)).GameObject;
         page.header = UiKit.Label(panel, "Header", UIGameOver.DayOverHeader, UiPalette.Title, Dock.Top, new Vector2(0, -40), new Vector2(780, 90), bold: true, color: UiPalette.Gold);
         page.playerIcon = UiKit.Icon(panel, "PlayerIcon", "icon:dragon", Dock.Top, new Vector2(0, -140), 110, UiPalette.Gold, Color.FromHex("#C98A1B"));
         page.totalDayCounter = Row(panel, "Day", "icon:clock", "DAY", 0);
         page.totalCoinNumber = Row(panel, "Coins", "icon:coin", "COINS", 1);
         page.totalDragonNumber = Row(panel, "Followers", "icon:dragon", "FOLLOWERS", 2);
-        page.score = UiKit.Label(panel, "Score", "0", UiPalette.Body, Dock.Bottom, new Vector2(0, 24), new Vector2(760, 44));
-        page.score.Color = new Color(1, 1, 1, 0.7f);
+        page.score = Row(panel, "Score", "icon:star", "SCORE", 3);
         var scores = root.AddComponent<UIGameOverScore>();
         scores.currentScoreText = page.score;
 
