@@ -258,8 +258,12 @@ public static class ClanTemplates
     /// <summary>The range sensor under the leader (its sweeping comes with the combat work).</summary>
     private static PulseController Pulse(GameObject leader, PlayerCommonViews hub)
     {
-        var go = leader.CreateChild("Pulse");
+        // The ring's holder is levelled every frame, so the ring lies flat however the leader banks.
+        var go = leader.CreateChild("PulseHolder").CreateChild("Pulse");
         go.Layer = LayerName.Pulse();
+        var ring = go.AddComponent<MeshRenderer>();
+        ring.Mesh = MeshBuilder.Ring(1.0f, 1.2f, 40, Color.White, true);
+        ring.SharedMaterial = new Material("Pulse", "Unlit") { RenderMode = MaterialRenderMode.Transparent };
         go.Transform.LocalPosition = new Vector3(0f, -0.43f, -0.07f);
         var pulse = go.AddComponent<PulseController>();
         pulse.thisPlayerView = hub;
