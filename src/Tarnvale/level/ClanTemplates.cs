@@ -157,7 +157,10 @@ public static class ClanTemplates
         var view = go.AddComponent<FollowerChildView>();
         var attack = go.AddComponent<AttackHandler>();
         attack.isMove = true;
-        go.AddComponent<HealthHandler>();
+        // The main clan's followers burn like their leader; an opponent's followers rewrite this at creation.
+        go.AddComponent<HealthHandler>().opponentUnitType.AddRange([
+            UnitInformation.UnitType.OpponentFire, UnitInformation.UnitType.OpponentChildFire,
+            UnitInformation.UnitType.Bow, UnitInformation.UnitType.CannonBall, UnitInformation.UnitType.Magic]);
         go.AddComponent<ScoreHandler>();
         var rb = FollowerBody(go);
         attack.thisRb = rb;
