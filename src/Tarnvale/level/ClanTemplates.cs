@@ -16,6 +16,8 @@ public static class ClanTemplates
     public const float FollowerRadius = 0.4f;
     /// <summary>The fire volume's reach along its local x (forward, from the mouth).</summary>
     public const float LeaderFireReach = 3f, FollowerFireReach = 4.77f;
+    /// <summary>Radius of the main leader's range sensor.</summary>
+    public const float MainSenseRadius = 3.5f;
 
     /// <summary>
     /// Where followers head for around their leader: two rings, the outer one inside the quiet yellow zone,
@@ -271,10 +273,13 @@ public static class ClanTemplates
         var pulse = go.AddComponent<PulseController>();
         pulse.thisPlayerView = hub;
         pulse.isCheckForCollectables = true;
-        pulse.radious = 1.2f;
+        // The main leader senses a fat capsule around itself and, swept down and ahead, the ground it flies
+        // over; opponents shrink theirs when they start.
+        pulse.radious = MainSenseRadius;
         pulse.direction = new Vector3(0f, -1f, 0.5f);
         pulse.capsuleCastStartPoint = go.CreateChild("CapsuleStart").Transform;
         pulse.capsuleCastEndPoint = go.CreateChild("CapsuleEnd").Transform;
+        pulse.capsuleCastStartPoint.LocalPosition = new Vector3(0f, 0f, -1f);
         pulse.capsuleCastEndPoint.LocalPosition = new Vector3(0f, 0f, 1f);
         pulse.layersToCheckFor.AddRange([LayerName.Opponent(), LayerName.OpponentFollowerChild(), LayerName.CrossBow(), LayerName.Cannon(), LayerName.Witch()]);
         var info = go.AddComponent<UnitInformation>();
