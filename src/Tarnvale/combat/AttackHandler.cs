@@ -179,7 +179,8 @@ public class AttackHandler : Component
         bool isStatic = hub.Alive() && hub.isThisPlayerStatc;
         if (isOn)
         {
-            if (fireParticleSystem.Alive() && !fireParticleSystem.IsPlaying)
+            // A breath still winding down counts as playing, but must start emitting again.
+            if (fireParticleSystem.Alive() && !fireParticleSystem.IsEmitting)
             {
                 if (!follower && hub.Alive() && hub.anim.Alive()) hub.anim.SetBool(hub.fireAnimationHash, true);
                 fireParticleSystem.Play();
@@ -197,7 +198,7 @@ public class AttackHandler : Component
             }
             return;
         }
-        if (fireParticleSystem.Alive() && fireParticleSystem.IsPlaying)
+        if (fireParticleSystem.Alive() && fireParticleSystem.IsEmitting)
         {
             if (!follower && hub.Alive() && hub.anim.Alive()) hub.anim.SetBool(hub.fireAnimationHash, false);
             fireParticleSystem.Stop();
