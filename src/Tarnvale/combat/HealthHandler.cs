@@ -50,8 +50,9 @@ public class HealthHandler : Component
     {
         var ctrl = commonView.Alive() ? commonView.GetItsControllerCommonView() : null;
         if (!ctrl.Alive() || !ctrl.isThisPlayerStatc || ctrl.isThisPlayerChild || ctrl.isThisPlayerParent) return;
-        float r = World.Random.Value;
-        int v = r < 0.35f ? World.Random.Range(500, 700) : World.Random.Range(200, 400);
+        var random = EnemyRandom.Of(World);
+        float r = random.Value;
+        int v = r < 0.35f ? random.Range(500, 700) : random.Range(200, 400);
         healthValue = v / 100 * 100;
     }
 

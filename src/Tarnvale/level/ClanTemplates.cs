@@ -227,7 +227,7 @@ public static class ClanTemplates
     /// The breath effect at the mouth and, under it, the fire volume (off until fired). The volume's local x
     /// points forward so that stretching its x scale reaches out from the mouth.
     /// </summary>
-    private static (ParticleSystem, Collider) Breath(GameObject model, PlayerCommonViews owner, UnitInformation.UnitType type, int layer, float reach)
+    internal static (ParticleSystem, Collider) Breath(GameObject model, PlayerCommonViews owner, UnitInformation.UnitType type, int layer, float reach)
     {
         var mouth = model.Transform.Find("Mouth") ?? model.Transform;
         var fx = mouth.GameObject.CreateChild("Breath");

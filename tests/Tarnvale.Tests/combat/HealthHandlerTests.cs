@@ -178,8 +178,10 @@ public class HealthHandlerTests
     {
         var t = ClanTest.StartDay();
         var opponent = t.Opponent(1).thisPlayerCommonView;
+        // Three followers at least, whatever the clan was dealt.
+        while (opponent.childDragonList.Count < 3) opponent.SpawnNewChildDragon(false);
+        t.Driver.StepFrames(1);
         var followers = opponent.childDragonList.ToList();
-        Assert.True(followers.Count >= 2, "the opponent clan needs two followers");
         // The second follower is nearly dead; the leader's fire reaches the opponent leader, whose damage
         // is spread over its followers from within the physics step's report.
         followers[1].healthHandler.healthValue = 0.01f;
