@@ -131,7 +131,10 @@ public static class GroundEnemies
         anim.Controller = new AnimatorController("GroundMan").AddBool("readyForAttack").AddBool("Dead").AddBool("Fire")
             .AddFloat("Direction", 0.5f).AddTrigger("fire");
         hub.anim = anim;
-        Mesh(look, "Body", MeshBuilder.Capsule(0.3f, 1.3f, 12, ManCloth), new Vector3(0f, 0.75f, 0f));
+        var body = Mesh(look, "Body", MeshBuilder.Capsule(0.3f, 1.3f, 12, Color.White), new Vector3(0f, 0.75f, 0f));
+        // The cloth colour lives in the material, so a death can fade it to the dead colour.
+        body.SharedMaterial = new Material("ManCloth") { Color = ManCloth };
+        go.GetComponent<HealthHandler>().renderer = body;
         Mesh(look, "Head", MeshBuilder.UvSphere(0.2f, 10, 8, Palette.HutWall), new Vector3(0f, 1.55f, 0f));
         Mesh(look, "Weapon", MeshBuilder.Box(new Vector3(0.15f, 0.15f, 0.9f), shotColor), new Vector3(0.25f, 1.1f, 0.35f));
 
@@ -148,11 +151,13 @@ public static class GroundEnemies
         return go;
     }
 
-    private static void Mesh(GameObject parent, string name, Mesh mesh, Vector3 local)
+    private static MeshRenderer Mesh(GameObject parent, string name, Mesh mesh, Vector3 local)
     {
         var go = parent.CreateChild(name);
         go.Transform.LocalPosition = local;
-        go.AddComponent<MeshRenderer>().Mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        return r;
     }
 
     /// <summary>The thrown thing, kept inactive under the man: a copy is loaded into his hands for each throw.</summary>

@@ -84,4 +84,19 @@ public class GroundEnemyTests
         Assert.NotEmpty(enemies);
         Assert.All(enemies, e => Assert.Contains(e.healthHandler.healthValue, new[] { 200f, 300f, 500f, 600f }));
     }
+
+    [Fact]
+    public void A_dead_man_leaves_the_creature_layers_fades_to_the_dead_colour_and_is_gone_two_seconds_later()
+    {
+        var t = ClanTest.StartDay();
+        var man = FirstOf(UnitInformation.UnitType.CrossBow);
+        var health = man.healthHandler;
+        health.ReduceLife(health.healthValue);
+        Assert.True(man.isDead);
+        Assert.Equal(0, man.GameObject.Layer);
+        t.Driver.StepSeconds(1.1f);
+        Assert.Equal(health.deadColor, health.renderer.SharedMaterial.Color);
+        t.Driver.StepSeconds(1f);
+        Assert.False(man.Alive());
+    }
 }
