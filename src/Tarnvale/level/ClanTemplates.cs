@@ -16,6 +16,8 @@ public static class ClanTemplates
     public const float FollowerRadius = 0.4f;
     /// <summary>The fire volume's reach along its local x (forward, from the mouth).</summary>
     public const float LeaderFireReach = 3f, FollowerFireReach = 4.77f;
+    /// <summary>Radius of the main leader's range sensor.</summary>
+    public const float MainSenseRadius = 3.5f;
 
     /// <summary>
     /// Where followers head for around their leader: two rings, the outer one inside the quiet yellow zone,
@@ -157,7 +159,10 @@ public static class ClanTemplates
         var view = go.AddComponent<FollowerChildView>();
         var attack = go.AddComponent<AttackHandler>();
         attack.isMove = true;
-        go.AddComponent<HealthHandler>();
+        // The main clan's followers burn like their leader; an opponent's followers rewrite this at creation.
+        go.AddComponent<HealthHandler>().opponentUnitType.AddRange([
+            UnitInformation.UnitType.OpponentFire, UnitInformation.UnitType.OpponentChildFire,
+            UnitInformation.UnitType.Bow, UnitInformation.UnitType.CannonBall, UnitInformation.UnitType.Magic]);
         go.AddComponent<ScoreHandler>();
         var rb = FollowerBody(go);
         attack.thisRb = rb;
@@ -222,7 +227,7 @@ public static class ClanTemplates
     /// The breath effect at the mouth and, under it, the fire volume (off until fired). The volume's local x
     /// points forward so that stretching its x scale reaches out from the mouth.
     /// </summary>
-    private static (ParticleSystem, Collider) Breath(GameObject model, PlayerCommonViews owner, UnitInformation.UnitType type, int layer, float reach)
+    internal static (ParticleSystem, Collider) Breath(GameObject model, PlayerCommonViews owner, UnitInformation.UnitType type, int layer, float reach)
     {
         var mouth = model.Transform.Find("Mouth") ?? model.Transform;
         var fx = mouth.GameObject.CreateChild("Breath");
@@ -258,16 +263,23 @@ public static class ClanTemplates
     /// <summary>The range sensor under the leader (its sweeping comes with the combat work).</summary>
     private static PulseController Pulse(GameObject leader, PlayerCommonViews hub)
     {
-        var go = leader.CreateChild("Pulse");
+        // The ring's holder is levelled every frame, so the ring lies flat however the leader banks.
+        var go = leader.CreateChild("PulseHolder").CreateChild("Pulse");
         go.Layer = LayerName.Pulse();
+        var ring = go.AddComponent<MeshRenderer>();
+        ring.Mesh = MeshBuilder.Ring(1.0f, 1.2f, 40, Color.White, true);
+        ring.SharedMaterial = new Material("Pulse", "Unlit") { RenderMode = MaterialRenderMode.Transparent };
         go.Transform.LocalPosition = new Vector3(0f, -0.43f, -0.07f);
         var pulse = go.AddComponent<PulseController>();
         pulse.thisPlayerView = hub;
         pulse.isCheckForCollectables = true;
-        pulse.radious = 1.2f;
+        // The main leader senses a fat capsule around itself and, swept down and ahead, the ground it flies
+        // over; opponents shrink theirs when they start.
+        pulse.radious = MainSenseRadius;
         pulse.direction = new Vector3(0f, -1f, 0.5f);
         pulse.capsuleCastStartPoint = go.CreateChild("CapsuleStart").Transform;
         pulse.capsuleCastEndPoint = go.CreateChild("CapsuleEnd").Transform;
+        pulse.capsuleCastStartPoint.LocalPosition = new Vector3(0f, 0f, -1f);
         pulse.capsuleCastEndPoint.LocalPosition = new Vector3(0f, 0f, 1f);
         pulse.layersToCheckFor.AddRange([LayerName.Opponent(), LayerName.OpponentFollowerChild(), LayerName.CrossBow(), LayerName.Cannon(), LayerName.Witch()]);
         var info = go.AddComponent<UnitInformation>();

@@ -43,6 +43,7 @@ public static class SceneZero
         controller.taskController = registry.AddComponent<TaskController>();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
         ClanSetup.Build(world, controller, landscape, cam);
+        GroundEnemies.Build(landscape);
 
         var services = new GameObject("Services");
         services.AddComponent<StoreManager>();

@@ -23,7 +23,14 @@ public class ClanSetupTests
     {
         var t = ClanTest.StartDay();
         var shooter = mainFires ? t.MainHub : t.Opponent(1).thisPlayerCommonView;
-        var fire = shooter.attackHandler.fireCollider;
+        // An opponent leader breathes through a live copy of its volume (its handler keeps the original off).
+        Collider fire;
+        if (mainFires) fire = shooter.attackHandler.fireCollider;
+        else
+        {
+            shooter.thisPlayerView.Fire(true);
+            fire = shooter.thisPlayerView.fireColTmp.GetComponent<Collider>();
+        }
         var mainFollower = t.MainHub.childDragonList[0];
         var opponentFollower = t.Opponent(1).thisPlayerCommonView.childDragonList[0];
         var ears = new[] { mainFollower, opponentFollower }.Select(f =>
