@@ -21,7 +21,15 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// Kept as this transform's own change count plus its parent's version rather than stored per node, so
+    /// a change need not walk down its subtree bumping counters: a model that poses its bones one after the
+    /// other would otherwise walk the rest of its rig once per bone, every frame. Both terms only grow (a
+    /// re-parent re-bases the own count so the sum still does), so a reader never sees an old value again.
+    /// </remarks>
+    public int Version => unchecked(_parent == null ? _ownVersion : _ownVersion + _parent.Version);
+
+    private int _ownVersion;
 
     public Transform Parent => _parent;
     public Transform Root => _parent == null ? this : _parent.Root;
@@ -126,9 +134,13 @@ public sealed class Transform : Component
 
         Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
+        int oldVersion = Version;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        // Re-base the own count so the version under the new parent continues from the old one; MarkDirty
+        // below then bumps it past every value seen so far.
+        _ownVersion = unchecked(oldVersion - (parent == null ? 0 : parent.Version));
         if (worldPositionStays)
         {
             if (parent == null)
@@ -228,15 +240,20 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
-        _dirty = true;
-        MarkChildrenDirty();
+        _ownVersion = unchecked(_ownVersion + 1);
+        MarkSubtreeDirty();
     }
 
-    private void MarkChildrenDirty()
+    /// <summary>
+    /// Flags the cached world pose of this subtree as stale. A clean transform always has clean ancestors
+    /// (Refresh cleans the parent first), so a dirty one has a dirty subtree and the walk can stop there.
+    /// </summary>
+    private void MarkSubtreeDirty()
     {
-        foreach (var c in _children) c.MarkDirty();
+        if (_dirty) return;
+        _dirty = true;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 
     private void Refresh()

@@ -89,4 +89,56 @@ public class TransformTests
         b.Transform.SetAsFirstSibling();
         Assert.Equal(new[] { "b", "a" }, root.Transform.Children.Select(c => c.GameObject.Name));
     }
+
+    [Fact]
+    public void Changes_reach_grandchildren_and_their_versions_even_when_already_stale()
+    {
+        _ = new World();
+        var root = new GameObject("root").Transform;
+        var mid = root.GameObject.CreateChild("mid").Transform;
+        var leaf = mid.GameObject.CreateChild("leaf").Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), leaf.Position);
+
+        // The middle is written first, so the leaf is already stale when the root moves: the root's move
+        // must still show in the leaf's pose and version.
+        int v0 = leaf.Version;
+        mid.LocalPosition = new Vector3(1, 0, 0);
+        int v1 = leaf.Version;
+        root.LocalPosition = new Vector3(0, 10, 0);
+        int v2 = leaf.Version;
+        Assert.True(v0 != v1 && v1 != v2 && v0 != v2);
+        Near(new Vector3(1, 10, 1), leaf.Position);
+
+        // Reading does not change a version; an unrelated sibling's change does not either.
+        root.GameObject.CreateChild("other").Transform.LocalPosition = Vec.Up;
+        Assert.Equal(v2, leaf.Version);
+    }
+
+    [Fact]
+    public void Reparenting_never_brings_back_a_version_seen_before()
+    {
+        _ = new World();
+        var busy = new GameObject("busy").Transform;
+        var quiet = new GameObject("quiet").Transform;
+        for (int i = 0; i < 50; i++) busy.LocalPosition = new Vector3(i, 0, 0);
+        var child = busy.GameObject.CreateChild("child").Transform;
+        var seen = new List<int> { child.Version };
+
+        // Under a parent with far fewer changes, the child's own later changes must not walk it back up
+        // through the versions it had under the busy one (a renderer holding one would skip real work).
+        child.SetParent(quiet);
+        seen.Add(child.Version);
+        for (int i = 0; i < 60; i++)
+        {
+            child.LocalPosition = new Vector3(0, i, 0);
+            seen.Add(child.Version);
+        }
+        child.SetParent(busy);
+        seen.Add(child.Version);
+        child.SetParent(null);
+        seen.Add(child.Version);
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+        Near(new Vector3(0, 59, 0), child.Position);
+    }
 }
