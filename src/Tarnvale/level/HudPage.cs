@@ -19,7 +19,9 @@ internal static class HudPage
 
         var joy = UiKit.Stretch(root.CreateUiChild("Joystick")).GameObject.AddComponent<Joystick>();
         joy.HandleRange = 110f;
-        var pad = UiKit.Node(joy.GameObject, "Pad", Dock.BottomLeft, new Vector2(160, 160), new Vector2(220, 220));
+        var pad = UiKit.Node(joy.GameObject, "Pad", Dock.BottomLeft, new Vector2(270, 270), new Vector2(220, 220));
+        // The knob is placed from the pad's pivot, so the pad turns about its centre.
+        pad.Pivot = new Vector2(0.5f, 0.5f);
         var padImg = pad.GameObject.AddComponent<Image>();
         padImg.Shape = "circle";
         padImg.Color = new Color(1, 1, 1, 0.12f);
