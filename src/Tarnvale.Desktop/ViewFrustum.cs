@@ -22,18 +22,6 @@ public static class ViewFrustum
             0, sy, 0, 0,
             0, 0, q, 1,
             0, 0, -near * q, 0);
-        var m = camera.WorldToCameraMatrix * projection;
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = Normalize(c4 + c1);
-        planes[1] = Normalize(c4 - c1);
-        planes[2] = Normalize(c4 + c2);
-        planes[3] = Normalize(c4 - c2);
-        planes[4] = Normalize(c3);
-        planes[5] = Normalize(c4 - c3);
+        Camera.FrustumPlanes(camera.WorldToCameraMatrix * projection, planes);
     }
-
-    private static Plane Normalize(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));
 }

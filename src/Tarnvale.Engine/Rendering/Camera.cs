@@ -172,10 +172,12 @@ public sealed class Camera : Component, IRegistrySlot
     /// The six frustum planes (left, right, bottom, top, near, far) with normals pointing inwards: a
     /// point p is inside when <c>Plane.DotCoordinate(plane, p) &gt;= 0</c> for all six.
     /// </summary>
-    public void CalculateFrustumPlanes(Span<Plane> planes)
+    public void CalculateFrustumPlanes(Span<Plane> planes) => FrustumPlanes(ViewProjectionMatrix, planes);
+
+    /// <summary>The six inward frustum planes of any view-projection matrix (a backend drawing at another aspect uses this).</summary>
+    public static void FrustumPlanes(Matrix4x4 m, Span<Plane> planes)
     {
         if (planes.Length < 6) throw new ArgumentException("needs room for six planes", nameof(planes));
-        Matrix4x4 m = ViewProjectionMatrix;
         // Gribb-Hartmann on row vectors: clip = p * M, columns give the clip components.
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);

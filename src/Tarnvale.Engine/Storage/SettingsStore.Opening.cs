@@ -25,7 +25,7 @@ public sealed partial class SettingsStore
             IsPersistent = true;
             return;
         }
-        catch (Exception e) when (e is DamagedStoreException || e is SqliteException s && IsDamage(s))
+        catch (Exception e) when (e is DamagedStoreException || e is SqliteException s && SqliteFiles.IsDamage(s))
         {
             CloseConnection();
             problem = e.Message;
@@ -34,7 +34,7 @@ public sealed partial class SettingsStore
         {
             // Not damage (locked, unreadable, a folder in the way): leave the file alone and play on.
             CloseConnection();
-            FallBackToMemory($"settings: cannot open {FilePath} ({Brief(e.Message)}); settings are kept in memory for this run");
+            FallBackToMemory($"settings: cannot open {FilePath} ({SqliteFiles.Brief(e.Message)}); settings are kept in memory for this run");
             return;
         }
         ReplaceDamaged(problem);
@@ -50,10 +50,10 @@ public sealed partial class SettingsStore
     private void ReplaceDamaged(string problem)
     {
         string aside;
-        try { aside = MoveAside(FilePath); }
+        try { aside = SqliteFiles.MoveAside(FilePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FallBackToMemory($"settings: {FilePath} is damaged ({Brief(problem)}) and could not be moved aside ({Brief(e.Message)}); " +
+            FallBackToMemory($"settings: {FilePath} is damaged ({SqliteFiles.Brief(problem)}) and could not be moved aside ({SqliteFiles.Brief(e.Message)}); " +
                 "settings are kept in memory for this run");
             return;
         }
@@ -62,14 +62,14 @@ public sealed partial class SettingsStore
             Connect(FilePath);
             IsPersistent = true;
             MovedAsidePath = aside;
-            Log.Error($"settings: {FilePath} was damaged ({Brief(problem)}); moved aside to {aside}, starting with fresh settings");
+            Log.Error($"settings: {FilePath} was damaged ({SqliteFiles.Brief(problem)}); moved aside to {aside}, starting with fresh settings");
         }
         catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
         {
             CloseConnection();
             MovedAsidePath = aside;
-            FallBackToMemory($"settings: {FilePath} was damaged ({Brief(problem)}) and moved aside to {aside}, but a fresh file " +
-                $"could not be made ({Brief(e.Message)}); settings are kept in memory for this run");
+            FallBackToMemory($"settings: {FilePath} was damaged ({SqliteFiles.Brief(problem)}) and moved aside to {aside}, but a fresh file " +
+                $"could not be made ({SqliteFiles.Brief(e.Message)}); settings are kept in memory for this run");
         }
     }
 
@@ -80,24 +80,7 @@ public sealed partial class SettingsStore
     }
 
     /// <summary>SQLite's reports can span many lines (an integrity check lists every bad page); the log gets one, short.</summary>
-    private static string Brief(string text)
-    {
-        var flat = string.Join(" ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
-        return flat.Length <= 160 ? flat : flat[..160] + "...";
-    }
 
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
-        // A leftover log belongs to the damaged file; replayed into the fresh one it would do harm.
-        foreach (var suffix in new[] { "-wal", "-journal" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
-        return target;
-    }
 
     private void Connect(string dataSource)
     {

@@ -151,14 +151,12 @@ public sealed partial class SettingsStore : IDisposable
     {
         if (_faultReported) return;
         _faultReported = true;
-        Log.Error($"settings: {what} failed in {Describe()} ({Brief(e.Message)}); further faults of this store are not logged");
+        Log.Error($"settings: {what} failed in {Describe()} ({SqliteFiles.Brief(e.Message)}); further faults of this store are not logged");
     }
 
     private string Describe() => IsPersistent ? FilePath : "the memory-only store";
 
-    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
     // ---- commands --------------------------------------------------------------------------------
 

@@ -71,7 +71,7 @@ public sealed class AnalyticsEventStore : IDisposable
             {
                 if (_faultReported) return;
                 _faultReported = true;
-                Log.Error($"analytics: writing to {FilePath ?? "the memory-only event log"} failed ({Brief(e.Message)}); " +
+                Log.Error($"analytics: writing to {FilePath ?? "the memory-only event log"} failed ({SqliteFiles.Brief(e.Message)}); " +
                     "further faults of this event log are not logged");
             }
         }
@@ -96,7 +96,7 @@ public sealed class AnalyticsEventStore : IDisposable
             }
             catch (SqliteException e)
             {
-                Log.Error($"analytics: reading {FilePath ?? "the memory-only event log"} failed ({Brief(e.Message)})");
+                Log.Error($"analytics: reading {FilePath ?? "the memory-only event log"} failed ({SqliteFiles.Brief(e.Message)})");
             }
         }
         events.Reverse();
@@ -115,7 +115,7 @@ public sealed class AnalyticsEventStore : IDisposable
             IsPersistent = true;
             return;
         }
-        catch (Exception e) when (e is DamagedException || e is SqliteException s && IsDamage(s))
+        catch (Exception e) when (e is DamagedException || e is SqliteException s && SqliteFiles.IsDamage(s))
         {
             CloseConnection();
             problem = e.Message;
@@ -123,22 +123,22 @@ public sealed class AnalyticsEventStore : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             CloseConnection();
-            Log.Error($"analytics: cannot open {FilePath} ({Brief(e.Message)}); events are kept in memory for this run");
+            Log.Error($"analytics: cannot open {FilePath} ({SqliteFiles.Brief(e.Message)}); events are kept in memory for this run");
             Connect(":memory:");
             return;
         }
 
         try
         {
-            MovedAsidePath = MoveAside(FilePath);
+            MovedAsidePath = SqliteFiles.MoveAside(FilePath);
             Connect(FilePath);
             IsPersistent = true;
-            Log.Error($"analytics: {FilePath} was damaged ({Brief(problem)}); moved aside to {MovedAsidePath}, starting a fresh event log");
+            Log.Error($"analytics: {FilePath} was damaged ({SqliteFiles.Brief(problem)}); moved aside to {MovedAsidePath}, starting a fresh event log");
         }
         catch (Exception e) when (e is SqliteException or DamagedException or IOException or UnauthorizedAccessException)
         {
             CloseConnection();
-            Log.Error($"analytics: {FilePath} is damaged ({Brief(problem)}) and could not be replaced ({Brief(e.Message)}); " +
+            Log.Error($"analytics: {FilePath} is damaged ({SqliteFiles.Brief(problem)}) and could not be replaced ({SqliteFiles.Brief(e.Message)}); " +
                 "events are kept in memory for this run");
             Connect(":memory:");
         }
@@ -204,27 +204,8 @@ public sealed class AnalyticsEventStore : IDisposable
         if (check != "ok") throw new DamagedException($"integrity check: {check}");
     }
 
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
-        // A leftover log belongs to the damaged file; replayed into the fresh one it would do harm.
-        foreach (var suffix in new[] { "-wal", "-journal" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
-        return target;
-    }
 
-    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
-    private static string Brief(string text)
-    {
-        var flat = string.Join(" ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
-        return flat.Length <= 160 ? flat : flat[..160] + "...";
-    }
 
     private T Scalar<T>(string sql, SqliteTransaction tx = null)
     {

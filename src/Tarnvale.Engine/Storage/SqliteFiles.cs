@@ -1,0 +1,34 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tarnvale.Engine;
+
+/// <summary>What every store kept in a SQLite file of the data folder needs when its file turns out damaged.</summary>
+public static class SqliteFiles
+{
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    /// <summary>The file is not a database or its pages are corrupt (as opposed to locked or unreadable).</summary>
+    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    /// <summary>Renames a damaged file with a time stamp (and its logs with it); returns the new path.</summary>
+    public static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        File.Move(path, target);
+        // A leftover log belongs to the damaged file; replayed into the fresh one it would do harm.
+        foreach (var suffix in new[] { "-wal", "-journal" })
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+        return target;
+    }
+
+    /// <summary>An error message on one line, short enough for a log line.</summary>
+    public static string Brief(string text)
+    {
+        var flat = string.Join(" ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+        return flat.Length <= 160 ? flat : flat[..160] + "...";
+    }
+}
