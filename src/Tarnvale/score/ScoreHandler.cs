@@ -5,11 +5,8 @@ namespace Tarnvale;
 // The per-creature scorekeeper as far as the hub reaches into it: the day's coins and food, a new follower
 // at the food threshold, the follower counter and the health bar's fill. The overhead canvas, the pop-up
 // numbers, the counter's animations, the sounds and the boosts come with the score work.
-public class ScoreHandler : Component
+public partial class ScoreHandler : Component
 {
-    /// <summary>Set at the day's end: every running boost stops at once.</summary>
-    public bool isImmideatStopAllPower;
-
     public PlayerCommonViews commonView;
     public GameObject healthBarPanel;
     public Image healthBar;
@@ -84,8 +81,4 @@ public class ScoreHandler : Component
         if (childDragonCounterPane.Alive()) childDragonCounterPane.SetActive(false);
         if (healthBarPanel.Alive()) healthBarPanel.SetActive(true);
     }
-
-    public void BoostVision(float duration) { }
-    public void BoostSpeed(float duration) { }
-    public void BoostShield(float duration) { }
 }
