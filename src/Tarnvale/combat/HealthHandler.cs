@@ -226,7 +226,7 @@ public class HealthHandler : Component
         if (hub.anim.Alive()) hub.anim.SetBool("Dead", true);
         if (mat != null && renderer.Alive())
         {
-            if (renderer.SharedMaterial != mat) renderer.SharedMaterial = mat;
+            if (renderer.SharedMaterial != mat) GiveBodyTheDeadMaterial();
             var m = mat;
             var target = deadColor;
             Tween.To(() => m.GetColor("_BaseColor"), c => { m.SetColor("_BaseColor", c); m.Color = c; }, target, 1f);
@@ -243,6 +243,21 @@ public class HealthHandler : Component
         var follower = hub.thisFollowerChildView;
         if (follower.Alive() && !hub.isThisPlayerStatc && follower.assignedCollectableObject.Alive())
             follower.assignedCollectableObject.isThisCollectableAlreadyTargetedBy = null;
+        var enemyView = GetComponent<EnemyView>();
+        if (enemyView.Alive()) enemyView.OnDead();
         if (!follower.Alive()) Destroy(GameObject, 2f);
+    }
+
+    /// <summary>
+    /// A model of several parts draws them all with one material: every part drawn like the renderer takes
+    /// the copy too, so that the whole body fades, not one piece of it.
+    /// </summary>
+    private void GiveBodyTheDeadMaterial()
+    {
+        var drawn = renderer.SharedMaterial;
+        if (drawn != null)
+            foreach (var r in GetComponentsInChildren<Renderer>(true))
+                if (r.SharedMaterial == drawn) r.SharedMaterial = mat;
+        renderer.SharedMaterial = mat;
     }
 }

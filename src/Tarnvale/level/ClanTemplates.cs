@@ -120,6 +120,7 @@ public static class ClanTemplates
 
         var model = Model(go, record, colour, false, 1f);
         paint.leaderRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
+        go.GetComponent<HealthHandler>().renderer = BodyRenderer(model);
         var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerFire, LayerName.PlayerFire(), LeaderFireReach);
         attack.fireParticleSystem = breath;
         attack.fireCollider = fire;
@@ -169,6 +170,7 @@ public static class ClanTemplates
 
         var model = Model(go, record, colour, true, FollowerModelScale);
         paint.followerRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
+        go.GetComponent<HealthHandler>().renderer = BodyRenderer(model);
         var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerChildFire, LayerName.PlayerChildFire(), FollowerFireReach);
         attack.fireParticleSystem = breath;
         attack.fireCollider = fire;
@@ -213,6 +215,16 @@ public static class ClanTemplates
         ball.Radius = FollowerRadius;
         ball.IsTrigger = true;
         return rb;
+    }
+
+    /// <summary>A part drawn with the model's body material: a death fades that material, and so the whole body.</summary>
+    internal static Renderer BodyRenderer(GameObject model)
+    {
+        var pose = model.GetComponent<CreaturePose>();
+        if (pose == null) return null;
+        foreach (var r in pose.BodyRenderers)
+            if (r.SharedMaterial == pose.BodyMaterial) return r;
+        return null;
     }
 
     private static GameObject Model(GameObject creature, StoreDragon record, Color colour, bool follower, float scale)
