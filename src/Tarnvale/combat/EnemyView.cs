@@ -93,7 +93,8 @@ public class EnemyView : Component
 
         if (deathPulse.Alive())
         {
-            var p = Instantiate(deathPulse, Transform.Position, Quaternion.Identity);
+            // Left where it lies, so that it stays on the ground while the body sinks.
+            var p = Instantiate(deathPulse, deathPulse.Transform.Position, Quaternion.Identity);
             p.SetActive(true);
         }
         if (sinkDepth > 0f)

@@ -26,7 +26,8 @@ public class StaticEnemyView : Component
         if (ev.Alive()) ev.isFireNow = true;
         currentAttackDragon = opponentDragon;
         isForceFiring = false;
-        if (!ev.Alive() || !ev.fireParticle.Alive() || ev.fireParticle.IsPlaying) return;
+        // A breath still winding down counts as playing, but has to start emitting again.
+        if (!ev.Alive() || !ev.fireParticle.Alive() || ev.fireParticle.IsEmitting) return;
         ev.fireParticle.Play();
         if (ev.fireCollider.Alive()) ev.fireCollider.Enabled = true;
     }

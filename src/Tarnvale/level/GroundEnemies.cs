@@ -119,6 +119,7 @@ public static class GroundEnemies
         ah.fireParticleSystem = breath;
         ah.fireCollider = fire;
         ah.attackRotationSpeed = 3f;
+        GroundEnemyLook.Add(go, hub, ClanTemplates.BodyRenderer(model), model.GetComponent<CreaturePose>().BodyMaterial);
         return go;
     }
 
@@ -148,6 +149,7 @@ public static class GroundEnemies
         view.anim = anim;
         view.walkSpeed = 1.1f;
         view.rotationSpeed = 5f;
+        GroundEnemyLook.HealthBar(go, GroundEnemyLook.Add(go, hub, body, body.SharedMaterial), 2.2f);
         return go;
     }
 
