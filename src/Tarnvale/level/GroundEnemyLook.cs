@@ -18,7 +18,7 @@ internal static class GroundEnemyLook
     private const float CanvasUnit = 0.01f;
 
     private static readonly Color DeadTint = Color.FromHex("#2B2426");
-    private static readonly Color PulseGlow = Color.FromHex("#FF7A3A").WithAlpha(0.9f);
+    private static readonly Color PulseGlow = Color.FromHex("#E8432B").WithAlpha(0.8f);
     private static readonly Color DeathGlow = Color.FromHex("#8E1E1E").WithAlpha(0.85f);
     private static readonly Color BarRed = Color.FromHex("#E0454B");
 
