@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tarnvale.Engine;
+using Tarnvale.Tests.clans;
+
+namespace Tarnvale.Tests.score;
+
+public class ItemSpotsTests
+{
+    [Fact]
+    public void A_day_has_item_spots_of_every_kind_on_the_collectables_layer_each_holding_its_item()
+    {
+        var t = ClanTest.StartDay();
+        var spots = t.World.FindObjectsOfType<CollectablesController>();
+        Assert.True(spots.Count >= 150, $"only {spots.Count} spots");
+        foreach (var spot in spots)
+        {
+            Assert.Equal(LayerName.Collectables(), spot.GameObject.Layer);
+            Assert.True(spot.collider.Alive() && spot.collider.IsTrigger && spot.collider.Enabled);
+            Assert.True(spot.thisCollectableView.Alive(), $"{spot.Name} holds no item");
+            Assert.True(spot.pointOfInterest.Alive());
+            Assert.False(spot.placeHolderMesh.Enabled);
+            Assert.Equal(UnitInformation.UnitType.Collectables, spot.thisUnit.thisUnitType);
+        }
+        var kinds = spots.GroupBy(s => s.thisType).ToDictionary(g => g.Key, g => g.Count());
+        foreach (CollectableType type in Enum.GetValues<CollectableType>())
+            Assert.True(kinds.GetValueOrDefault(type) >= 4, $"{type}: {kinds.GetValueOrDefault(type)}");
+        // Food and coins are the common finds, chests and boosts the rare ones.
+        Assert.True(kinds[CollectableType.egg] > 2 * kinds[CollectableType.treasureBox]);
+        Assert.True(kinds[CollectableType.goldCoin] > 2 * kinds[CollectableType.shieldBoost]);
+    }
+
+    [Fact]
+    public void Items_lie_on_dry_ground_under_the_clans_and_meet_only_fire_and_the_ring()
+    {
+        var t = ClanTest.StartDay();
+        var landscape = Landscape.Of(t.World);
+        var physics = t.World.Physics;
+        foreach (var spot in t.World.FindObjectsOfType<CollectablesController>())
+        {
+            var p = spot.Transform.Position;
+            Assert.InRange(p.Y - landscape.HeightAt(p), -0.01f, 0.01f);
+            Assert.True(p.Y > 0.5f);
+            // The column stays below where the clans fly and their followers breathe at each other.
+            Assert.True(spot.collider.Bounds.Max.Y < PlayerCommonViews.NewFollowerHeight - 1f);
+        }
+        int items = LayerName.Collectables();
+        foreach (int burns in new[] { LayerName.PlayerFire(), LayerName.PlayerChildFire(), LayerName.OpponentFire(), LayerName.OpponentChildFire(), LayerName.Pulse() })
+            Assert.False(physics.GetIgnoreLayerCollision(items, burns));
+        foreach (int flies in new[] { LayerName.Player(), LayerName.Opponent(), LayerName.PlayerFollowerChild(), LayerName.OpponentFollowerChild(), Layers.Default })
+            Assert.True(physics.GetIgnoreLayerCollision(items, flies));
+    }
+}
