@@ -42,7 +42,7 @@ public class CollectablesController : Component
         if (index == -1)
         {
             if (randomPriority.Count == 0) return;
-            index = randomPriority[World.Random.Range(0, randomPriority.Count)];
+            index = randomPriority[CollectablesRandom.Of(World).Range(0, randomPriority.Count)];
         }
         if (index < 0 || index >= collectableList.Count) return;
         var row = collectableList[index];
@@ -51,7 +51,7 @@ public class CollectablesController : Component
         thisObject = Instantiate(row.collectableObj, Transform);
         // The template's pitch and roll stay; the yaw is drawn so that neighbouring items do not all face one way.
         var e = Rot.ToEuler(row.collectableObj.Transform.LocalRotation);
-        thisObject.Transform.LocalRotation = Rot.Euler(e.X, World.Random.Range(0f, 270f), e.Z);
+        thisObject.Transform.LocalRotation = Rot.Euler(e.X, CollectablesRandom.Of(World).Range(0f, 270f), e.Z);
         thisType = row.type;
         thisCollectableView = thisObject.GetComponent<CollectablesView>();
         if (placeHolderMesh.Alive()) placeHolderMesh.Enabled = false;

@@ -47,8 +47,8 @@ public class CollectablesView : Component
 
     protected override void Start()
     {
-        if (anim.Alive()) anim.SetFloat(RandomHash, World.Random.Range(0f, 0.8f));
-        else StartRoutine(PlayAnimationLater(World.Random.Range(0f, 0.8f)));
+        if (anim.Alive()) anim.SetFloat(RandomHash, CollectablesRandom.Of(World).Range(0f, 0.8f));
+        else StartRoutine(PlayAnimationLater(CollectablesRandom.Of(World).Range(0f, 0.8f)));
         if (!afterCollectObj.Alive()) return;
         afterCollectObj.SetActive(false);
         afterCollectObj.Transform.LocalPosition = Vector3.Zero;
