@@ -127,6 +127,7 @@ public class CollectablesView : Component
     public static Vector3 SlerpFromOrigin(Vector3 a, Vector3 b, float t)
     {
         t = Mathf.Clamp01(t);
+        if (t >= 1f) return b;
         float la = a.Length(), lb = b.Length();
         if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
         Vector3 da = a / la, db = b / lb;
