@@ -10,7 +10,7 @@ namespace Tarnvale;
 internal static class ItemModels
 {
     public static readonly Color EggShell = Color.FromHex("#F6EBD2");
-    public static readonly Color EggSpeckle = Color.FromHex("#A0704A");
+    public static readonly Color EggSpeckle = Color.FromHex("#8A5A36");
     public static readonly Color Straw = Palette.HutRoofThatch;
     public static readonly Color GemLight = Color.FromHex("#A8F0FF");
     public static readonly Color GemDark = Color.FromHex("#3FB8E8");
@@ -43,7 +43,7 @@ internal static class ItemModels
             new(0f, h * 0.38f, 0f, w, w), new(0f, h * 0.58f, 0f, w * 0.92f, w * 0.92f), new(0f, h * 0.76f, 0f, w * 0.72f, w * 0.72f),
             new(0f, h * 0.9f, 0f, w * 0.44f, w * 0.44f), new(0f, h, 0f, 0f, 0f),
         ];
-        CreatureShapes.Tube(b, rings, 10, (_, _) => random.Chance(0.2f) ? EggSpeckle : EggShell.Scaled(random.Range(0.96f, 1.03f)));
+        CreatureShapes.Tube(b, rings, 10, (_, _) => random.Chance(0.3f) ? EggSpeckle : EggShell.Scaled(random.Range(0.96f, 1.03f)));
     }
 
     /// <summary>The egg in a low straw nest.</summary>

@@ -26,7 +26,7 @@ public static class ItemTemplates
     public const float FlightSpeed = 6f;
 
     public static readonly Color VisionColor = Color.FromHex("#4FD2FF");
-    public static readonly Color SpeedColor = Color.FromHex("#7BEA4F");
+    public static readonly Color SpeedColor = Color.FromHex("#FF7A3D");
     public static readonly Color ShieldColor = Color.FromHex("#C77DFF");
     private static readonly Color Sparkle = Color.FromHex("#FFF3B0");
 
@@ -52,7 +52,9 @@ public static class ItemTemplates
     private static GameObject Egg(Material lit)
     {
         var (item, view) = Item("Egg", FoodScore);
-        view.skinMesh = Part(item, "Body", ItemModels.EggInNest(), lit, Vector3.Zero).GameObject;
+        var body = Part(item, "Body", ItemModels.EggInNest(), lit, Vector3.Zero);
+        body.Transform.LocalScale = new Vector3(1.3f);
+        view.skinMesh = body.GameObject;
         Flying(view, ItemModels.Egg(), lit, 0.7f, Sparkle);
         Flames(item, view, 0.5f);
         return item;
@@ -95,7 +97,7 @@ public static class ItemTemplates
     {
         var (item, view) = Item("Diamond", DiamondScore);
         var gem = Glowing("Item Diamond", ItemModels.GemLight, 0.25f);
-        var body = Part(item, "Body", ItemModels.Diamond(), gem, new Vector3(0f, 0.7f, 0f));
+        var body = Part(item, "Body", ItemModels.Diamond(1.3f), gem, new Vector3(0f, 0.7f, 0f));
         body.CastShadows = true;
         view.skinMesh = body.GameObject;
         view.justAnimation = Idle(body, 70f, 0.18f, 2.2f, 0.7f);
@@ -110,7 +112,7 @@ public static class ItemTemplates
     {
         var (item, view) = Item("Coin", CoinScore);
         var gold = Glowing("Item Gold", ItemModels.Gold, 0.2f);
-        var body = Part(item, "Body", ItemModels.Coin(), gold, new Vector3(0f, 1.0f, 0f));
+        var body = Part(item, "Body", ItemModels.Coin(1.25f), gold, new Vector3(0f, 1.0f, 0f));
         body.CastShadows = true;
         view.skinMesh = body.GameObject;
         view.justAnimation = Idle(body, 150f, 0.12f, 2.6f, 1.0f);
@@ -129,17 +131,18 @@ public static class ItemTemplates
         return item;
     }
 
-    /// <summary>A glowing orb in a soft additive halo, circled by a thin hoop; it floats and turns.</summary>
+    /// <summary>A glowing orb in a soft halo, circled by a thin hoop; it floats and turns.</summary>
     private static GameObject Orb(string name, Color colour, float seconds)
     {
         var (item, view) = Item(name, seconds);
-        var core = Glowing("Item " + name, Color.White, 0.55f, colour);
+        var core = Glowing("Item " + name, colour, 0.3f);
         var body = Part(item, "Body", ItemModels.Orb(0.5f, colour), core, new Vector3(0f, 1.4f, 0f));
         body.CastShadows = true;
         view.skinMesh = body.GameObject;
         view.justAnimation = Idle(body, 45f, 0.2f, 1.8f, 1.4f);
 
-        var halo = new Material("Item " + name + " Halo", "Additive") { Color = colour.WithAlpha(0.35f), RenderMode = MaterialRenderMode.Additive };
+        // Blended rather than added: over bright grass an added halo washes out to white.
+        var halo = new Material("Item " + name + " Halo", "Unlit") { Color = colour.WithAlpha(0.28f), RenderMode = MaterialRenderMode.Transparent };
         Part(body.GameObject, "Halo", ItemModels.Orb(0.78f, Color.White), halo, Vector3.Zero);
         var hoop = new Material("Item " + name + " Hoop", "Unlit") { Color = Color.Lerp(colour, Color.White, 0.5f) };
         Part(body.GameObject, "Hoop", ItemModels.Hoop(0.95f, Color.White), hoop, Vector3.Zero).Transform.LocalRotation = Rot.Euler(24f, 0f, 12f);
@@ -171,9 +174,9 @@ public static class ItemTemplates
     }
 
     /// <summary>A lit surface with an even glow of <paramref name="glow"/> on top of its colours.</summary>
-    private static Material Glowing(string name, Color glow, float strength, Color? baseColour = null)
+    private static Material Glowing(string name, Color glow, float strength)
     {
-        var m = new Material(name, LandscapeMaterials.LitShader) { Color = baseColour ?? Color.White };
+        var m = new Material(name, LandscapeMaterials.LitShader) { Color = Color.White };
         m.SetColor("pulseColor", glow.WithAlpha(strength));
         return m;
     }

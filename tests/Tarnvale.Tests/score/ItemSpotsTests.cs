@@ -49,4 +49,31 @@ public class ItemSpotsTests
         foreach (int flies in new[] { LayerName.Player(), LayerName.Opponent(), LayerName.PlayerFollowerChild(), LayerName.OpponentFollowerChild(), Layers.Default })
             Assert.True(physics.GetIgnoreLayerCollision(items, flies));
     }
+
+    [Fact]
+    public void The_main_leader_s_ring_reaches_down_into_an_item_it_hovers_over_and_burns_it_without_followers()
+    {
+        var t = ClanTest.StartDay();
+        var hub = t.MainHub;
+        hub.childDragonList.Clear();
+        var spot = t.World.FindObjectsOfType<CollectablesController>()
+            .Where(s => s.thisType == CollectableType.egg)
+            .OrderBy(s => MathF.Abs(Vector3.Distance(s.Transform.Position.Flat(), t.Main.Transform.Position.Flat()) - 60f)).First();
+        var p = spot.Transform.Position;
+        t.Main.Transform.Position = new Vector3(p.X, Landscape.FlightHeight, p.Z);
+        for (int i = 0; i < 120; i++)
+        {
+            // The opponent clans are kept out of reach: their followers would come for the item too.
+            foreach (var view in new[] { t.Opponent(1), t.Opponent(2) })
+            {
+                view.tooFarDestroyDistance = 1000f;
+                view.Transform.Position = new Vector3(-100f, Landscape.FlightHeight, -100f);
+                foreach (var f in view.thisPlayerCommonView.childDragonList) f.Transform.Position = view.Transform.Position;
+            }
+            t.Driver.StepFrames(1);
+        }
+        Assert.Same(hub, spot.thisCollectedBy);
+        // Ten a second: the ring alone, at its slow rate.
+        Assert.InRange(150f - spot.thisCollectableView.collectablesHealth, 18f, 21f);
+    }
 }
