@@ -50,20 +50,16 @@ public class ItemSpotsTests
             Assert.True(physics.GetIgnoreLayerCollision(items, flies));
     }
 
-    [Fact]
-    public void The_main_leader_s_ring_reaches_down_into_an_item_it_hovers_over_and_burns_it_without_followers()
+    /// <summary>An egg about 60 units from where the main clan starts, away from the opening fight.</summary>
+    private static CollectablesController FarEgg(ClanTest t) => t.World.FindObjectsOfType<CollectablesController>()
+        .Where(s => s.thisType == CollectableType.egg)
+        .OrderBy(s => MathF.Abs(Vector3.Distance(s.Transform.Position.Flat(), t.Main.Transform.Position.Flat()) - 60f)).First();
+
+    /// <summary>Frames with the opponent clans held out of reach: their followers would come for the item too.</summary>
+    private static void StepAlone(ClanTest t, int frames)
     {
-        var t = ClanTest.StartDay();
-        var hub = t.MainHub;
-        hub.childDragonList.Clear();
-        var spot = t.World.FindObjectsOfType<CollectablesController>()
-            .Where(s => s.thisType == CollectableType.egg)
-            .OrderBy(s => MathF.Abs(Vector3.Distance(s.Transform.Position.Flat(), t.Main.Transform.Position.Flat()) - 60f)).First();
-        var p = spot.Transform.Position;
-        t.Main.Transform.Position = new Vector3(p.X, Landscape.FlightHeight, p.Z);
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < frames; i++)
         {
-            // The opponent clans are kept out of reach: their followers would come for the item too.
             foreach (var view in new[] { t.Opponent(1), t.Opponent(2) })
             {
                 view.tooFarDestroyDistance = 1000f;
@@ -72,8 +68,36 @@ public class ItemSpotsTests
             }
             t.Driver.StepFrames(1);
         }
+    }
+
+    [Fact]
+    public void The_main_leader_s_ring_reaches_down_into_an_item_it_hovers_over_and_burns_it_without_followers()
+    {
+        var t = ClanTest.StartDay();
+        var hub = t.MainHub;
+        hub.childDragonList.Clear();
+        var spot = FarEgg(t);
+        var p = spot.Transform.Position;
+        t.Main.Transform.Position = new Vector3(p.X, Landscape.FlightHeight, p.Z);
+        StepAlone(t, 120);
         Assert.Same(hub, spot.thisCollectedBy);
         // Ten a second: the ring alone, at its slow rate.
         Assert.InRange(150f - spot.thisCollectableView.collectablesHealth, 18f, 21f);
+    }
+
+    [Fact]
+    public void A_follower_sent_from_flight_height_breathes_down_into_the_item_and_its_clan_is_fed()
+    {
+        var t = ClanTest.StartDay();
+        var hub = t.MainHub;
+        var spot = FarEgg(t);
+        var p = spot.Transform.Position;
+        t.Main.Transform.Position = new Vector3(p.X, Landscape.FlightHeight, p.Z);
+        foreach (var f in hub.childDragonList) f.Transform.Position = new Vector3(p.X + 1f, PlayerCommonViews.NewFollowerHeight, p.Z);
+        float score = hub.generalScore;
+        // One follower's fire takes six seconds; the flight up and the payout follow at once.
+        StepAlone(t, 60 * 7);
+        Assert.False(spot.Alive());
+        Assert.Equal(score + ItemTemplates.FoodScore, hub.generalScore);
     }
 }
