@@ -177,6 +177,7 @@ public static class ClanTemplates
         hub.anim = model.GetComponent<Animator>();
         hub.pointOfInterest = go.CreateChild("PointOfInterest").Transform;
         hub.aimPointer = go.CreateChild("AimPointer").Transform;
+        ItemFetchAim.AddTo(go, hub);
 
         view.thisCommonView = hub;
         view.parentTarget = leader.thisPlayerView;
@@ -282,6 +283,7 @@ public static class ClanTemplates
         ring.Mesh = MeshBuilder.Ring(1.0f, 1.2f, 40, Color.White, true);
         ring.SharedMaterial = new Material("Pulse", "Unlit") { RenderMode = MaterialRenderMode.Transparent };
         go.Transform.LocalPosition = new Vector3(0f, -0.43f, -0.07f);
+        ItemPulseVolume.AddTo(go);
         var pulse = go.AddComponent<PulseController>();
         pulse.thisPlayerView = hub;
         pulse.isCheckForCollectables = true;

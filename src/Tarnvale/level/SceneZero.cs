@@ -44,6 +44,7 @@ public static class SceneZero
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
         ClanSetup.Build(world, controller, landscape, cam);
         GroundEnemies.Build(landscape);
+        ItemSpots.Build(landscape);
 
         var services = new GameObject("Services");
         services.AddComponent<StoreManager>();

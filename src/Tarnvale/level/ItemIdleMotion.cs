@@ -1,0 +1,26 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// An item's looping idle motion: it turns about its upright axis and bobs above its rest height. It starts
+/// switched off; the item's view switches it on after a short random wait, so neighbours move out of step.
+/// </summary>
+public sealed class ItemIdleMotion : Component
+{
+    public float spinSpeed = 60f;
+    public float bobHeight = 0.15f;
+    public float bobSpeed = 2f;
+    public float restHeight;
+
+    [NotCopied] private float _time;
+
+    protected override void Update()
+    {
+        _time += Time.DeltaTime;
+        var t = Transform;
+        t.LocalPosition = new Vector3(0f, restHeight + MathF.Sin(_time * bobSpeed) * bobHeight, 0f);
+        if (spinSpeed != 0f) t.Rotate(Vec.Up, spinSpeed * Time.DeltaTime, Space.Self);
+    }
+}

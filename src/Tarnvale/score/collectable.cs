@@ -1,0 +1,14 @@
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+// The game's own name for the row, lower case and all.
+#pragma warning disable CS8981
+/// <summary>One row of an item spot's table: what the item is and the template it is copied from.</summary>
+[Serializable]
+public class collectable
+{
+    public CollectableType type;
+    public GameObject collectableObj;
+}
+#pragma warning restore CS8981
