@@ -35,7 +35,8 @@ public class AutoAimController : Component
     public int indx;
 
     // The breath volume's own reach, put back whenever it is not stretched toward a target.
-    [NotCopied] private float _restReach = -1f;
+    [NotCopied] private float _restReach;
+    [NotCopied] private bool _restKnown;
     [NotCopied] private FloatRange _restSpeed;
 
     private PlayerCommonViews Hub => playerView.Alive() ? playerView.thisPlayerCommonView : null;
@@ -142,7 +143,11 @@ public class AutoAimController : Component
         if (!fire.Alive()) return;
         var t = fire.Transform;
         var s = t.LocalScale;
-        if (_restReach < 0f) _restReach = s.X;
+        if (!_restKnown)
+        {
+            _restReach = s.X;
+            _restKnown = true;
+        }
         float reach = view.isAutoAim
             ? Mathf.Clamp(Vector3.Distance(t.Position, currentTargetOpponent.Position), _restReach, MaxAimedReach)
             : _restReach;

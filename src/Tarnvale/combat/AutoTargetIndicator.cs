@@ -29,7 +29,7 @@ public class AutoTargetIndicator : Component
     public float tmpRot;
 
     // Which clan each icon was made for, so a changed list can be matched again without remaking every icon.
-    [NotCopied] private readonly List<DragonClanInfo> _iconClans = new();
+    private List<DragonClanInfo> _iconClans = new();
 
     private static OpponentController Opponents => Controller.self.Alive() ? Controller.self.opponentController : null;
 
