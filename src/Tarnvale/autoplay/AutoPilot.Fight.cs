@@ -24,11 +24,13 @@ public partial class AutoPilot
     /// <summary>Ground enemies and items farther than this are not worth the trip.</summary>
     public float huntRadius = 45f;
     /// <summary>Ground enemies are dearer to reach under fire: their distance counts this much more.</summary>
-    public float groundEnemyCost = 1.3f;
+    public float groundEnemyCost = 2f;
     /// <summary>A target ahead between these horizontal distances is in the breath's aimed reach: hold still and burn it.</summary>
     public float minEngageDistance = 1.5f, maxEngageDistance = 5f;
     /// <summary>With this many followers the clan can take on a static dragon, whose breath reaches the sky.</summary>
-    public int bigClan = 7;
+    public int bigClan = 8;
+    /// <summary>With fewer followers than this the clan leaves the crossbow and cannon men alone.</summary>
+    public int fewestForGround = 3;
 
     private float _nextDecision, _nextScan, _steerChange;
     private Vector2 _steer;
@@ -116,24 +118,39 @@ public partial class AutoPilot
     }
 
     /// <summary>
-    /// The nearest leader, within <see cref="dangerDistance"/>, of a clan much bigger than ours: twice our
-    /// size and <see cref="dangerMargin"/> more at least. Its followers would burn ours faster than we burn them.
+    /// What to keep away from, nearest first: the leader of a clan much bigger than ours (twice our size and
+    /// <see cref="dangerMargin"/> more at least) within <see cref="dangerDistance"/>, whose followers would
+    /// burn ours faster than we burn them; and a ground enemy the clan is too small to take on, within the
+    /// range at which it starts shooting.
     /// </summary>
     private Transform Danger(Vector3 me, int ours)
     {
         int bigger = Math.Max(2 * ours, ours + dangerMargin);
         Transform worst = null;
-        float best = dangerDistance;
-        foreach (var leader in OpponentLeaders())
+        float best = float.MaxValue;
+        void Consider(Transform t, float d, float within)
         {
-            if (leader.childDragonList.Count < bigger) continue;
-            float d = Flat(leader.Transform.Position - me).Length();
-            if (d >= best) continue;
+            if (d >= within || d >= best) return;
             best = d;
-            worst = leader.Transform;
+            worst = t;
+        }
+        foreach (var leader in OpponentLeaders())
+            if (leader.childDragonList.Count >= bigger)
+                Consider(leader.Transform, Flat(leader.Transform.Position - me).Length(), dangerDistance);
+        for (int i = 0; i < _ground.Count; i++)
+        {
+            var g = _ground[i];
+            if (!g.hub.Alive() || g.hub.isDead || CanTakeOn(g.dragon, ours)) continue;
+            Consider(g.hub.Transform, Flat(g.hub.Transform.Position - me).Length(), AttackHandler.ActivationRadius);
         }
         return worst;
     }
+
+    /// <summary>
+    /// Ground enemies shoot the clan from below and the shots land on the followers: a static dragon's breath
+    /// reaches the sky, so only a big clan takes one on; arrows and cannon balls want a few followers to spread over.
+    /// </summary>
+    private bool CanTakeOn(bool staticDragon, int ours) => ours >= (staticDragon ? bigClan : fewestForGround);
 
     /// <summary>
     /// The cheapest thing to fly at: the leader of a clan we can beat (fire on a leader burns its followers
@@ -166,9 +183,8 @@ public partial class AutoPilot
             if (!g.hub.Alive() || g.hub.isDead) continue;
             float d = Flat(g.hub.Transform.Position - me).Length();
             nearestHostile = MathF.Min(nearestHostile, d);
-            // A static dragon's breath reaches the clan in the air: only a big clan takes one on.
-            if (g.dragon && ours < bigClan) continue;
-            if (d < huntRadius) Consider(g.hub.Transform, d * (g.dragon ? 2f : groundEnemyCost));
+            if (!CanTakeOn(g.dragon, ours)) continue;
+            if (d < huntRadius) Consider(g.hub.Transform, d * (g.dragon ? 2f * groundEnemyCost : groundEnemyCost));
         }
         for (int i = 0; i < _items.Count; i++)
         {
