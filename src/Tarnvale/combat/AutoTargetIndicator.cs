@@ -145,7 +145,9 @@ public class AutoTargetIndicator : Component
     {
         Vector3 v = cam.WorldToViewportPoint(world);
         tmpPos = v;
-        if (v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f)
+        // Behind the camera the projection mirrors through the middle of the view, so a leader straight
+        // behind would look centred: only what is in front of the camera counts as in view.
+        if (v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f)
         {
             isInScreen = true;
             icon.Color = outOfCameraFieldColor;
