@@ -32,6 +32,10 @@ public static partial class Icons
         add(IconNames.ArrowDown, Arrow().TurnAll(90));
         add(IconNames.ArrowLeft, Arrow().TurnAll(180));
         add(IconNames.ArrowUp, Arrow().TurnAll(270));
+        // A dart pointing left with a coloured core: the off-screen marker turns it to face its target.
+        add(IconNames.Pointer, new Builder()
+            .Poly(Tone.Base, 3, 8, 50, 92, 10, 70, 50, 92, 90)
+            .Poly(Tone.Accent, 2, 24, 50, 78, 26, 64, 50, 78, 74));
 
         add(IconNames.Close, Plus(10, 42, 5).TurnAll(45));
         add(IconNames.Plus, Plus(11, 40, 5));

@@ -30,6 +30,8 @@ public static class InputMapping
         (NativeButton.LeftFaceDown, EngineButton.DPadDown),
         (NativeButton.LeftFaceLeft, EngineButton.DPadLeft),
         (NativeButton.LeftFaceRight, EngineButton.DPadRight),
+        (NativeButton.LeftTrigger2, EngineButton.LeftTrigger),
+        (NativeButton.RightTrigger2, EngineButton.RightTrigger),
     };
 
     /// <summary>Stick travel that reads as zero; worn sticks rest well away from the centre.</summary>

@@ -49,6 +49,9 @@ public class InputMappingTests
         Assert.Equal(EngineButton.B, InputMapping.ToButton(NativeButton.RightFaceRight));
         Assert.Equal(EngineButton.Start, InputMapping.ToButton(NativeButton.MiddleRight));
         Assert.Equal(EngineButton.DPadLeft, InputMapping.ToButton(NativeButton.LeftFaceLeft));
+        // The pulled triggers, not the shoulder bumpers: holding the right one breathes fire.
+        Assert.Equal(EngineButton.RightTrigger, InputMapping.ToButton(NativeButton.RightTrigger2));
+        Assert.Equal(EngineButton.RightShoulder, InputMapping.ToButton(NativeButton.RightTrigger1));
         Assert.Null(InputMapping.ToButton(NativeButton.Unknown));
         // Each engine button comes from exactly one native button.
         Assert.Equal(Enum.GetValues<EngineButton>().OrderBy(b => b),

@@ -13,10 +13,14 @@ public enum Key
     Minus, Equals, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
 }
 
-/// <summary>Gamepad buttons by position (A is the bottom face button).</summary>
+/// <summary>
+/// Gamepad buttons by position (A is the bottom face button). The triggers count as buttons: pressed once
+/// pulled past their click point.
+/// </summary>
 public enum GamepadButton
 {
     A, B, X, Y, LeftShoulder, RightShoulder, Start, Back, DPadUp, DPadDown, DPadLeft, DPadRight,
+    LeftTrigger, RightTrigger,
 }
 
 public enum PointerButton { Primary, Secondary, Middle }

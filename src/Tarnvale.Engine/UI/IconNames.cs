@@ -63,6 +63,8 @@ public static class IconNames
     public const string ArrowRight = "icon:arrow-right";
     public const string ArrowUp = "icon:arrow-up";
     public const string ArrowDown = "icon:arrow-down";
+    /// <summary>A dart pointing left (turn it to aim). Accent: its core.</summary>
+    public const string Pointer = "icon:pointer";
     /// <summary>An X.</summary>
     public const string Close = "icon:close";
     public const string Play = "icon:play";
@@ -84,7 +86,7 @@ public static class IconNames
     public static readonly IReadOnlyList<string> All = new[]
     {
         Coin, Heart, Egg, Meat, Diamond, Shield, Eye, Lightning, Gift, Trophy, Star, Crown, Skull, Flame, Clock,
-        Gear, Sound, SoundOff, Music, MusicOff, Vibration, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Close, Play,
+        Gear, Sound, SoundOff, Music, MusicOff, Vibration, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pointer, Close, Play,
         Pause, Home, Check, Plus, Dragon, Witch, Djinn,
     };
 
@@ -98,7 +100,7 @@ public static class IconNames
         [Gear] = ("#B8C4D6", "#3B4F7A"), [Sound] = ("#FFFFFF", "#FFFFFF"), [SoundOff] = ("#FFFFFF", "#E0454B"),
         [Music] = ("#FFFFFF", "#FFFFFF"), [MusicOff] = ("#FFFFFF", "#E0454B"), [Vibration] = ("#FFFFFF", "#FFC83D"),
         [ArrowLeft] = ("#FFFFFF", "#FFFFFF"), [ArrowRight] = ("#FFFFFF", "#FFFFFF"), [ArrowUp] = ("#FFFFFF", "#FFFFFF"),
-        [ArrowDown] = ("#FFFFFF", "#FFFFFF"), [Close] = ("#FFFFFF", "#FFFFFF"), [Play] = ("#FFFFFF", "#FFFFFF"),
+        [ArrowDown] = ("#FFFFFF", "#FFFFFF"), [Pointer] = ("#FFFFFF", "#E0454B"), [Close] = ("#FFFFFF", "#FFFFFF"), [Play] = ("#FFFFFF", "#FFFFFF"),
         [Pause] = ("#FFFFFF", "#FFFFFF"), [Home] = ("#FFFFFF", "#FFB020"), [Check] = ("#7FBF5A", "#FFFFFF"),
         [Plus] = ("#FFFFFF", "#FFFFFF"), [Dragon] = ("#E0454B", "#FFC83D"), [Witch] = ("#8E5BD8", "#FFC83D"),
         [Djinn] = ("#FFC83D", "#21B5A5"),

@@ -143,6 +143,7 @@ public static class ClanTemplates
             view.childFollowPos.Add(p);
         }
         view.pulseController = Pulse(go, hub);
+        LeaderAim.Build(go, hub, view, model);
         return hub;
     }
 

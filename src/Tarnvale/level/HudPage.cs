@@ -77,6 +77,8 @@ internal static class HudPage
         (hud.speedCountDownPane, hud.speedFillImage) = Boost(root, "Speed", "icon:lightning", -140);
         (hud.shieldCountDownPane, hud.shieldFillImage) = Boost(root, "Shield", "icon:shield", -30);
 
+        HudCombat.Build(root);
+
         var popup = UiKit.Panel(root, "ExitPanel", Dock.Center, Vector2.Zero, new Vector2(760, 380));
         hud.exitPlanelPopUP = popup.GameObject;
         UiKit.Label(popup.GameObject, "Question", "LEAVE THIS DAY?", UiPalette.Header, Dock.Top, new Vector2(0, -50), new Vector2(700, 60), bold: true, color: UiPalette.Gold);

@@ -108,6 +108,13 @@ public class UIButton : Component
     public void ShowHome() { if (UIMenu.Instance.Alive()) UIMenu.Instance.ShowHome(); }
     public void Revive() { if (Reg?.gameController.Alive() == true) Reg.gameController.DoRevive(); }
     public void Replay() { if (Reg?.gameController.Alive() == true) Reg.gameController.DoReplay(); }
+    /// <summary>The player leader's breath follows whether the hold button is held.</summary>
+    public void ToggleFire(CustomButton toggleButton)
+    {
+        var view = PlayerView.MainView();
+        if (view != null && toggleButton.Alive()) view.isFireNow = toggleButton.pointerDown;
+    }
+
     public void DeactiveButton(GameObject g) { if (g.Alive()) g.SetActive(false); }
     public void DisableButton(GameObject b) { if (b.Alive()) b.SetActive(false); }
 }

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// The HUD's press-and-hold fire button: the leader breathes fire from the press until the release. On the
+/// desktop, Space and the gamepad's X or right trigger do the same while held, so one hand can steer with the
+/// mouse or the stick while the other fires; "m" and "n" force fire on and off while held.
+/// <para>The button takes the press itself, so a finger or the mouse on it never reaches the joystick that
+/// covers the play area behind it.</para>
+/// </summary>
+public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public const string FiringText = "firing";
+    public const string NotFiringText = "not firing";
+
+    /// <summary>Keys and gamepad buttons that hold fire like the button does.</summary>
+    public static readonly Key[] FireKeys = [Key.Space];
+    public static readonly GamepadButton[] FireButtons = [GamepadButton.X, GamepadButton.RightTrigger];
+
+    public bool pointerDown;
+    public Text text;
+    // Declared for the scene; nothing drives them (the hold is the press itself).
+    public float pointerDownTimer;
+    public UiEvent onClickAndHold = new();
+
+    /// <summary>Shrinks while held, so the press shows under the finger.</summary>
+    public float pressedScale = 0.92f;
+
+    [NotCopied] private bool _deviceHeld;
+
+    private static void Fire(bool on)
+    {
+        var view = PlayerView.MainView();
+        if (view != null) view.ToggleFire(on);
+    }
+
+    protected override void Start() => ShowState(false);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Primary) return;
+        pointerDown = true;
+        ShowState(true);
+        Fire(true);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Primary || !pointerDown) return;
+        pointerDown = false;
+        // A key still held keeps the breath going: only the last hand to let go stops it.
+        if (_deviceHeld) return;
+        ShowState(false);
+        Fire(false);
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        bool held = DeviceHeld(input);
+        if (held != _deviceHeld)
+        {
+            _deviceHeld = held;
+            if (held || !pointerDown)
+            {
+                ShowState(held);
+                Fire(held);
+            }
+        }
+        if (input.GetKey(Key.M)) Fire(true);
+        if (input.GetKey(Key.N)) Fire(false);
+    }
+
+    /// <summary>Space fires unless a focused button would take it as a press (Tab put the focus there).</summary>
+    private bool DeviceHeld(InputState input)
+    {
+        if (World.UiEvents.FocusedElement == null)
+            foreach (var k in FireKeys)
+                if (input.GetKey(k)) return true;
+        foreach (var b in FireButtons)
+            if (input.GetButton(b)) return true;
+        return false;
+    }
+
+    private void ShowState(bool firing)
+    {
+        if (text.Alive()) text.Content = firing ? FiringText : NotFiringText;
+        Transform.LocalScale = new Vector3(firing ? pressedScale : 1f);
+    }
+
+    protected override void OnDisable()
+    {
+        // The page going away mid-press must not leave the leader breathing.
+        if (!pointerDown && !_deviceHeld) return;
+        pointerDown = false;
+        _deviceHeld = false;
+        Fire(false);
+    }
+}
