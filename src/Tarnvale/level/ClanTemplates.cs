@@ -120,6 +120,7 @@ public static class ClanTemplates
 
         var model = Model(go, record, colour, false, 1f);
         paint.leaderRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
+        OverheadCanvas.ForLeader(go, model, record.kind);
         var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerFire, LayerName.PlayerFire(), LeaderFireReach);
         attack.fireParticleSystem = breath;
         attack.fireCollider = fire;
@@ -169,6 +170,7 @@ public static class ClanTemplates
 
         var model = Model(go, record, colour, true, FollowerModelScale);
         paint.followerRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
+        OverheadCanvas.ForFollower(go, model);
         var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerChildFire, LayerName.PlayerChildFire(), FollowerFireReach);
         attack.fireParticleSystem = breath;
         attack.fireCollider = fire;

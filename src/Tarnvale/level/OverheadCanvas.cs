@@ -1,0 +1,196 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// The small world canvases over the creatures, read from the flying camera about fifteen units away: a
+/// health bar, a follower counter (an icon and a number), the HP of a static dragon, a red skull for the
+/// dead, and the rising "N+" numbers. Everything hangs under one holder per creature that its scorekeeper
+/// switches off whenever the creature is far from the main leader or has nothing to show.
+/// <para>Sizes are canvas units; one canvas unit is <see cref="CanvasScale"/> world units, which puts a
+/// canvas unit near one pixel of the 720-line window at the game's camera distance.</para>
+/// </summary>
+public static class OverheadCanvas
+{
+    public const float CanvasScale = 0.015f;
+    /// <summary>Clear space between the top of the head and the bottom of the canvas.</summary>
+    private const float HeadRoom = 0.35f;
+    /// <summary>Where the rising numbers start, above the canvas's bottom (world units).</summary>
+    private const float NumbersHeight = 1.1f;
+
+    private static readonly Color MainBar = Color.FromHex("#7FD35A");
+    private static readonly Color BarBack = new(0.04f, 0.06f, 0.1f, 0.7f);
+    private static readonly Color Ink = new(0.05f, 0.07f, 0.12f, 0.9f);
+    private static readonly Color PillFill = UiPalette.PanelFill.WithAlpha(0.7f);
+    private static readonly Color ScoreWhite = Color.White;
+
+    /// <summary>A clan leader: the follower counter, and the health bar it shows when it has none.</summary>
+    public static void ForLeader(GameObject creature, GameObject model, CreatureKind kind)
+    {
+        var sh = Build(creature, model, new Vector2(160, 26));
+        sh.isHasHealthBar = false;
+        Counter(sh, KindIcon(kind));
+        ScoreNumbers(creature, sh, HeightOf(creature, model));
+    }
+
+    /// <summary>A follower: a health bar that shows while it is hit or healed.</summary>
+    public static void ForFollower(GameObject creature, GameObject model)
+    {
+        var sh = Build(creature, model, new Vector2(110, 18));
+        sh.isHasHealthBar = true;
+    }
+
+    /// <summary>A static dragon on its post: its HP as a number.</summary>
+    public static void ForStaticDragon(GameObject creature, GameObject model)
+    {
+        var sh = Build(creature, model, new Vector2(150, 24));
+        sh.isHasHealthBar = false;
+        Hp(sh);
+    }
+
+    private static string KindIcon(CreatureKind kind) => kind switch
+    {
+        CreatureKind.Witch => IconNames.Witch,
+        CreatureKind.djinns => IconNames.Djinn,
+        _ => IconNames.Dragon,
+    };
+
+    /// <summary>Height of the model's health-bar anchor above the creature's origin (the model is level in its template).</summary>
+    private static float HeightOf(GameObject creature, GameObject model)
+    {
+        var pose = model.GetComponent<CreaturePose>();
+        var anchor = pose != null && pose.HealthBarAnchor != null ? pose.HealthBarAnchor : model.Transform;
+        return anchor.Position.Y - creature.Transform.Position.Y + HeadRoom;
+    }
+
+    /// <summary>The holder, the canvas, the health bar and the skull every overhead has.</summary>
+    private static ScoreHandler Build(GameObject creature, GameObject model, Vector2 barSize)
+    {
+        var sh = creature.GetComponent<ScoreHandler>() ?? creature.AddComponent<ScoreHandler>();
+        var holder = creature.CreateChild("Overhead");
+        holder.Transform.LocalPosition = new Vector3(0f, HeightOf(creature, model), 0f);
+        sh.canvasParent = holder.Transform;
+
+        var root = holder.CreateUiChild("Canvas");
+        root.SizeDelta = new Vector2(240, 150);
+        // The canvas stands on the holder: its pivot is its bottom middle.
+        root.Pivot = new Vector2(0.5f, 0f);
+        root.Transform.LocalScale = new Vector3(CanvasScale);
+        var canvas = root.GameObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        sh.canvas = canvas;
+
+        var panel = UiKit.Node(root.GameObject, "HealthBarPanel", Dock.Bottom, new Vector2(0, 8), barSize);
+        // The panel scales about its middle, so the death squash closes towards the centre.
+        panel.Pivot = new Vector2(0.5f, 0.5f);
+        panel.AnchoredPosition = new Vector2(0, 8 + barSize.Y / 2f);
+        var back = panel.GameObject.AddComponent<Image>();
+        back.Shape = "rounded";
+        back.CornerRadius = barSize.Y / 2f;
+        back.Color = BarBack;
+        back.OutlineColor = Ink;
+        back.OutlineWidth = 2f;
+        back.RaycastTarget = false;
+        var fillRt = UiKit.Stretch(panel.GameObject.CreateUiChild("Fill"));
+        fillRt.OffsetMin = new Vector2(3, 3);
+        fillRt.OffsetMax = new Vector2(-3, -3);
+        var fill = fillRt.GameObject.AddComponent<Image>();
+        fill.Shape = "rounded";
+        fill.CornerRadius = barSize.Y / 2f - 3f;
+        fill.Color = MainBar;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        fill.RaycastTarget = false;
+        sh.healthBarPanel = panel.GameObject;
+        sh.healthBar = fill;
+
+        var skull = UiKit.Icon(root.GameObject, "RedSkull", IconNames.Skull, Dock.Bottom, new Vector2(0, 40), 64,
+            Color.FromHex("#E0454B"), Color.FromHex("#1E2A44"));
+        skull.OutlineColor = Ink;
+        skull.OutlineWidth = 3f;
+        skull.GameObject.SetActive(false);
+        sh.redSkull = skull.GameObject;
+
+        var numbers = holder.CreateChild("ScoreParent").Transform;
+        numbers.LocalPosition = new Vector3(0f, NumbersHeight, 0f);
+        sh.scoreParent = numbers;
+        sh.forNumbers = Number(numbers.GameObject, "ForNumbers", UiPalette.Gold);
+        return sh;
+    }
+
+    private static void Counter(ScoreHandler sh, string icon)
+    {
+        var root = sh.canvas.GameObject;
+        var pill = UiKit.Node(root, "ChildDragonCounter", Dock.Bottom, new Vector2(0, 4), new Vector2(150, 58));
+        var back = pill.GameObject.AddComponent<Image>();
+        back.Shape = "rounded";
+        back.CornerRadius = 29f;
+        back.Color = PillFill;
+        back.OutlineColor = UiPalette.PanelBorder;
+        back.OutlineWidth = 2f;
+        back.RaycastTarget = false;
+        var mark = UiKit.Icon(pill.GameObject, "Icon", icon, Dock.Left, new Vector2(10, 0), 46, Color.White, UiPalette.Gold);
+        mark.PreserveAspect = true;
+        var number = UiKit.Label(pill.GameObject, "Count", "0", 44, Dock.Right, new Vector2(-12, 0), new Vector2(80, 56),
+            bold: true, align: HorizontalTextAlignment.Center, color: ScoreHandler.CounterColor);
+        number.OutlineColor = Ink;
+        sh.childDragonCounterPane = pill.GameObject;
+        sh.childDragonCounter = number;
+    }
+
+    private static void Hp(ScoreHandler sh)
+    {
+        var root = sh.canvas.GameObject;
+        var pill = UiKit.Node(root, "HpPanel", Dock.Bottom, new Vector2(0, 4), new Vector2(170, 58));
+        var back = pill.GameObject.AddComponent<Image>();
+        back.Shape = "rounded";
+        back.CornerRadius = 29f;
+        back.Color = PillFill;
+        back.OutlineColor = Color.FromHex("#8E2B2B");
+        back.OutlineWidth = 2f;
+        back.RaycastTarget = false;
+        UiKit.Icon(pill.GameObject, "Heart", IconNames.Heart, Dock.Left, new Vector2(12, 0), 42, Color.FromHex("#E0454B"), Color.FromHex("#FFB3B5"));
+        var number = UiKit.Label(pill.GameObject, "HP", "0", 42, Dock.Right, new Vector2(-14, 0), new Vector2(100, 56),
+            bold: true, align: HorizontalTextAlignment.Center);
+        number.OutlineColor = Ink;
+        pill.GameObject.SetActive(false);
+        sh.hpPanel = pill.GameObject;
+        sh.HPNumber = number;
+    }
+
+    /// <summary>The main leader's score gains, a little above the coins that its scorekeeper pops up.</summary>
+    private static void ScoreNumbers(GameObject creature, ScoreHandler sh, float height)
+    {
+        var holder = creature.CreateChild("ScoreCanvas");
+        holder.Transform.LocalPosition = new Vector3(0f, height + NumbersHeight + 0.75f, 0f);
+        var pc = holder.AddComponent<PlayerCanvas>();
+        pc.scoreParent = holder.Transform;
+        pc.scoreObj = Number(holder, "ScoreNumber", ScoreWhite);
+        pc.canvas = pc.scoreObj.GetComponentInChildren<Canvas>(true);
+    }
+
+    /// <summary>
+    /// One rising number, kept hidden: a plain holder (whose scale and height the pop-up animates in world
+    /// units) over its own small canvas with the text.
+    /// </summary>
+    private static GameObject Number(GameObject parent, string name, Color colour)
+    {
+        var go = parent.CreateChild(name);
+        go.SetActive(false);
+        var rt = go.CreateUiChild("Label");
+        rt.SizeDelta = new Vector2(220, 70);
+        rt.Transform.LocalScale = new Vector3(CanvasScale);
+        rt.GameObject.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        var text = UiKit.Stretch(rt.GameObject.CreateUiChild("Text")).GameObject.AddComponent<Text>();
+        text.FontSize = 46f;
+        text.Bold = true;
+        text.HorizontalAlignment = HorizontalTextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        text.Color = colour;
+        text.Outline = true;
+        text.OutlineWidth = 3f;
+        text.OutlineColor = Ink;
+        return go;
+    }
+}
