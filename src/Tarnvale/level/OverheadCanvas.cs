@@ -17,7 +17,7 @@ public static class OverheadCanvas
     /// <summary>Clear space between the top of the head and the bottom of the canvas.</summary>
     private const float HeadRoom = 0.35f;
     /// <summary>Where the rising numbers start, above the canvas's bottom (world units).</summary>
-    private const float NumbersHeight = 1.1f;
+    private const float NumbersHeight = 1.5f;
 
     private static readonly Color MainBar = Color.FromHex("#7FD35A");
     private static readonly Color BarBack = new(0.04f, 0.06f, 0.1f, 0.7f);
@@ -122,17 +122,17 @@ public static class OverheadCanvas
     private static void Counter(ScoreHandler sh, string icon)
     {
         var root = sh.canvas.GameObject;
-        var pill = UiKit.Node(root, "ChildDragonCounter", Dock.Bottom, new Vector2(0, 4), new Vector2(150, 58));
+        var pill = UiKit.Node(root, "ChildDragonCounter", Dock.Bottom, new Vector2(0, 4), new Vector2(124, 50));
         var back = pill.GameObject.AddComponent<Image>();
         back.Shape = "rounded";
-        back.CornerRadius = 29f;
+        back.CornerRadius = 25f;
         back.Color = PillFill;
         back.OutlineColor = UiPalette.PanelBorder;
         back.OutlineWidth = 2f;
         back.RaycastTarget = false;
-        var mark = UiKit.Icon(pill.GameObject, "Icon", icon, Dock.Left, new Vector2(10, 0), 46, Color.White, UiPalette.Gold);
+        var mark = UiKit.Icon(pill.GameObject, "Icon", icon, Dock.Left, new Vector2(8, 0), 40, Color.White, UiPalette.Gold);
         mark.PreserveAspect = true;
-        var number = UiKit.Label(pill.GameObject, "Count", "0", 44, Dock.Right, new Vector2(-12, 0), new Vector2(80, 56),
+        var number = UiKit.Label(pill.GameObject, "Count", "0", 38, Dock.Right, new Vector2(-8, 0), new Vector2(70, 48),
             bold: true, align: HorizontalTextAlignment.Center, color: ScoreHandler.CounterColor);
         number.OutlineColor = Ink;
         sh.childDragonCounterPane = pill.GameObject;
@@ -142,16 +142,16 @@ public static class OverheadCanvas
     private static void Hp(ScoreHandler sh)
     {
         var root = sh.canvas.GameObject;
-        var pill = UiKit.Node(root, "HpPanel", Dock.Bottom, new Vector2(0, 4), new Vector2(170, 58));
+        var pill = UiKit.Node(root, "HpPanel", Dock.Bottom, new Vector2(0, 4), new Vector2(140, 50));
         var back = pill.GameObject.AddComponent<Image>();
         back.Shape = "rounded";
-        back.CornerRadius = 29f;
+        back.CornerRadius = 25f;
         back.Color = PillFill;
         back.OutlineColor = Color.FromHex("#8E2B2B");
         back.OutlineWidth = 2f;
         back.RaycastTarget = false;
-        UiKit.Icon(pill.GameObject, "Heart", IconNames.Heart, Dock.Left, new Vector2(12, 0), 42, Color.FromHex("#E0454B"), Color.FromHex("#FFB3B5"));
-        var number = UiKit.Label(pill.GameObject, "HP", "0", 42, Dock.Right, new Vector2(-14, 0), new Vector2(100, 56),
+        UiKit.Icon(pill.GameObject, "Heart", IconNames.Heart, Dock.Left, new Vector2(10, 0), 36, Color.FromHex("#E0454B"), Color.FromHex("#FFB3B5"));
+        var number = UiKit.Label(pill.GameObject, "HP", "0", 38, Dock.Right, new Vector2(-10, 0), new Vector2(84, 48),
             bold: true, align: HorizontalTextAlignment.Center);
         number.OutlineColor = Ink;
         pill.GameObject.SetActive(false);
@@ -163,7 +163,7 @@ public static class OverheadCanvas
     private static void ScoreNumbers(GameObject creature, ScoreHandler sh, float height)
     {
         var holder = creature.CreateChild("ScoreCanvas");
-        holder.Transform.LocalPosition = new Vector3(0f, height + NumbersHeight + 0.75f, 0f);
+        holder.Transform.LocalPosition = new Vector3(0f, height + NumbersHeight + 0.8f, 0f);
         var pc = holder.AddComponent<PlayerCanvas>();
         pc.scoreParent = holder.Transform;
         pc.scoreObj = Number(holder, "ScoreNumber", ScoreWhite);
