@@ -109,13 +109,13 @@ public partial class ScoreHandler : Component
 
     protected override void Update()
     {
+        // Most creatures are quiet followers whose canvas is already off: the painter and the transform
+        // updates never see a switched-off canvas, and this test is all they cost a frame.
+        if (!isFollowCamera && (!canvasParent.Alive() || !canvasParent.GameObject.ActiveSelf)) return;
         var hub = commonView;
         if (!hub.Alive() || hub.isJustForAssignTask || GlobalData.isGameOver) return;
         var main = MainLeader();
-        if (!main.Alive()) return;
-        if (!canvasParent.Alive()) return;
-        // Most creatures are far away or quiet: their canvas stays switched off, which the painter and the
-        // transform updates never see, so only this distance test is paid for them.
+        if (!main.Alive() || !canvasParent.Alive()) return;
         if (isFollowCamera && Vector3.DistanceSquared(Transform.Position, main.Transform.Position) <= ShowDistance * ShowDistance)
         {
             if (!canvasParent.GameObject.ActiveSelf) canvasParent.GameObject.SetActive(true);
