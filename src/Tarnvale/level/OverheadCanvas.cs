@@ -6,7 +6,7 @@ namespace Tarnvale;
 /// <summary>
 /// The small world canvases over the creatures, read from the flying camera about fifteen units away: a
 /// health bar, a follower counter (an icon and a number), the HP of a static dragon, a red skull for the
-/// dead, and the rising "N+" numbers. Everything hangs under one holder per creature that its scorekeeper
+/// dead, and, over leaders, the rising "N+" numbers. Everything hangs under one holder per creature that its scorekeeper
 /// switches off whenever the creature is far from the main leader or has nothing to show.
 /// <para>Sizes are canvas units; one canvas unit is <see cref="CanvasScale"/> world units, which puts a
 /// canvas unit near one pixel of the 720-line window at the game's camera distance.</para>
@@ -28,26 +28,44 @@ public static class OverheadCanvas
     /// <summary>A clan leader: the follower counter, and the health bar it shows when it has none.</summary>
     public static void ForLeader(GameObject creature, GameObject model, CreatureKind kind)
     {
-        var sh = Build(creature, model, new Vector2(160, 26));
+        float height = HeightOf(creature, model);
+        var parts = Build(Holder(creature, height), new Vector2(160, 26));
+        CoinNumbers(parts);
+        Counter(parts, KindIcon(kind));
+        var sh = Scorekeeper(creature);
         sh.isHasHealthBar = false;
-        Counter(sh, KindIcon(kind));
-        ScoreNumbers(creature, sh, HeightOf(creature, model));
+        sh.TakeOverhead(parts);
+        ScoreNumbers(creature, height);
     }
 
-    /// <summary>A follower: a health bar that shows while it is hit or healed.</summary>
+    /// <summary>
+    /// A follower: a health bar that shows while it is hit or healed. It is kept as a template beside the
+    /// clans and made over the follower the first time it shows, so a big flock of untouched followers
+    /// carries no canvases at all.
+    /// </summary>
     public static void ForFollower(GameObject creature, GameObject model)
     {
-        var sh = Build(creature, model, new Vector2(110, 18));
+        var template = GameObject.CreateTemplate("FollowerOverhead");
+        template.SetActive(false);
+        Build(template, new Vector2(110, 18));
+        template.Transform.LocalPosition = new Vector3(0f, HeightOf(creature, model), 0f);
+        var sh = Scorekeeper(creature);
         sh.isHasHealthBar = true;
+        sh.overheadTemplate = template;
     }
 
     /// <summary>A static dragon on its post: its HP as a number.</summary>
     public static void ForStaticDragon(GameObject creature, GameObject model)
     {
-        var sh = Build(creature, model, new Vector2(150, 24));
+        var parts = Build(Holder(creature, HeightOf(creature, model)), new Vector2(150, 24));
+        Hp(parts);
+        var sh = Scorekeeper(creature);
         sh.isHasHealthBar = false;
-        Hp(sh);
+        sh.TakeOverhead(parts);
     }
+
+    private static ScoreHandler Scorekeeper(GameObject creature) =>
+        creature.GetComponent<ScoreHandler>() ?? creature.AddComponent<ScoreHandler>();
 
     private static string KindIcon(CreatureKind kind) => kind switch
     {
@@ -64,13 +82,19 @@ public static class OverheadCanvas
         return anchor.Position.Y - creature.Transform.Position.Y + HeadRoom;
     }
 
-    /// <summary>The holder, the canvas, the health bar and the skull every overhead has.</summary>
-    private static ScoreHandler Build(GameObject creature, GameObject model, Vector2 barSize)
+    /// <summary>The holder over a creature's head, off until the scorekeeper has something to show near the main leader.</summary>
+    private static GameObject Holder(GameObject creature, float height)
     {
-        var sh = creature.GetComponent<ScoreHandler>() ?? creature.AddComponent<ScoreHandler>();
         var holder = creature.CreateChild("Overhead");
-        holder.Transform.LocalPosition = new Vector3(0f, HeightOf(creature, model), 0f);
-        sh.canvasParent = holder.Transform;
+        holder.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>The canvas, the health bar and the skull every overhead has, in <paramref name="holder"/>.</summary>
+    private static OverheadParts Build(GameObject holder, Vector2 barSize)
+    {
+        var parts = holder.AddComponent<OverheadParts>();
 
         var root = holder.CreateUiChild("Canvas");
         root.SizeDelta = new Vector2(240, 150);
@@ -79,7 +103,7 @@ public static class OverheadCanvas
         root.Transform.LocalScale = new Vector3(CanvasScale);
         var canvas = root.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        sh.canvas = canvas;
+        parts.canvas = canvas;
 
         var panel = UiKit.Node(root.GameObject, "HealthBarPanel", Dock.Bottom, new Vector2(0, 8), barSize);
         // The panel scales about its middle, so the death squash closes towards the centre.
@@ -102,26 +126,33 @@ public static class OverheadCanvas
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 1f;
         fill.RaycastTarget = false;
-        sh.healthBarPanel = panel.GameObject;
-        sh.healthBar = fill;
+        parts.healthBarPanel = panel.GameObject;
+        parts.healthBar = fill;
 
         var skull = UiKit.Icon(root.GameObject, "RedSkull", IconNames.Skull, Dock.Bottom, new Vector2(0, 40), 64,
             Color.FromHex("#E0454B"), Color.FromHex("#1E2A44"));
         skull.OutlineColor = Ink;
         skull.OutlineWidth = 3f;
         skull.GameObject.SetActive(false);
-        sh.redSkull = skull.GameObject;
-
-        var numbers = holder.CreateChild("ScoreParent").Transform;
-        numbers.LocalPosition = new Vector3(0f, NumbersHeight, 0f);
-        sh.scoreParent = numbers;
-        sh.forNumbers = Number(numbers.GameObject, "ForNumbers", UiPalette.Gold);
-        return sh;
+        parts.redSkull = skull.GameObject;
+        return parts;
     }
 
-    private static void Counter(ScoreHandler sh, string icon)
+    /// <summary>
+    /// Where the coins rise. Only the main leader pops numbers, so followers and ground enemies go without:
+    /// a thousand followers then carry a thousand fewer hidden templates.
+    /// </summary>
+    private static void CoinNumbers(OverheadParts parts)
     {
-        var root = sh.canvas.GameObject;
+        var numbers = parts.GameObject.CreateChild("ScoreParent").Transform;
+        numbers.LocalPosition = new Vector3(0f, NumbersHeight, 0f);
+        parts.scoreParent = numbers;
+        parts.forNumbers = Number(numbers.GameObject, "ForNumbers", UiPalette.Gold);
+    }
+
+    private static void Counter(OverheadParts parts, string icon)
+    {
+        var root = parts.canvas.GameObject;
         var pill = UiKit.Node(root, "ChildDragonCounter", Dock.Bottom, new Vector2(0, 4), new Vector2(124, 50));
         var back = pill.GameObject.AddComponent<Image>();
         back.Shape = "rounded";
@@ -135,13 +166,13 @@ public static class OverheadCanvas
         var number = UiKit.Label(pill.GameObject, "Count", "0", 38, Dock.Right, new Vector2(-8, 0), new Vector2(70, 48),
             bold: true, align: HorizontalTextAlignment.Center, color: ScoreHandler.CounterColor);
         number.OutlineColor = Ink;
-        sh.childDragonCounterPane = pill.GameObject;
-        sh.childDragonCounter = number;
+        parts.childDragonCounterPane = pill.GameObject;
+        parts.childDragonCounter = number;
     }
 
-    private static void Hp(ScoreHandler sh)
+    private static void Hp(OverheadParts parts)
     {
-        var root = sh.canvas.GameObject;
+        var root = parts.canvas.GameObject;
         var pill = UiKit.Node(root, "HpPanel", Dock.Bottom, new Vector2(0, 4), new Vector2(140, 50));
         var back = pill.GameObject.AddComponent<Image>();
         back.Shape = "rounded";
@@ -155,12 +186,12 @@ public static class OverheadCanvas
             bold: true, align: HorizontalTextAlignment.Center);
         number.OutlineColor = Ink;
         pill.GameObject.SetActive(false);
-        sh.hpPanel = pill.GameObject;
-        sh.HPNumber = number;
+        parts.hpPanel = pill.GameObject;
+        parts.HPNumber = number;
     }
 
     /// <summary>The main leader's score gains, a little above the coins that its scorekeeper pops up.</summary>
-    private static void ScoreNumbers(GameObject creature, ScoreHandler sh, float height)
+    private static void ScoreNumbers(GameObject creature, float height)
     {
         var holder = creature.CreateChild("ScoreCanvas");
         holder.Transform.LocalPosition = new Vector3(0f, height + NumbersHeight + 0.8f, 0f);

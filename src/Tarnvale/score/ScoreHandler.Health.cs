@@ -13,6 +13,45 @@ public partial class ScoreHandler
     // The counter's running animation: a new change completes it at once so the count always ends right.
     [NotCopied] private Tween _counterTween;
 
+    /// <summary>A follower's display, made over it the first time it has something to show (none of the others need it).</summary>
+    public GameObject overheadTemplate;
+
+    /// <summary>Takes over a display built for this creature.</summary>
+    public void TakeOverhead(OverheadParts parts)
+    {
+        if (!parts.Alive()) return;
+        canvasParent = parts.Transform;
+        canvas = parts.canvas;
+        healthBarPanel = parts.healthBarPanel;
+        healthBar = parts.healthBar;
+        redSkull = parts.redSkull;
+        childDragonCounterPane = parts.childDragonCounterPane;
+        childDragonCounter = parts.childDragonCounter;
+        hpPanel = parts.hpPanel;
+        HPNumber = parts.HPNumber;
+        scoreParent = parts.scoreParent;
+        forNumbers = parts.forNumbers;
+    }
+
+    /// <summary>
+    /// Makes a follower's display from its template if it has none yet, showing what it would have shown had
+    /// it been there from the start: its bar (hidden, red for an opponent's follower) filled to its health.
+    /// </summary>
+    private bool EnsureOverhead()
+    {
+        if (canvasParent.Alive()) return true;
+        if (!overheadTemplate.Alive()) return false;
+        var copy = Instantiate(overheadTemplate, Transform);
+        TakeOverhead(copy.GetComponent<OverheadParts>());
+        var hub = commonView;
+        var info = hub.Alive() ? hub.thisUnitInfo : null;
+        if (info.Alive() && info.thisUnitType == UnitInformation.UnitType.OpponentChild && healthBar.Alive()) healthBar.Color = Color.Red;
+        SetShown(healthBarPanel, false);
+        var health = hub.Alive() ? hub.healthHandler : null;
+        if (health.Alive()) UpdatHealthBar(health.healthValue, health.GetTotalHealth());
+        return canvasParent.Alive();
+    }
+
     /// <summary>Shows the bar for a while after a hit or a heal, or hides it; only creatures with a bar.</summary>
     public void ToggelHealthBar(bool isEnabel)
     {
@@ -23,6 +62,7 @@ public partial class ScoreHandler
             isFollowCamera = false;
             return;
         }
+        EnsureOverhead();
         if (healthBarPanel.Alive())
         {
             // A grown creature would stretch its bar with it: undo its growth on the bar.
@@ -52,7 +92,7 @@ public partial class ScoreHandler
     /// <summary>A short darkening of the bar in its own hue on a hit; hits during a blink add nothing.</summary>
     public void HealthBarBlinkBlink()
     {
-        if (isBlinking || !healthBar.Alive()) return;
+        if (isBlinking || !EnsureOverhead() || !healthBar.Alive()) return;
         isBlinking = true;
         col = healthBar.Color;
         HsvColor.ToHsv(col, out h, out s, out v);
@@ -81,6 +121,7 @@ public partial class ScoreHandler
     /// <summary>At death: the red skull, and the bar squashed flat.</summary>
     public void CloseUI()
     {
+        EnsureOverhead();
         if (isShowRedSkull) SetShown(redSkull, true);
         if (!healthBarPanel.Alive() || !healthBarPanel.ActiveSelf) return;
         var t = healthBarPanel.Transform;

@@ -74,6 +74,7 @@ public class ScoreHandlerTests
     private static string TextOf(GameObject number) => number.GetComponentInChildren<Text>(true).Content;
 
     private static bool Shown(GameObject go) => go.Alive() && go.ActiveInHierarchy;
+    private static bool Shown(Transform t) => t.Alive() && t.GameObject.ActiveInHierarchy;
 
     private static void Resize(PlayerCommonViews hub, int followers)
     {
@@ -288,13 +289,14 @@ public class ScoreHandlerTests
         var follower = t.MainHub.childDragonList[0];
         var sh = follower.scoreHandler;
         t.Driver.StepFrames(1);
-        Assert.False(Shown(sh.canvasParent.GameObject));
+        // An untouched follower carries no display at all; its first hit makes one.
+        Assert.All(t.MainHub.childDragonList, f => Assert.False(f.scoreHandler.canvasParent.Alive()));
 
         follower.healthHandler.ReduceLife(1f);
         t.Driver.StepSeconds(1.25f);
         Assert.True(Shown(sh.healthBarPanel));
         t.Driver.StepSeconds(0.1f);
-        Assert.False(Shown(sh.canvasParent.GameObject));
+        Assert.False(Shown(sh.canvasParent));
 
         // Hits every 0.2 s keep it up; it goes within 1.3 s of the last.
         for (int i = 0; i < 10; i++)
@@ -306,7 +308,7 @@ public class ScoreHandlerTests
         t.Driver.StepSeconds(0.75f);
         Assert.True(Shown(sh.healthBarPanel));
         t.Driver.StepSeconds(0.4f);
-        Assert.False(Shown(sh.canvasParent.GameObject));
+        Assert.False(Shown(sh.canvasParent));
     }
 
     [Fact]
@@ -314,6 +316,8 @@ public class ScoreHandlerTests
     {
         var t = QuietDay();
         var follower = t.MainHub.childDragonList[0];
+        follower.healthHandler.ReduceLife(1f);
+        t.Driver.StepSeconds(0.3f); // the first hit's blink is over
         var bar = follower.scoreHandler.healthBar;
         var before = bar.Color;
         HsvColor.ToHsv(before, out float hue, out float sat, out _);
@@ -328,7 +332,9 @@ public class ScoreHandlerTests
         t.Driver.StepSeconds(0.12f);
         Assert.Equal(before, bar.Color);
 
-        Assert.Equal(Color.Red, t.Opponent(1).thisPlayerCommonView.childDragonList[0].scoreHandler.healthBar.Color);
+        var theirs = t.Opponent(1).thisPlayerCommonView.childDragonList[0];
+        theirs.healthHandler.RegenerateHealth(5);
+        Assert.Equal(Color.Red, theirs.scoreHandler.healthBar.Color);
     }
 
     [Fact]
