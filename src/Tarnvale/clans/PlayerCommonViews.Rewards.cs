@@ -24,7 +24,16 @@ public partial class PlayerCommonViews
         CountTask(task);
         if (c.scoreHandler.Alive()) c.scoreHandler.UpdateCoinScore(reward, true, 1);
         c.generalScore += reward;
+        ShowScoreGain(c, reward);
         if (c.scoreHandler.Alive()) c.scoreHandler.UpdateFoodScore(reward * 0.5f, false, 0);
+    }
+
+    /// <summary>The main leader's score gains rise above it, over the coins.</summary>
+    private static void ShowScoreGain(PlayerCommonViews leader, float score)
+    {
+        if (!leader.isThisMainPlayer) return;
+        var canvas = leader.GetComponentInChildren<PlayerCanvas>();
+        if (canvas.Alive()) canvas.ScorePopUP((int)score);
     }
 
     /// <summary>
@@ -44,17 +53,20 @@ public partial class PlayerCommonViews
                 if (main) CountTask(type == CollectableType.egg ? taskType.EggCollect : taskType.KillCattle);
                 if (sh.Alive()) sh.UpdateFoodScore(score, false, 0);
                 c.generalScore += score;
+                ShowScoreGain(c, score);
                 break;
             case CollectableType.dimond:
             case CollectableType.goldCoin:
                 if (main) CountTask(taskType.DimondCollect);
                 if (sh.Alive()) sh.UpdateCoinScore(score, true, 1);
                 c.generalScore += score;
+                ShowScoreGain(c, score);
                 break;
             case CollectableType.treasureBox:
                 if (main) CountTask(taskType.TreasureBoxCollect);
                 if (sh.Alive()) sh.UpdateCoinScore(score, true, 7);
                 c.generalScore += score;
+                ShowScoreGain(c, score);
                 break;
             case CollectableType.visionBoost:
                 if (!main) break;

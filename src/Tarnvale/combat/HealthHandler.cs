@@ -54,6 +54,7 @@ public class HealthHandler : Component
         float r = random.Value;
         int v = r < 0.35f ? random.Range(500, 700) : random.Range(200, 400);
         healthValue = v / 100 * 100;
+        if (scoreHandler.Alive()) scoreHandler.UpdateHP(healthValue);
     }
 
     public void SetItsCommonView(PlayerCommonViews cmnView) => commonView = cmnView;
@@ -188,6 +189,8 @@ public class HealthHandler : Component
 
         if (scoreHandler.Alive())
         {
+            scoreHandler.HealthBarBlinkBlink();
+            scoreHandler.UpdateHP(healthValue);
             scoreHandler.UpdatHealthBar(healthValue, totoalHealth);
         }
         if (healthValue <= 0f && !hub.isDead)
@@ -217,7 +220,7 @@ public class HealthHandler : Component
         {
             hub.thisPlayerView.SetDeadFall();
         }
-        if (scoreHandler.Alive()) scoreHandler.ToggelHealthBar(false);
+        if (scoreHandler.Alive()) scoreHandler.CloseUI();
         GameObject.Layer = 0;
         if (eye.Alive()) eye.SetActive(false);
         if (hub.seconderyAnim.Alive()) hub.seconderyAnim.SetBool("Dead", true);

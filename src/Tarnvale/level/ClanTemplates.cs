@@ -121,6 +121,7 @@ public static class ClanTemplates
         var model = Model(go, record, colour, false, 1f);
         paint.leaderRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
         go.GetComponent<HealthHandler>().renderer = BodyRenderer(model);
+        OverheadCanvas.ForLeader(go, model, record.kind);
         var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerFire, LayerName.PlayerFire(), LeaderFireReach);
         attack.fireParticleSystem = breath;
         attack.fireCollider = fire;
@@ -172,6 +173,7 @@ public static class ClanTemplates
         var model = Model(go, record, colour, true, FollowerModelScale);
         paint.followerRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
         go.GetComponent<HealthHandler>().renderer = BodyRenderer(model);
+        OverheadCanvas.ForFollower(go, model);
         var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerChildFire, LayerName.PlayerChildFire(), FollowerFireReach);
         attack.fireParticleSystem = breath;
         attack.fireCollider = fire;

@@ -114,6 +114,7 @@ public static class GroundEnemies
         model.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         model.Transform.LocalScale = new Vector3(1.3f);
         hub.anim = model.GetComponent<Animator>();
+        OverheadCanvas.ForStaticDragon(go, model);
         var ah = go.GetComponent<AttackHandler>();
         var (breath, fire) = ClanTemplates.Breath(model, hub, UnitInformation.UnitType.OpponentFire, LayerName.OpponentFire(), StaticFireReach);
         ah.fireParticleSystem = breath;
