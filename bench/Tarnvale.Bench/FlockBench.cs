@@ -52,6 +52,8 @@ public static class FlockBench
     private static double Measure(int size, int frames)
     {
         var world = NewDay(size, out var input);
+        int placed = CountCreatures();
+        if (placed != Clans * size) throw new InvalidOperationException($"flock: {placed} creatures placed, not {Clans * size}");
         var driver = new HeadlessDriver(world, 1f / 60f);
         // Warm up: the JIT tiers up and the flocks spread out.
         for (int i = 0; i < 240; i++) Frame(driver, input, world);
@@ -66,8 +68,11 @@ public static class FlockBench
             best = Math.Min(best, (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / (frames / batches));
         }
         if (world.ErrorCount > 0) throw new InvalidOperationException($"flock: {world.ErrorCount} errors in the scene");
+        // The clans fight and feed while they are measured, so a few creatures come and go; a flock that
+        // fell apart would measure something else.
         int creatures = CountCreatures();
-        if (creatures != Clans * size) throw new InvalidOperationException($"flock: {creatures} creatures, not {Clans * size}");
+        if (Math.Abs(creatures - Clans * size) > Clans * size / 10)
+            throw new InvalidOperationException($"flock: {creatures} creatures at the end, {Clans * size} placed");
         world.Shutdown();
         return best;
     }

@@ -43,7 +43,7 @@ public sealed partial class UiPainter
         float outline = text.Outline ? MathF.Max(1f, text.OutlineWidth * scale) : 0f;
         var ring = outline > 2f ? Ring16 : Ring8;
         // Outline and shadow fade with the text, whether the text itself or a group above it fades.
-        var outlineColor = ToRl(text.OutlineColor * new EngineColor(1f, 1f, 1f, color.A));
+        var outlineColor = ToRl(text.OutlineColor * new EngineColor(1f, 1f, 1f, RingCopyAlpha(color.A, ring.Length)));
         var shadowColor = ToRl(text.ShadowColor * new EngineColor(1f, 1f, 1f, color.A));
         var main = ToRl(color);
 
@@ -77,6 +77,19 @@ public sealed partial class UiPainter
     {
         if (upright || MathF.Abs(turn) < 0.01f) Raylib.DrawTextEx(font, s, pos, px, letter, color);
         else Raylib.DrawTextPro(font, s, pos, Vector2.Zero, turn, px, letter, color);
+    }
+
+    /// <summary>
+    /// The alpha of each outline copy: the copies overlap, so at full alpha a fading text would keep a
+    /// dark, nearly solid rim round a faded fill. Each copy gets the share that stacks up to the text's alpha.
+    /// </summary>
+    internal static float RingCopyAlpha(float alpha, int copies)
+    {
+        if (alpha >= 0.999f || copies <= 1) return alpha;
+        if (alpha <= 0f) return 0f;
+        // About half the ring's copies cover any one pixel of the rim.
+        float overlapping = copies * 0.5f;
+        return 1f - MathF.Pow(1f - alpha, 1f / overlapping);
     }
 
     private static Vector2[] RingOf(int n)
