@@ -182,8 +182,9 @@ public sealed class Transform : Component
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
-        Quaternion q = Rot.AngleAxis(degrees, space == Space.Self ? TransformDirection(axis) : axis);
-        Rotation = q * Rotation;
+        // About an axis of its own, a turn is the same whatever the parents are: no world rotation needed.
+        if (space == Space.Self) LocalRotation = _localRotation * Rot.AngleAxis(degrees, axis);
+        else Rotation = Rot.AngleAxis(degrees, axis) * Rotation;
     }
 
     /// <summary>Orbits around a world point about a world axis, turning as it goes.</summary>

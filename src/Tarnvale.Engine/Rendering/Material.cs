@@ -12,7 +12,8 @@ namespace Tarnvale.Engine;
 /// </summary>
 public sealed class Material
 {
-    private static readonly Dictionary<string, int> Ids = new();
+    // Read on every named property call from any world's thread: lookups must not take a lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Ids = new();
     private static readonly List<string> Names = new();
     public static readonly int ColorId = PropertyToID("_Color");
     public static readonly int BaseColorId = PropertyToID("_BaseColor");
@@ -91,7 +92,8 @@ public sealed class Material
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Ids)
+        if (Ids.TryGetValue(name, out int known)) return known;
+        lock (Names)
         {
             if (Ids.TryGetValue(name, out int id)) return id;
             id = Names.Count;
@@ -103,7 +105,7 @@ public sealed class Material
 
     public static string PropertyName(int id)
     {
-        lock (Ids) return id >= 0 && id < Names.Count ? Names[id] : null;
+        lock (Names) return id >= 0 && id < Names.Count ? Names[id] : null;
     }
 
     private static bool IsBaseColor(int id) => id == ColorId || id == BaseColorId;

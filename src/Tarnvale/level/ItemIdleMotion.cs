@@ -16,10 +16,15 @@ public sealed class ItemIdleMotion : Component
 
     [NotCopied] private float _time;
 
+    /// <summary>Beyond this distance from the camera an item is lost in the haze: its motion waits.</summary>
+    public const float StillBeyond = 60f;
+
     protected override void Update()
     {
         _time += Time.DeltaTime;
         var t = Transform;
+        var cam = Camera.Main;
+        if (cam != null && Vector3.DistanceSquared(cam.Transform.Position, t.Position) > StillBeyond * StillBeyond) return;
         t.LocalPosition = new Vector3(0f, restHeight + MathF.Sin(_time * bobSpeed) * bobHeight, 0f);
         if (spinSpeed != 0f) t.Rotate(Vec.Up, spinSpeed * Time.DeltaTime, Space.Self);
     }

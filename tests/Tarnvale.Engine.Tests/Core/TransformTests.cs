@@ -75,6 +75,27 @@ public class TransformTests
         Near(new Vector3(0, 0, 2), t.Position);
     }
 
+    [Theory]
+    [InlineData(Space.Self)]
+    [InlineData(Space.World)]
+    public void Rotate_about_an_axis_turns_about_the_own_or_the_world_axis_under_a_turned_parent(Space space)
+    {
+        _ = new World();
+        var parent = new GameObject("parent").Transform;
+        parent.Rotation = Rot.Euler(30, 45, 10);
+        var t = new GameObject("t").Transform;
+        t.SetParent(parent, false);
+        t.LocalRotation = Rot.Euler(0, 20, 0);
+        Vector3 axis = Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f));
+        Vector3 worldAxis = space == Space.Self ? t.TransformDirection(axis) : axis;
+        Quaternion expected = Rot.AngleAxis(25f, worldAxis) * t.Rotation;
+
+        t.Rotate(axis, 25f, space);
+
+        Near(expected.Rotate(Vec.Forward), t.Forward);
+        Near(expected.Rotate(Vec.Up), t.Up);
+    }
+
     [Fact]
     public void Find_by_name_and_path_and_sibling_order()
     {
