@@ -37,4 +37,24 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Matches(@"^day 1: (Day Over|Player Defeated) followers=\d+ score=\d+ coins=\d+$", lines[0]);
         Assert.Matches(new Regex(@"^summary: days=2 defeats=\d+ frames=\d+ sim_seconds=\d+\.\d+ wall_ms=\d+\r?$", RegexOptions.Multiline), out1);
     }
+
+    // The pilot fights and collects: a day it survives pays coins and score, and its clan grows on the way.
+    [Fact]
+    public void An_autoplayed_run_earns_on_the_days_it_survives_and_grows_its_clan()
+    {
+        var (code, output) = Run("--headless", "--autoplay", "--days", "3", "--seed", "1", "--data-dir", Path.Combine(_dir, "earn"));
+        Assert.Equal(0, code);
+        var days = DayLines(output).Select(l => Regex.Match(l, @"^day \d+: (.+) followers=(\d+) score=(\d+) coins=(\d+)$"))
+            .Select(m => (header: m.Groups[1].Value, followers: int.Parse(m.Groups[2].Value),
+                score: int.Parse(m.Groups[3].Value), coins: int.Parse(m.Groups[4].Value))).ToArray();
+        Assert.Equal(3, days.Length);
+        int score = 0, coins = 0;
+        foreach (var day in days.Where(d => d.header == "Day Over"))
+        {
+            Assert.True(day.score > score && day.coins > coins, $"a survived day earned nothing: {day}");
+            (score, coins) = (day.score, day.coins);
+        }
+        Assert.Contains(days, d => d.header == "Day Over");
+        Assert.Contains(days, d => d.followers > 0);
+    }
 }
