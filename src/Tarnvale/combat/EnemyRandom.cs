@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tarnvale.Engine;
 
 namespace Tarnvale;
@@ -10,8 +9,6 @@ namespace Tarnvale;
 public static class EnemyRandom
 {
     private const int SeedSalt = 0x5EED_E7E;
-    private static readonly ConditionalWeakTable<World, GameRandom> s_streams = new();
 
-    public static GameRandom Of(World world) =>
-        s_streams.GetValue(world, _ => new GameRandom(SeedSalt));
+    public static GameRandom Of(World world) => OwnRandomStream.Of(world, SeedSalt);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tarnvale.Engine;
 
 namespace Tarnvale;
@@ -12,8 +11,6 @@ namespace Tarnvale;
 public static class CollectablesRandom
 {
     private const int SeedSalt = 0x17E_5EED;
-    private static readonly ConditionalWeakTable<World, GameRandom> s_streams = new();
 
-    public static GameRandom Of(World world) =>
-        s_streams.GetValue(world, _ => new GameRandom(SeedSalt));
+    public static GameRandom Of(World world) => OwnRandomStream.Of(world, SeedSalt);
 }
