@@ -82,6 +82,15 @@ public class FollowerChildView : Component
         var controller = hub.GetItsControllerCommonView();
         if (controller.Alive() && controller.healthHandler.Alive() && controller.healthHandler.isShieldOn && hub.healthHandler.Alive())
             hub.healthHandler.isShieldOn = true;
+        // Joining during a speed boost: fly at the boosted speeds, so the boost's end brings this one back
+        // to its own speeds like the rest rather than below them.
+        if (controller.Alive() && controller.boostSpeedApplied != 0f)
+        {
+            fastMoveSpeed += controller.boostSpeedApplied;
+            attackTimeMoveSpeed += controller.boostSpeedApplied;
+            extrimeMoveSpeed += controller.boostSpeedApplied;
+            _nextYellowSpeed = fastMoveSpeed;
+        }
     }
 
     private bool HasLeader => parentTarget.Alive();

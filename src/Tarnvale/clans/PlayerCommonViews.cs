@@ -175,9 +175,13 @@ public partial class PlayerCommonViews : Component
 
     // ---- boosts -----------------------------------------------------------------------------------
 
+    /// <summary>What the running speed boosts add to this leader's clan just now; a new follower starts with it.</summary>
+    public float boostSpeedApplied;
+
     public void UpdatePlayerBoostSpeed(float additionSpeed)
     {
         if (!thisPlayerView.Alive()) return;
+        boostSpeedApplied += additionSpeed;
         thisPlayerView.playerMoveSpeed += additionSpeed;
         var input = Controller.self.Alive() ? Controller.self.inputController : null;
         if (input.Alive()) input.UpdateSpeed();

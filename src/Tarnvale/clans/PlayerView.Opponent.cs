@@ -126,6 +126,19 @@ public partial class PlayerView
         }
         if (effect.Alive() && effect.IsPlaying) effect.Stop();
         if (ah.fireCollider.Alive()) ah.fireCollider.Enabled = false;
-        if (fireColTmp.Alive()) Destroy(fireColTmp);
+        RemoveLiveBreath();
+    }
+
+    /// <summary>
+    /// Puts out the live copy of an opponent's breath volume. Every way the breath stops goes through here:
+    /// left burning, the unseen copy would go on hurting whatever it touches.
+    /// </summary>
+    private void RemoveLiveBreath()
+    {
+        if (!fireColTmp.Alive()) return;
+        var col = fireColTmp.GetComponent<Collider>();
+        if (col != null) col.Enabled = false;
+        Destroy(fireColTmp);
+        fireColTmp = null;
     }
 }

@@ -137,6 +137,7 @@ public partial class PlayerView : Component
             return;
         }
         if (main && fireSound.Alive() && fireSound.IsPlaying) fireSound.Stop();
+        RemoveLiveBreath();
         if (fireParticleSystem.Alive() && fireParticleSystem.IsPlaying) fireParticleSystem.Stop();
         firePointerMat?.SetFloat(AlphaId, 0f);
         if (fireCollider.Alive()) fireCollider.Enabled = false;

@@ -110,6 +110,9 @@ public class AttackHandler : Component
         var hub = commonView;
         if (!hub.Alive() || hub.isJustForAssignTask) return;
         if (hub.thisUnitInfo.Alive() && hub.thisUnitInfo.thisUnitType == UnitInformation.UnitType.Player) return;
+        // A flying leader is never handed a target here: its breath is its view's, which this step must not
+        // put out again and again while the view breathes at the main clan.
+        if (hub.isThisPlayerParent && !hub.isThisPlayerStatc && !currentTarget.Alive()) return;
         if (hub.isDead)
         {
             StopAttackNow();

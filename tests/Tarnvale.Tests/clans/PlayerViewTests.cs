@@ -88,6 +88,36 @@ public class PlayerViewTests
         else Assert.Equal(150f * 0.02f, body.Velocity.Length(), 3);
     }
 
+    // The breath an opponent aims at the main clan must show for as long as it burns, and must stop
+    // burning when the opponent turns away or falls: its volume is a live copy that only the breath removes.
+    [Theory]
+    [InlineData(false)] // it wanders off
+    [InlineData(true)] // it dies
+    public void An_opponents_breath_shows_while_it_burns_and_its_volume_goes_when_it_stops(bool dies)
+    {
+        var t = ClanTest.StartDay();
+        var view = t.Opponent(1);
+        var hub = view.thisPlayerCommonView;
+        var effect = hub.attackHandler.fireParticleSystem;
+        for (int i = 0; i < 30; i++)
+        {
+            view.Fire(true);
+            t.Driver.StepFrames(1);
+            Assert.True(effect.IsEmitting, $"the flame went out on frame {i}");
+        }
+        var copy = view.fireColTmp;
+        Assert.True(copy.Alive());
+        var volume = copy.GetComponent<Collider>();
+        Assert.True(volume.Enabled);
+
+        if (dies) view.SetDeadFall();
+        else view.ToggleFire(false);
+
+        Assert.False(volume.Enabled);
+        t.Driver.StepFrames(1);
+        Assert.False(copy.Alive());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -98,6 +98,26 @@ public class BoostTests
         Assert.All(t.MainHub.childDragonList, f => Assert.False(f.healthHandler.isShieldOn));
     }
 
+    [Fact]
+    public void A_follower_born_during_a_speed_boost_flies_boosted_and_ends_on_its_own_speeds()
+    {
+        var t = ClanTest.StartDay();
+        var sh = Boosts(t);
+        var template = t.MainHub.childDragonList[0].thisFollowerChildView;
+        float fast = template.fastMoveSpeed, attack = template.attackTimeMoveSpeed, extreme = template.extrimeMoveSpeed;
+        sh.BoostSpeed(3f);
+        t.Driver.StepSeconds(ScoreHandler.PanelPopInSeconds + 0.1f);
+
+        t.MainHub.SpawnNewChildDragon(false);
+        var born = t.MainHub.childDragonList[^1].thisFollowerChildView;
+        t.Driver.StepFrames(1);
+        Assert.Equal(fast + ScoreHandler.BoostSpeedAmount, born.fastMoveSpeed);
+
+        StepUntil(t, () => !sh.isSpeedBoostRunning, 3.2f);
+        Assert.Equal((fast, attack, extreme), (born.fastMoveSpeed, born.attackTimeMoveSpeed, born.extrimeMoveSpeed));
+        Assert.Equal(0f, t.MainHub.boostSpeedApplied);
+    }
+
     [Theory]
     [InlineData(CollectableType.visionBoost)]
     [InlineData(CollectableType.speedBoost)]
