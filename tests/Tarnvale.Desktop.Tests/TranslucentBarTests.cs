@@ -35,7 +35,7 @@ public class TranslucentBarTests(RaylibWindowFixture fixture, ITestOutputHelper 
         var world = NewWorld(Width, Height);
         var img = AddImage(Box(PixelCanvas().GameObject, "Bar", x, y, w, h), shape, Shade);
         if (roundness > 0f) img.CornerRadius = MathF.Min(w, h) * roundness;
-        var px = Render(world, new UiPainter(fonts), Grass, "translucent-bar");
+        var px = Render(world, new UiPainter(fonts), Grass, $"translucent-{shape}-{w}x{h}");
 
         // One coat of 45 % black over the grass.
         var once = new Vector3(Grass.R, Grass.G, Grass.B) * 255f * (1f - Shade.A);
