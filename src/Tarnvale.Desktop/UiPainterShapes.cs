@@ -15,6 +15,9 @@ internal sealed class UiPainterShapes
     private Vector2[] _offsets = new Vector2[64];
     private Vector2[] _offsets2 = new Vector2[64];
 
+    // Stop a little before an edge vanishes, so rounding cannot turn it round.
+    private const float InsetMargin = 0.9f;
+
     /// <summary>Triangles drawn since the counter was last cleared (for tests and the frame budget).</summary>
     public int Triangles { get; set; }
 
@@ -42,6 +45,10 @@ internal sealed class UiPainterShapes
         }
 
         float inner = grow - feather * 0.5f, outer = grow + feather * 0.5f;
+        // The solid part stops short of folding over itself: a shape thinner than its fade (a hairline bar,
+        // a shadow's wide blur round a small button) keeps its interior and fades from there instead of
+        // drawing part of itself twice.
+        if (inner < 0f) inner = MathF.Max(inner, -InsetMargin * MaxInset(pts, off));
         // Everything goes out as quads: two fan triangles (or two ear-clipped ones sharing a diagonal) make
         // one, a lone triangle repeats its last corner, and each edge's fringe is one.
         int interior = triangles.Length > 0 ? InteriorQuads(triangles) : (n - 1) / 2;
@@ -145,16 +152,38 @@ internal sealed class UiPainterShapes
     /// Per point, the direction and length that moves both neighbouring edges out by one unit (the miter),
     /// capped at four so spikes stay short. False when the outline has no area.
     /// </summary>
+    /// <remarks>
+    /// Points closer together than <see cref="MergeDistance"/> move as one corner, with the miter of the edges
+    /// either side of the cluster. Where a pill's two half-circles meet they leave such a pair (a hair apart
+    /// after rounding); moved apart along different miters, the pair crossed over when inset, and the fan
+    /// from the first point then laid a reversed sliver the whole length of the bar, blended three times.
+    /// </remarks>
     internal static bool MiterOffsets(ReadOnlySpan<Vector2> pts, Vector2[] into)
     {
         int n = pts.Length;
         float area = UiPainterGeometry.SignedArea(pts);
         if (MathF.Abs(area) < 1e-6f) return false;
         float s = area > 0f ? 1f : -1f;
-        Vector2 prevNormal = EdgeNormal(pts[n - 1], pts[0], s);
-        for (int i = 0; i < n; i++)
+
+        float merge = MergeDistance * MergeDistance;
+        int start = LongEdge(pts, merge);
+        if (start < 0)
         {
+            // A speck whose every edge is shorter than that: only true duplicates are merged.
+            merge = 1e-12f;
+            start = LongEdge(pts, merge);
+            if (start < 0) return false;
+        }
+        // Walk once round from just after a long edge, holding back the points that lead into short edges
+        // until the next long edge gives their shared miter.
+        Vector2 prevNormal = EdgeNormal(pts[start], pts[start + 1 == n ? 0 : start + 1], s);
+        int pending = 0;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = (start + k) % n;
             int j = i + 1 == n ? 0 : i + 1;
+            pending++;
+            if (Vector2.DistanceSquared(pts[i], pts[j]) < merge) continue;
             var nextNormal = EdgeNormal(pts[i], pts[j], s);
             var m = prevNormal + nextNormal;
             float len = m.Length();
@@ -165,10 +194,42 @@ internal sealed class UiPainterShapes
                 float cos = Vector2.Dot(m, nextNormal);
                 m *= 1f / MathF.Max(cos, 0.25f);
             }
-            into[i] = m;
+            for (int b = 0; b < pending; b++) into[(i - b + n) % n] = m;
+            pending = 0;
             prevNormal = nextNormal;
         }
         return true;
+    }
+
+    /// <summary>Points nearer than this (in pixels) are one corner to the miters: far below what shows.</summary>
+    internal const float MergeDistance = 0.1f;
+
+    /// <summary>The first point whose edge to the next is at least the merge distance long; -1 if none is.</summary>
+    private static int LongEdge(ReadOnlySpan<Vector2> pts, float mergeSquared)
+    {
+        for (int i = 0; i < pts.Length; i++)
+            if (Vector2.DistanceSquared(pts[i], pts[i + 1 == pts.Length ? 0 : i + 1]) >= mergeSquared) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// How far the outline can be moved in along its miters before an edge shrinks to nothing (and past it,
+    /// turns round and folds the loop over itself). A convex outline's first such edge also marks where it
+    /// would start to turn inside out.
+    /// </summary>
+    internal static float MaxInset(ReadOnlySpan<Vector2> pts, Vector2[] offsets)
+    {
+        int n = pts.Length;
+        float best = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            var e = pts[j] - pts[i];
+            // Moving in by d shortens the edge by d times this (its ends' miters lean towards each other).
+            float shrink = Vector2.Dot(offsets[j] - offsets[i], e);
+            if (shrink > 1e-9f) best = MathF.Min(best, e.LengthSquared() / shrink);
+        }
+        return best;
     }
 
     private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float s)
