@@ -24,7 +24,7 @@ public static class ClanSetup
         new(7.5f, 0f, 7.5f), new(-7.5f, 0f, 7.5f), new(7f, 0f, -7f), new(-7f, 0f, -7f),
     ];
 
-    public static readonly string[] ClanNames =
+    private static readonly string[] HandMadeNames =
     [
         "Ashen Talons", "Blue Hollow", "Cinderfall", "Duskwing", "Emberline", "Fenwatch", "Gloomreach", "Hearthguard",
         "Ironscale", "Juniper Crown", "Kestrel Ward", "Lantern Moth", "Mistvale", "Nettlebrook", "Oakenshade", "Pyre Sisters",
@@ -32,6 +32,38 @@ public static class ClanSetup
         "Zephyr Band", "Brambleclaw", "Coldharbour", "Driftsmoke", "Foxglove", "Hollowmere", "Moonmoth", "Rookery",
         "Silverbirch", "Stormcairn", "Tallowick", "Wildfire Kin", "Amberwake", "Copperfen", "Glimmerdeep", "Sootwing",
     ];
+
+    private static readonly string[] NameRoots =
+    [
+        "Ash", "Bramble", "Cinder", "Dusk", "Ember", "Fen", "Gloom", "Hearth", "Iron", "Kestrel", "Mist", "Nettle",
+        "Oak", "Pyre", "Quill", "Salt", "Thistle", "Umber", "Vesper", "Wyrm", "Yarrow", "Zephyr", "Copper", "Frost",
+        "Moon", "Storm", "Silver", "Thorn", "Willow", "Raven",
+    ];
+
+    private static readonly string[] NameEndings =
+    [
+        "fall", "wing", "hold", "claw", "mere", "crest", " Talons", " Kin", " Ward", " Riders", " Keep", " Band",
+    ];
+
+    /// <summary>
+    /// Names for opponent and placeholder clans. A ranking holds more than a hundred clans named at random,
+    /// so the list is long (the hand-made names and a few hundred made of a root and an ending): with a short
+    /// one the same name turns up again and again in the rows on screen.
+    /// </summary>
+    public static readonly string[] ClanNames = BuildClanNames(); // after the lists it is made of
+
+    private static string[] BuildClanNames()
+    {
+        var names = new List<string>(HandMadeNames);
+        var seen = new HashSet<string>(HandMadeNames, StringComparer.OrdinalIgnoreCase);
+        foreach (var root in NameRoots)
+        foreach (var ending in NameEndings)
+        {
+            string name = root + ending;
+            if (seen.Add(name)) names.Add(name);
+        }
+        return names.ToArray();
+    }
 
     /// <summary>Which of the game's layers meet; every other pair among them is ignored.</summary>
     private static readonly (int layer, int[] meets)[] LayerMatrix =

@@ -68,4 +68,13 @@ public class ClanSetupTests
         Assert.Equal(roster.Select(r => r.clanTemplate), t.Opponents.dynamicDragonClanList);
         Assert.All(roster, r => Assert.True(r.clanTemplate.IsTemplate));
     }
+
+    // More than a hundred clans are named at random from this list: it must be long and without repeats, or
+    // the ranking shows the same name in several rows.
+    [Fact]
+    public void The_clan_names_are_many_and_all_different()
+    {
+        Assert.True(ClanSetup.ClanNames.Length >= 300, $"only {ClanSetup.ClanNames.Length} names");
+        Assert.Equal(ClanSetup.ClanNames.Length, ClanSetup.ClanNames.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
 }
