@@ -99,4 +99,68 @@ public class GroundEnemyTests
         t.Driver.StepSeconds(1f);
         Assert.False(man.Alive());
     }
+
+    [Fact]
+    public void A_crossbow_man_throws_first_after_a_short_wait_then_at_his_reload_pace_and_a_missed_arrow_is_gone_after_two_seconds()
+    {
+        var t = ClanTest.StartDay();
+        var man = FirstOf(UnitInformation.UnitType.CrossBow);
+        // Only this test gives him a target: a mark in the air, away from the main clan, that nothing can hit.
+        man.GetComponentInChildren<PulseController>().stopPulsing = true;
+        var mark = new GameObject("Mark").Transform;
+        mark.Position = man.Transform.Position + new Vector3(0f, 5f, -6f);
+        man.attackHandler.AttackThisOpponent(mark.GameObject, false);
+
+        var thrownAt = new Dictionary<ProjectTileView, float>();
+        var goneAt = new Dictionary<ProjectTileView, float>();
+        for (int step = 1; step <= 450; step++)
+        {
+            // The main leader hovers within the activation radius, off the man's line of fire.
+            t.Main.Transform.Position = man.Transform.Position + new Vector3(0f, 4f, 11f);
+            t.World.Step(0.02f);
+            float now = step * 0.02f;
+            foreach (var p in World.Current.FindObjectsOfType<ProjectTileView>())
+                if (p.Transform.Parent == null) thrownAt.TryAdd(p, now);
+            foreach (var p in thrownAt.Keys)
+                if (!p.Alive()) goneAt.TryAdd(p, now);
+        }
+        var throws = thrownAt.Values.Order().ToList();
+        Assert.InRange(throws.Count, 4, 5);
+        Assert.InRange(throws[0], 0.8f, 1.3f + 0.04f);
+        var gaps = throws.Zip(throws.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps, g => Assert.InRange(g, 1.5f - 0.02f, 2.0f + 0.04f));
+        // Each wait is drawn anew.
+        Assert.True(gaps.Select(g => MathF.Round(g, 2)).Distinct().Count() > 1, string.Join(", ", gaps));
+        Assert.All(goneAt, kv => Assert.InRange(kv.Value - thrownAt[kv.Key], 2.0f - 0.02f, 2.0f + 0.04f));
+        Assert.True(goneAt.Count >= 3);
+        Assert.All(goneAt.Keys, p => Assert.True(p.isExplod));
+    }
+
+    [Fact]
+    public void An_arrow_touching_two_creatures_in_one_step_bursts_once_and_hurts_only_one_of_them()
+    {
+        var t = ClanTest.StartDay();
+        var man = FirstOf(UnitInformation.UnitType.CrossBow);
+        man.GetComponentInChildren<PulseController>().stopPulsing = true;
+        var followers = t.MainHub.childDragonList.Take(2).ToList();
+        var arrow = man.attackHandler.tmpShootObj.GetComponent<ProjectTileView>();
+        arrow.Transform.SetParent(null, true);
+        Vector3 spot = t.Main.Transform.Position + new Vector3(0f, 0f, 6f);
+        arrow.Transform.Position = spot;
+        float before = followers.Sum(f => f.healthHandler.healthValue);
+        for (int i = 0; i < 4; i++)
+        {
+            foreach (var f in followers) f.Transform.Position = spot;
+            arrow.Transform.Position = spot;
+            t.World.Step(0.02f);
+        }
+        Assert.False(arrow.isExplod);
+        Assert.False(arrow.mesh.Enabled);
+        Assert.True(arrow.explossionParticle.IsPlaying);
+        Assert.Equal(20f, before - followers.Sum(f => f.healthHandler.healthValue), 4);
+        Assert.False(arrow.collider.Enabled);
+        // Gone once its burst is over.
+        t.Driver.StepSeconds(arrow.explossionParticle.Duration);
+        Assert.False(arrow.Alive());
+    }
 }

@@ -223,4 +223,135 @@ public class HealthHandlerTests
         Assert.DoesNotContain(follower, t.MainHub.childDragonList);
         Assert.Equal(0, follower.GameObject.Layer);
     }
+
+    public enum Attacker { None, MainLeader, MainFollower, OpponentLeader, OpponentFollower, StaticDragon }
+
+    /// <summary>
+    /// An attacking creature kept out of play (never activated, so it does nothing of its own): a hub of the
+    /// given role, in a clan of <paramref name="clanFollowers"/> followers, or a ground dragon at <paramref name="hp"/>.
+    /// </summary>
+    private static PlayerCommonViews AttackerHub(Attacker kind, int clanFollowers, float hp)
+    {
+        if (kind == Attacker.None) return null;
+        PlayerCommonViews Hub(string name)
+        {
+            var go = new GameObject(name);
+            go.SetActive(false);
+            return go.AddComponent<PlayerCommonViews>();
+        }
+        if (kind == Attacker.StaticDragon)
+        {
+            var dragon = Hub("Ground dragon");
+            dragon.isThisPlayerStatc = true;
+            dragon.healthHandler = dragon.GameObject.AddComponent<HealthHandler>();
+            dragon.healthHandler.healthValue = hp;
+            return dragon;
+        }
+        var leader = Hub("Attacking leader");
+        leader.isThisPlayerParent = true;
+        leader.isThisMainPlayer = kind is Attacker.MainLeader or Attacker.MainFollower;
+        leader.isThisPlayerCanCollectCollectables = !leader.isThisMainPlayer;
+        for (int i = 0; i < clanFollowers; i++)
+        {
+            var f = Hub("Attacking follower " + i);
+            f.isThisPlayerChild = true;
+            f.targetParentView = leader;
+            leader.childDragonList.Add(f);
+        }
+        return kind is Attacker.MainLeader or Attacker.OpponentLeader ? leader : leader.childDragonList[0];
+    }
+
+    /// <summary>
+    /// One physics step of a fire volume resting on the victim: what it costs per second of contact. The rate
+    /// table at h = victim's damage unit; the step is the engine's 0.02 s.
+    /// </summary>
+    [Theory]
+    // A follower's fire: (n + 2) per second once its clan has three followers, whatever the victim's h.
+    [InlineData(UnitInformation.UnitType.PlayerChildFire, Attacker.MainFollower, 3, 10f, 5f)]
+    [InlineData(UnitInformation.UnitType.PlayerChildFire, Attacker.MainFollower, 3, 30f, 5f)]
+    [InlineData(UnitInformation.UnitType.PlayerChildFire, Attacker.MainFollower, 2, 30f, 10f)]
+    [InlineData(UnitInformation.UnitType.PlayerChildFire, Attacker.MainFollower, 18, 10f, 20f)]
+    [InlineData(UnitInformation.UnitType.PlayerChildFire, Attacker.MainFollower, 25, 10f, 20f)]
+    [InlineData(UnitInformation.UnitType.OpponentChildFire, Attacker.OpponentFollower, 9, 10f, 11f)]
+    [InlineData(UnitInformation.UnitType.OpponentChildFire, Attacker.OpponentFollower, 1, 10f, 10f / 3f)]
+    [InlineData(UnitInformation.UnitType.OpponentChildFire, Attacker.None, 0, 12f, 4f)]
+    // The main leader's fire: h per follower from four followers on, else 3.5 h; another leader's is 3.5 h.
+    [InlineData(UnitInformation.UnitType.PlayerFire, Attacker.MainLeader, 4, 10f, 40f)]
+    [InlineData(UnitInformation.UnitType.PlayerFire, Attacker.MainLeader, 7, 6f, 42f)]
+    [InlineData(UnitInformation.UnitType.PlayerFire, Attacker.MainLeader, 3, 10f, 35f)]
+    [InlineData(UnitInformation.UnitType.PlayerFire, Attacker.OpponentLeader, 6, 10f, 35f)]
+    [InlineData(UnitInformation.UnitType.PlayerFire, Attacker.None, 0, 10f, 35f)]
+    // An opponent leader's fire: h per follower from three on, else 3 h; its followers breathe no leader fire.
+    [InlineData(UnitInformation.UnitType.OpponentFire, Attacker.OpponentLeader, 5, 10f, 50f)]
+    [InlineData(UnitInformation.UnitType.OpponentFire, Attacker.OpponentLeader, 4, 6f, 24f)]
+    [InlineData(UnitInformation.UnitType.OpponentFire, Attacker.OpponentLeader, 2, 10f, 30f)]
+    [InlineData(UnitInformation.UnitType.OpponentFire, Attacker.OpponentFollower, 5, 10f, 30f)]
+    [InlineData(UnitInformation.UnitType.OpponentFire, Attacker.None, 0, 10f, 30f)]
+    // A ground dragon burns by its own health: h × hp / 70.
+    [InlineData(UnitInformation.UnitType.OpponentFire, Attacker.StaticDragon, 0, 10f, 600f / 7f, 600f)]
+    [InlineData(UnitInformation.UnitType.OpponentFire, Attacker.StaticDragon, 0, 6f, 30f, 350f)]
+    public void Fire_costs_its_rate_for_each_step_of_contact(UnitInformation.UnitType fire, Attacker attacker, int clanFollowers,
+        float h, float perSecond, float attackerHp = 0f)
+    {
+        var t = ClanTest.StartDay();
+        // Each fire on a follower that lists it: the main clan's fire on an opponent's, and the other way round.
+        bool mainFire = fire is UnitInformation.UnitType.PlayerFire or UnitInformation.UnitType.PlayerChildFire;
+        var victim = Pick(t, mainFire ? Victim.OpponentFollower : Victim.MainFollower);
+        victim.healthHandler.healthReduceDelta = h;
+        var probe = Probe(victim, fire, AttackerHub(attacker, clanFollowers, attackerHp));
+
+        // The first step only brings the two together; the next one is a step of contact.
+        t.World.Step(0.02f);
+        float before = victim.healthHandler.healthValue;
+        probe.Transform.Position = victim.Transform.Position;
+        t.World.Step(0.02f);
+        Assert.Equal(perSecond * 0.02f, before - victim.healthHandler.healthValue, 4);
+    }
+
+    [Theory]
+    [InlineData(UnitInformation.UnitType.Bow, 10f, 20f)]
+    [InlineData(UnitInformation.UnitType.Bow, 6f, 12f)]
+    [InlineData(UnitInformation.UnitType.CannonBall, 10f, 50f)]
+    [InlineData(UnitInformation.UnitType.CannonBall, 6f, 30f)]
+    [InlineData(UnitInformation.UnitType.Magic, 10f, 25f)]
+    public void A_thrown_thing_costs_its_multiple_of_h_once_however_long_it_stays(UnitInformation.UnitType type, float h, float damage)
+    {
+        var t = ClanTest.StartDay();
+        var victim = Pick(t, Victim.MainFollower);
+        victim.healthHandler.healthReduceDelta = h;
+        var shot = Probe(victim, type, null);
+        for (int i = 0; i < 5; i++)
+        {
+            shot.Transform.Position = victim.Transform.Position;
+            t.World.Step(0.02f);
+        }
+        Assert.Equal(100f - damage, victim.healthHandler.healthValue, 4);
+        Assert.False(shot.Enabled);
+    }
+
+    [Theory]
+    [InlineData(Victim.MainLeader, 100f, 60, 160f)]
+    [InlineData(Victim.MainLeader, 170f, 60, 200f)]
+    [InlineData(Victim.MainFollower, 70f, 40, 100f)]
+    [InlineData(Victim.MainFollower, 100f, 40, 100f)]
+    [InlineData(Victim.OpponentFollower, 96f, 7, 100f)]
+    public void Regained_health_never_passes_the_full_health(Victim who, float start, int gain, float expected)
+    {
+        var t = ClanTest.StartDay();
+        var health = Pick(t, who).healthHandler;
+        health.healthValue = start;
+        health.RegenerateHealth(gain);
+        Assert.Equal(expected, health.healthValue);
+    }
+
+    [Fact]
+    public void A_creature_without_a_scorekeeper_regains_nothing()
+    {
+        var (_, followers) = Clan(1);
+        var health = followers[0].healthHandler;
+        health.healthValue = 50f;
+        health.RegenerateHealth(40);
+        Assert.Equal(50f, health.healthValue);
+        Assert.Null(followers[0].GetComponent<ScoreHandler>());
+    }
 }
