@@ -50,8 +50,16 @@ public sealed partial class PhysicsWorld
             bool dynamic = p.Body != null;
             if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)
             {
-                if (dynamic || p.HashedDynamic) dynamicDirty = true;
-                if (!dynamic || !p.HashedDynamic) staticDirty = true;
+                // A small move that leaves the proxy in the cells it was filed under changes nothing a
+                // rebuild would produce (queries test the live box), so the hash can stay as it is.
+                if (p.Hashed && p.HashedDynamic == dynamic &&
+                    (dynamic ? _dynamicHash : _staticHash).SameCells(p.HashedMin, p.HashedMax, p.Min, p.Max))
+                    p.HashedStamp = p.ShapeStamp;
+                else
+                {
+                    if (dynamic || p.HashedDynamic) dynamicDirty = true;
+                    if (!dynamic || !p.HashedDynamic) staticDirty = true;
+                }
             }
             wmin = Vector3.Min(wmin, p.Min);
             wmax = Vector3.Max(wmax, p.Max);
@@ -74,6 +82,9 @@ public sealed partial class PhysicsWorld
             if (p.Dynamic != dynamic) continue;
             p.HashedStamp = p.ShapeStamp;
             p.HashedDynamic = dynamic;
+            p.Hashed = true;
+            p.HashedMin = p.Min;
+            p.HashedMax = p.Max;
             p.Large = p.HeightField || hash.CellCount(p.Min, p.Max) > MaxCellsPerCollider;
             if (p.Large) large.Add(slot);
             else hash.Insert(slot, p.Min, p.Max);

@@ -10,8 +10,8 @@ namespace Tarnvale.Engine;
 /// enters and stays in a fixed order (by collider creation). Pairs are collected before anything is
 /// delivered, so a report that destroys, disables or moves things cannot upset the walk; a collider that
 /// leaves during the walk gets its exits right after it. Layer changes take effect at the next step.</para>
-/// <para>The broadphase is a uniform spatial hash: one for colliders with a body, rebuilt whenever one of
-/// them moved, one for static colliders, rebuilt only when one changed. Very large colliders (the ground)
+/// <para>The broadphase is a uniform spatial hash: one for colliders with a body, one for static colliders,
+/// each rebuilt only when one of its colliders came, went or moved into other cells. Very large colliders (the ground)
 /// are kept aside and tested against everything.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
