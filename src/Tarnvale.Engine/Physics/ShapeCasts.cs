@@ -243,7 +243,7 @@ internal static class ShapeCasts
         normal = Vec.Up;
         if (s.Field == null) return false;
         var caster = ColliderShape.Round(a, b, r);
-        if (Narrowphase.Penetration(caster, s, out _, out _, out Vector3 p0) >= 0f)
+        if (Narrowphase.RoundTouchesField(caster, s) && Narrowphase.Penetration(caster, s, out _, out _, out Vector3 p0) >= 0f)
         {
             point = p0;
             normal = -d;
@@ -273,7 +273,7 @@ internal static class ShapeCasts
             for (; i <= last; i++)
             {
                 float ti = MathF.Min(t0 + i * step, t1);
-                if (Touches(a, b, r, d, ti, s))
+                if (!StaysClear(a, b, r, d, ti, ti, s) && Touches(a, b, r, d, ti, s))
                 {
                     float lo = prev, hi = ti;
                     for (int k = 0; k < 24; k++)
