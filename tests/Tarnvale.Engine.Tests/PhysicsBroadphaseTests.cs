@@ -85,6 +85,45 @@ public class PhysicsBroadphaseTests
     }
 
     [Fact]
+    public void Queries_follow_small_moves_that_keep_colliders_in_their_cells()
+    {
+        // Nudges far smaller than a cell mostly leave the hashes untouched; queries must still see the live
+        // shapes, of bodies and static colliders alike, and the moves that do cross into other cells.
+        var world = PhysicsTestKit.NewWorld();
+        var rng = new GameRandom(7);
+        var all = new List<Collider>();
+        for (int i = 0; i < 120; i++)
+        {
+            var go = new GameObject("C" + i).At(rng.Range(-15f, 15f), rng.Range(-2f, 2f), rng.Range(-15f, 15f));
+            if (i % 2 == 0) go.Body(kinematic: true);
+            all.Add(i % 3 == 0 ? go.Box(new Vector3(rng.Range(0.3f, 2f))) : go.Sphere(rng.Range(0.2f, 1.5f)));
+        }
+        int seen = 0;
+        for (int step = 0; step < 40; step++)
+        {
+            foreach (var c in all)
+                c.Transform.Position += new Vector3(rng.Range(-0.3f, 0.3f), rng.Range(-0.1f, 0.1f), rng.Range(-0.3f, 0.3f));
+            if (step % 2 == 0) world.Steps(1);
+            for (int q = 0; q < 10; q++)
+            {
+                var centre = new Vector3(rng.Range(-15f, 15f), rng.Range(-2f, 2f), rng.Range(-15f, 15f));
+                float r = rng.Range(0.5f, 4f);
+                var probe = ColliderShape.Round(centre, centre, r);
+                var expected = all.Where(c => { c.RefreshShape(); return Narrowphase.Overlaps(probe, c._shape); })
+                    .Select(c => c.Name).ToArray();
+                Assert.Equal(expected, Physics.OverlapSphere(centre, r).Select(c => c.Name).ToArray());
+                seen += expected.Length;
+
+                var from = centre + new Vector3(0f, 10f, 0f);
+                var nearest = all.Select(c => (c, hit: ShapeCasts.Sweep(from, from, 0.5f, Vec.Down, 30f, c._shape, out float d, out _, out _), d))
+                    .Where(x => x.hit).OrderBy(x => x.d).ThenBy(x => x.c._id).Select(x => x.c.Name).FirstOrDefault();
+                Assert.Equal(nearest, Physics.SphereCast(from, 0.5f, Vec.Down, out var hit, 30f) ? hit.Collider.Name : null);
+            }
+        }
+        Assert.True(seen > 200, $"only {seen} overlaps found: the probes test too little");
+    }
+
+    [Fact]
     public void A_body_sent_to_nan_or_infinity_does_not_stall_the_step()
     {
         var world = PhysicsTestKit.NewWorld();

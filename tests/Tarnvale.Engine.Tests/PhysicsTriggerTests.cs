@@ -184,6 +184,47 @@ public class PhysicsTriggerTests
         Assert.Null(hitbox.GetComponent<SphereCollider>().AttachedRigidbody);
     }
 
+    private sealed class DestroyOnFixedUpdate : Component
+    {
+        public EngineObject Target;
+        protected internal override void FixedUpdate()
+        {
+            if (Target != null) Destroy(Target);
+            Target = null;
+        }
+    }
+
+    [Fact]
+    public void Moving_a_collider_between_bodies_or_destroying_its_body_counts_from_that_step()
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var sink = new ReportSink();
+        var rider = new GameObject("Rider");
+        var body = rider.Body(kinematic: true);
+        var hitbox = new GameObject("Hitbox");
+        hitbox.Sphere(0.5f, trigger: true);
+        hitbox.Record(sink, logStay: false);
+        new GameObject("Zone").Box(Vector3.One * 2);
+        world.Steps(2);
+        Assert.Empty(sink.Lines);
+
+        hitbox.Transform.SetParent(rider.Transform);
+        world.Steps(1);
+        Assert.Equal("Hitbox.Enter(Zone)", sink.Text);
+        hitbox.Transform.SetParent(null);
+        world.Steps(1);
+        Assert.Equal("Hitbox.Enter(Zone) Hitbox.Exit(Zone)", sink.Text);
+
+        hitbox.Transform.SetParent(rider.Transform);
+        world.Steps(1);
+        sink.Clear();
+        // A body destroyed in FixedUpdate no longer carries its colliders in that very step.
+        rider.AddComponent<DestroyOnFixedUpdate>().Target = body;
+        world.Steps(1);
+        Assert.Equal("Hitbox.Exit(Zone)", sink.Text);
+        Assert.Null(hitbox.GetComponent<SphereCollider>().AttachedRigidbody);
+    }
+
     [Fact]
     public void Colliders_of_one_body_never_report_each_other()
     {

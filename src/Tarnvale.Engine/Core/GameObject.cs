@@ -79,6 +79,7 @@ public sealed class GameObject : EngineObject
     internal void OnParentChanged(bool wasActive)
     {
         if (World == null) return;
+        World.Physics?.OnParentChanged();
         if (Transform.Parent == null) World.AddRoot(this); else World.RemoveRoot(this);
         RefreshActive();
     }

@@ -14,6 +14,9 @@ internal struct ColliderProxy
     public int Id, Layer;
     public int ShapeStamp, HashedStamp;
     public bool Trigger, Round, Sphere, HeightField, HashedDynamic, Large;
+    /// <summary>Whether a hash holds this proxy, and the box it was filed under there.</summary>
+    public bool Hashed;
+    public Vector3 HashedMin, HashedMax;
     public Vector3 Min, Max;
     public Vector3 P0, P1;
     public float Radius;

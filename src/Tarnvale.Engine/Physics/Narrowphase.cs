@@ -128,6 +128,25 @@ internal static class Narrowphase
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="Penetration"/> of a round shape against a height field would come out at zero or
+    /// more: the same sample points and the same depth per point, stopping at the first that reaches.
+    /// </summary>
+    public static bool RoundTouchesField(in ColliderShape a, in ColliderShape field)
+    {
+        Vector3 seg = a.P1 - a.P0;
+        float len = seg.Length();
+        float spacing = field.Field == null ? 1f : field.Field.CellSize * 0.5f;
+        int steps = a.Kind == ShapeKind.Sphere ? 0 : Math.Clamp((int)MathF.Ceiling(len / spacing), 1, 16);
+        for (int i = 0; i <= steps; i++)
+        {
+            Vector3 p = steps == 0 ? a.P0 : a.P0 + seg * (i / (float)steps);
+            if (!field.Ground(p, out float h, out Vector3 gn)) continue;
+            if (a.Radius - (p.Y - h) * gn.Y >= 0f) return true;
+        }
+        return false;
+    }
+
     private static void BoxField(in ColliderShape box, in ColliderShape field, out Vector3 n, out float depth, out Vector3 point)
     {
         n = Vec.Up;

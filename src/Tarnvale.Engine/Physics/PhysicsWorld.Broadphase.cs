@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private Bounds _worldBounds;
     private int _markCounter;
     private float _cellSize = 8f;
+    // Bumped whenever colliders could belong to other bodies; compared with its value at the last resolve.
+    private int _linksVersion = 1, _resolvedLinks;
 
     /// <summary>
     /// Brings shapes, proxies and the hashes up to date with the transforms: one pass over the colliders,
@@ -25,8 +27,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Sync(bool resolveBodies)
     {
+        if (resolveBodies && !BodyLinksMayHaveChanged()) resolveBodies = false;
         if (resolveBodies)
+        {
+            _resolvedLinks = _linksVersion;
             for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
+        }
         bool staticDirty = _staticDirty, dynamicDirty = _dynamicDirty;
         Vector3 wmin = new(float.PositiveInfinity), wmax = new(float.NegativeInfinity);
         for (int i = 0; i < _colliders.Count; i++)
@@ -50,8 +56,16 @@ public sealed partial class PhysicsWorld
             bool dynamic = p.Body != null;
             if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)
             {
-                if (dynamic || p.HashedDynamic) dynamicDirty = true;
-                if (!dynamic || !p.HashedDynamic) staticDirty = true;
+                // A small move that leaves the proxy in the cells it was filed under changes nothing a
+                // rebuild would produce (queries test the live box), so the hash can stay as it is.
+                if (p.Hashed && p.HashedDynamic == dynamic &&
+                    (dynamic ? _dynamicHash : _staticHash).SameCells(p.HashedMin, p.HashedMax, p.Min, p.Max))
+                    p.HashedStamp = p.ShapeStamp;
+                else
+                {
+                    if (dynamic || p.HashedDynamic) dynamicDirty = true;
+                    if (!dynamic || !p.HashedDynamic) staticDirty = true;
+                }
             }
             wmin = Vector3.Min(wmin, p.Min);
             wmax = Vector3.Max(wmax, p.Max);
@@ -62,6 +76,22 @@ public sealed partial class PhysicsWorld
         if (dynamicDirty) Rebuild(_dynamicHash, _largeDynamic, true);
         _staticDirty = _dynamicDirty = false;
     }
+
+    /// <summary>
+    /// Which body a collider belongs to can only change when a collider or body comes or goes, an object
+    /// changes parent, or a body is marked destroyed (it stops counting before it is torn down). Without
+    /// any of these since the last resolve, resolving again would find every body and list as they are.
+    /// </summary>
+    private bool BodyLinksMayHaveChanged()
+    {
+        if (_linksVersion != _resolvedLinks) return true;
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i]._destroyed) return true;
+        return false;
+    }
+
+    /// <summary>An object in this world moved under another parent.</summary>
+    internal void OnParentChanged() => _linksVersion++;
 
     private void Rebuild(SpatialHash hash, List<int> large, bool dynamic)
     {
@@ -74,6 +104,9 @@ public sealed partial class PhysicsWorld
             if (p.Dynamic != dynamic) continue;
             p.HashedStamp = p.ShapeStamp;
             p.HashedDynamic = dynamic;
+            p.Hashed = true;
+            p.HashedMin = p.Min;
+            p.HashedMax = p.Max;
             p.Large = p.HeightField || hash.CellCount(p.Min, p.Max) > MaxCellsPerCollider;
             if (p.Large) large.Add(slot);
             else hash.Insert(slot, p.Min, p.Max);

@@ -10,8 +10,8 @@ namespace Tarnvale.Engine;
 /// enters and stays in a fixed order (by collider creation). Pairs are collected before anything is
 /// delivered, so a report that destroys, disables or moves things cannot upset the walk; a collider that
 /// leaves during the walk gets its exits right after it. Layer changes take effect at the next step.</para>
-/// <para>The broadphase is a uniform spatial hash: one for colliders with a body, rebuilt whenever one of
-/// them moved, one for static colliders, rebuilt only when one changed. Very large colliders (the ground)
+/// <para>The broadphase is a uniform spatial hash: one for colliders with a body, one for static colliders,
+/// each rebuilt only when one of its colliders came, went or moved into other cells. Very large colliders (the ground)
 /// are kept aside and tested against everything.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld
         if (c._registered) return;
         if (c._id == 0) c._id = _nextColliderId++;
         c._registered = true;
+        _linksVersion++;
         c._body = c.ResolveBody();
         int slot = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyHigh++;
         if (slot >= _proxies.Length)
@@ -127,6 +128,7 @@ public sealed partial class PhysicsWorld
     {
         if (!c._registered) return;
         c._registered = false;
+        _linksVersion++;
         _order.RemoveAt(RemoveById(_colliders, c, c._id, static x => x._id));
         _proxies[c._proxy] = default;
         _freeProxies.Push(c._proxy);
@@ -144,6 +146,7 @@ public sealed partial class PhysicsWorld
         if (b._registered) return;
         if (b._id == 0) b._id = _nextBodyId++;
         b._registered = true;
+        _linksVersion++;
         b._colliders ??= new List<Collider>();
         InsertById(_bodies, b, b._id, static x => x._id);
     }
@@ -152,6 +155,7 @@ public sealed partial class PhysicsWorld
     {
         if (!b._registered) return;
         b._registered = false;
+        _linksVersion++;
         RemoveById(_bodies, b, b._id, static x => x._id);
     }
 
@@ -207,7 +211,8 @@ public sealed partial class PhysicsWorld
             if (b._destroyed) continue;
             b.Integrate(dt, gravity);
         }
-        // Hierarchies may have changed since the last step, so bodies are found again while syncing.
+        // Hierarchies may have changed since the last step, so bodies are found again while syncing
+        // (skipped when nothing that links colliders to bodies has changed).
         Sync(resolveBodies: true);
         if (Solve()) Sync(resolveBodies: false);
         DetectTriggers();

@@ -243,7 +243,7 @@ internal static class ShapeCasts
         normal = Vec.Up;
         if (s.Field == null) return false;
         var caster = ColliderShape.Round(a, b, r);
-        if (Narrowphase.Penetration(caster, s, out _, out _, out Vector3 p0) >= 0f)
+        if (Narrowphase.RoundTouchesField(caster, s) && Narrowphase.Penetration(caster, s, out _, out _, out Vector3 p0) >= 0f)
         {
             point = p0;
             normal = -d;
@@ -257,31 +257,67 @@ internal static class ShapeCasts
         float step = MathF.Max(MathF.Min(r, s.Field.CellSize) * 0.5f, 0.02f);
         int count = Math.Min((int)MathF.Ceiling((t1 - t0) / step) + 1, 100_000);
         float prev = t0;
-        for (int i = 0; i <= count; i++)
+        // The walk visits the same steps as a plain step-by-step walk and finds the same first touching
+        // one; it only passes over runs of steps that are sure to stay clear of the ground.
+        for (int i = 0; i <= count;)
         {
-            float ti = MathF.Min(t0 + i * step, t1);
-            if (Touches(a, b, r, d, ti, s))
+            int last = Math.Min(i + ClearRun - 1, count);
+            float ta = MathF.Min(t0 + i * step, t1), tb = MathF.Min(t0 + last * step, t1);
+            if (StaysClear(a, b, r, d, ta, tb, s))
             {
-                float lo = prev, hi = ti;
-                for (int k = 0; k < 24; k++)
-                {
-                    float mid = (lo + hi) * 0.5f;
-                    if (Touches(a, b, r, d, mid, s)) hi = mid; else lo = mid;
-                }
-                dist = hi;
-                var at = ColliderShape.Round(a + d * hi, b + d * hi, r);
-                Narrowphase.Penetration(at, s, out normal, out _, out point);
-                return true;
+                prev = tb;
+                if (tb >= t1) return false;
+                i = last + 1;
+                continue;
             }
-            prev = ti;
-            if (ti >= t1) break;
+            for (; i <= last; i++)
+            {
+                float ti = MathF.Min(t0 + i * step, t1);
+                if (!StaysClear(a, b, r, d, ti, ti, s) && Touches(a, b, r, d, ti, s))
+                {
+                    float lo = prev, hi = ti;
+                    for (int k = 0; k < 24; k++)
+                    {
+                        float mid = (lo + hi) * 0.5f;
+                        if (Touches(a, b, r, d, mid, s)) hi = mid; else lo = mid;
+                    }
+                    dist = hi;
+                    var at = ColliderShape.Round(a + d * hi, b + d * hi, r);
+                    Narrowphase.Penetration(at, s, out normal, out _, out point);
+                    return true;
+                }
+                prev = ti;
+                if (ti >= t1) return false;
+            }
         }
         return false;
+    }
+
+    /// <summary>Steps of a height-field sweep judged together by <see cref="StaysClear"/>.</summary>
+    private const int ClearRun = 8;
+
+    /// <summary>
+    /// True when the capsule cannot touch the ground anywhere between distances <paramref name="ta"/> and
+    /// <paramref name="tb"/>: its lowest core point stays above the highest ground under the stretch by more
+    /// than the radius measured along the steepest ground normal there (the ground test measures height
+    /// along the normal, which on a slope reaches further than the radius straight down). Errs towards
+    /// false by a small margin so rounding can never skip a step that touches.
+    /// </summary>
+    private static bool StaysClear(Vector3 a, Vector3 b, float r, Vector3 d, float ta, float tb, in ColliderShape s)
+    {
+        const float margin = 0.01f;
+        Vector3 lo = Vector3.Min(a, b) + Vector3.Min(d * ta, d * tb) - s.Center;
+        Vector3 hi = Vector3.Max(a, b) + Vector3.Max(d * ta, d * tb) - s.Center;
+        s.Field.UpperBounds(lo.X - margin, lo.Z - margin, hi.X + margin, hi.Z + margin, out float top, out float slopeSq);
+        if (float.IsNegativeInfinity(top)) return true;
+        float clearance = lo.Y - top;
+        float reach = r * MathF.Sqrt(1f + slopeSq) * (1f + 1e-4f) + margin + 1e-5f * (MathF.Abs(lo.Y) + MathF.Abs(top));
+        return clearance > reach;
     }
 
     private static bool Touches(Vector3 a, Vector3 b, float r, Vector3 d, float t, in ColliderShape s)
     {
         var at = ColliderShape.Round(a + d * t, b + d * t, r);
-        return Narrowphase.Penetration(at, s, out _, out _, out _) >= 0f;
+        return Narrowphase.RoundTouchesField(at, s);
     }
 }

@@ -51,6 +51,12 @@ internal sealed class SpatialHash
         return nx * ny * nz;
     }
 
+    /// <summary>Whether two boxes cover exactly the same cells.</summary>
+    public bool SameCells(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        Cell(aMin.X * _inv) == Cell(bMin.X * _inv) && Cell(aMin.Y * _inv) == Cell(bMin.Y * _inv) &&
+        Cell(aMin.Z * _inv) == Cell(bMin.Z * _inv) && Cell(aMax.X * _inv) == Cell(bMax.X * _inv) &&
+        Cell(aMax.Y * _inv) == Cell(bMax.Y * _inv) && Cell(aMax.Z * _inv) == Cell(bMax.Z * _inv);
+
     /// <summary>Queues a proxy for <see cref="Build"/>.</summary>
     public void Insert(int item, Vector3 min, Vector3 max)
     {
