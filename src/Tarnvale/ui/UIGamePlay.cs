@@ -25,7 +25,8 @@ public class UIGamePlay : Component, IOnUIDisabling
     public List<Text> leaderBoardScores = new();
     public GameObject exitPlanelPopUP;
 
-    private Action<bool> isFinished;
+    // Nothing stores a handshake for later here: the page answers its handshake at once.
+    private Action<bool> isFinished = null;
 
     protected override void OnEnable()
     {
