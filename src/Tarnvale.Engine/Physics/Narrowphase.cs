@@ -109,13 +109,10 @@ internal static class Narrowphase
         n = Vec.Up;
         depth = Apart;
         point = a.P0;
-        Vector3 seg = a.P1 - a.P0;
-        float len = seg.Length();
-        float spacing = field.Field == null ? 1f : field.Field.CellSize * 0.5f;
-        int steps = a.Kind == ShapeKind.Sphere ? 0 : Math.Clamp((int)MathF.Ceiling(len / spacing), 1, 16);
+        int steps = FieldSampleSteps(a, field);
         for (int i = 0; i <= steps; i++)
         {
-            Vector3 p = steps == 0 ? a.P0 : a.P0 + seg * (i / (float)steps);
+            Vector3 p = FieldSample(a, i, steps);
             if (!field.Ground(p, out float h, out Vector3 gn)) continue;
             float sd = (p.Y - h) * gn.Y;
             float d = a.Radius - sd;
@@ -134,18 +131,27 @@ internal static class Narrowphase
     /// </summary>
     public static bool RoundTouchesField(in ColliderShape a, in ColliderShape field)
     {
-        Vector3 seg = a.P1 - a.P0;
-        float len = seg.Length();
-        float spacing = field.Field == null ? 1f : field.Field.CellSize * 0.5f;
-        int steps = a.Kind == ShapeKind.Sphere ? 0 : Math.Clamp((int)MathF.Ceiling(len / spacing), 1, 16);
+        int steps = FieldSampleSteps(a, field);
         for (int i = 0; i <= steps; i++)
         {
-            Vector3 p = steps == 0 ? a.P0 : a.P0 + seg * (i / (float)steps);
+            Vector3 p = FieldSample(a, i, steps);
             if (!field.Ground(p, out float h, out Vector3 gn)) continue;
             if (a.Radius - (p.Y - h) * gn.Y >= 0f) return true;
         }
         return false;
     }
+
+    // A round shape meets a height field at points along its core, half a cell apart (one for a sphere).
+    // Both the depth and the touch test walk these same points, so they always agree.
+    private static int FieldSampleSteps(in ColliderShape a, in ColliderShape field)
+    {
+        if (a.Kind == ShapeKind.Sphere) return 0;
+        float spacing = field.Field == null ? 1f : field.Field.CellSize * 0.5f;
+        return Math.Clamp((int)MathF.Ceiling((a.P1 - a.P0).Length() / spacing), 1, 16);
+    }
+
+    private static Vector3 FieldSample(in ColliderShape a, int i, int steps) =>
+        steps == 0 ? a.P0 : a.P0 + (a.P1 - a.P0) * (i / (float)steps);
 
     private static void BoxField(in ColliderShape box, in ColliderShape field, out Vector3 n, out float depth, out Vector3 point)
     {

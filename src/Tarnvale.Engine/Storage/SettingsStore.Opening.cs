@@ -30,7 +30,7 @@ public sealed partial class SettingsStore
             CloseConnection();
             problem = e.Message;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SqliteFiles.IsUnopenable(e))
         {
             // Not damage (locked, unreadable, a folder in the way): leave the file alone and play on.
             CloseConnection();
@@ -84,15 +84,7 @@ public sealed partial class SettingsStore
 
     private void Connect(string dataSource)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = dataSource,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Dispose, and a damaged file could not be moved aside.
-            Pooling = false,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
+        _connection = SqliteFiles.OpenConnection(dataSource);
         bool persistent = dataSource != ":memory:";
         if (Scalar<long>("SELECT count(*) FROM sqlite_schema") == 0) CreateSchema();
         CheckSchema();

@@ -11,6 +11,26 @@ public static class SqliteFiles
     /// <summary>The file is not a database or its pages are corrupt (as opposed to locked or unreadable).</summary>
     public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
+    /// <summary>
+    /// Opens (and creates if need be) a store's file, or ":memory:". Pooling is off: a pooled connection keeps
+    /// the file open after Dispose, and a damaged file could then not be moved aside.
+    /// </summary>
+    public static SqliteConnection OpenConnection(string dataSource)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    /// <summary>A failure to open that is not damage: locked, unreadable, a folder in the way.</summary>
+    public static bool IsUnopenable(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException;
+
     /// <summary>Renames a damaged file with a time stamp (and its logs with it); returns the new path.</summary>
     public static string MoveAside(string path)
     {

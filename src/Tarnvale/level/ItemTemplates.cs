@@ -97,10 +97,7 @@ public static class ItemTemplates
     {
         var (item, view) = Item("Diamond", DiamondScore);
         var gem = Glowing("Item Diamond", ItemModels.GemLight, 0.25f);
-        var body = Part(item, "Body", ItemModels.Diamond(1.3f), gem, new Vector3(0f, 0.7f, 0f));
-        body.CastShadows = true;
-        view.skinMesh = body.GameObject;
-        view.justAnimation = Idle(body, 70f, 0.18f, 2.2f, 0.7f);
+        FloatingBody(item, view, ItemModels.Diamond(1.3f), gem, 0.7f, 70f, 0.18f, 2.2f);
         Flying(view, ItemModels.Diamond(0.6f), gem, 1f, GemLightTrail);
         Flames(item, view, 0.5f);
         return item;
@@ -112,10 +109,7 @@ public static class ItemTemplates
     {
         var (item, view) = Item("Coin", CoinScore);
         var gold = Glowing("Item Gold", ItemModels.Gold, 0.2f);
-        var body = Part(item, "Body", ItemModels.Coin(1.25f), gold, new Vector3(0f, 1.0f, 0f));
-        body.CastShadows = true;
-        view.skinMesh = body.GameObject;
-        view.justAnimation = Idle(body, 150f, 0.12f, 2.6f, 1.0f);
+        FloatingBody(item, view, ItemModels.Coin(1.25f), gold, 1.0f, 150f, 0.12f, 2.6f);
         Flying(view, ItemModels.Coin(0.6f), gold, 1f, Sparkle);
         Flames(item, view, 0.5f);
         return item;
@@ -136,10 +130,7 @@ public static class ItemTemplates
     {
         var (item, view) = Item(name, seconds);
         var core = Glowing("Item " + name, colour, 0.3f);
-        var body = Part(item, "Body", ItemModels.Orb(0.5f, colour), core, new Vector3(0f, 1.4f, 0f));
-        body.CastShadows = true;
-        view.skinMesh = body.GameObject;
-        view.justAnimation = Idle(body, 45f, 0.2f, 1.8f, 1.4f);
+        var body = FloatingBody(item, view, ItemModels.Orb(0.5f, colour), core, 1.4f, 45f, 0.2f, 1.8f);
 
         // Blended rather than added: over bright grass an added halo washes out to white.
         var halo = new Material("Item " + name + " Halo", "Unlit") { Color = colour.WithAlpha(0.28f), RenderMode = MaterialRenderMode.Transparent };
@@ -179,6 +170,17 @@ public static class ItemTemplates
         var m = new Material(name, LandscapeMaterials.LitShader) { Color = Color.White };
         m.SetColor("pulseColor", glow.WithAlpha(strength));
         return m;
+    }
+
+    /// <summary>The item's visible body, floating at <paramref name="height"/>, turning and bobbing about it.</summary>
+    private static MeshRenderer FloatingBody(GameObject item, CollectablesView view, Mesh mesh, Material material, float height,
+        float spin, float bob, float bobSpeed)
+    {
+        var body = Part(item, "Body", mesh, material, new Vector3(0f, height, 0f));
+        body.CastShadows = true;
+        view.skinMesh = body.GameObject;
+        view.justAnimation = Idle(body, spin, bob, bobSpeed, height);
+        return body;
     }
 
     private static ItemIdleMotion Idle(MeshRenderer body, float spin, float bob, float bobSpeed, float rest)

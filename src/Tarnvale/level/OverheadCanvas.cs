@@ -105,27 +105,17 @@ public static class OverheadCanvas
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         parts.canvas = canvas;
 
-        var panel = UiKit.Node(root.GameObject, "HealthBarPanel", Dock.Bottom, new Vector2(0, 8), barSize);
-        // The panel scales about its middle, so the death squash closes towards the centre.
-        panel.Pivot = new Vector2(0.5f, 0.5f);
-        panel.AnchoredPosition = new Vector2(0, 8 + barSize.Y / 2f);
-        var back = panel.GameObject.AddComponent<Image>();
-        back.Shape = "rounded";
-        back.CornerRadius = barSize.Y / 2f;
-        back.Color = BarBack;
+        var fill = UiKit.Bar(root.GameObject, "HealthBarPanel", Dock.Bottom, new Vector2(0, 8), barSize, MainBar, BarBack, inset: 3f);
+        fill.FillAmount = 1f;
+        fill.RaycastTarget = false;
+        var back = fill.Transform.Parent.GameObject.GetComponent<Image>();
         back.OutlineColor = Ink;
         back.OutlineWidth = 2f;
         back.RaycastTarget = false;
-        var fillRt = UiKit.Stretch(panel.GameObject.CreateUiChild("Fill"));
-        fillRt.OffsetMin = new Vector2(3, 3);
-        fillRt.OffsetMax = new Vector2(-3, -3);
-        var fill = fillRt.GameObject.AddComponent<Image>();
-        fill.Shape = "rounded";
-        fill.CornerRadius = barSize.Y / 2f - 3f;
-        fill.Color = MainBar;
-        fill.FillMethod = ImageFillMethod.Horizontal;
-        fill.FillAmount = 1f;
-        fill.RaycastTarget = false;
+        // The panel scales about its middle, so the death squash closes towards the centre.
+        var panel = back.RectTransform;
+        panel.Pivot = new Vector2(0.5f, 0.5f);
+        panel.AnchoredPosition = new Vector2(0, 8 + barSize.Y / 2f);
         parts.healthBarPanel = panel.GameObject;
         parts.healthBar = fill;
 

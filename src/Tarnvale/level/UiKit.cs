@@ -110,18 +110,23 @@ public static class UiKit
     }
 
     /// <summary>A horizontal bar with a fill image, returned for the code to drive.</summary>
-    public static Image Bar(GameObject parent, string name, Dock dock, Vector2 pos, Vector2 size, Color fill)
+    /// <summary>
+    /// A pill-shaped track with a horizontally filled pill <paramref name="inset"/> units inside it; returns
+    /// the fill (its parent is the track). The track is translucent black unless <paramref name="back"/> is given.
+    /// </summary>
+    public static Image Bar(GameObject parent, string name, Dock dock, Vector2 pos, Vector2 size, Color fill,
+        Color? back = null, float inset = 4f)
     {
-        var back = Node(parent, name, dock, pos, size).GameObject.AddComponent<Image>();
-        back.Shape = "rounded";
-        back.CornerRadius = size.Y / 2f;
-        back.Color = new Color(0, 0, 0, 0.45f);
-        var bar = Stretch(back.GameObject.CreateUiChild("Fill"));
-        bar.OffsetMin = new Vector2(4, 4);
-        bar.OffsetMax = new Vector2(-4, -4);
+        var track = Node(parent, name, dock, pos, size).GameObject.AddComponent<Image>();
+        track.Shape = "rounded";
+        track.CornerRadius = size.Y / 2f;
+        track.Color = back ?? new Color(0, 0, 0, 0.45f);
+        var bar = Stretch(track.GameObject.CreateUiChild("Fill"));
+        bar.OffsetMin = new Vector2(inset, inset);
+        bar.OffsetMax = new Vector2(-inset, -inset);
         var img = bar.GameObject.AddComponent<Image>();
         img.Shape = "rounded";
-        img.CornerRadius = size.Y / 2f - 4f;
+        img.CornerRadius = size.Y / 2f - inset;
         img.Color = fill;
         img.FillMethod = ImageFillMethod.Horizontal;
         img.FillAmount = 0f;

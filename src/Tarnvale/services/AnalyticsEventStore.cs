@@ -120,7 +120,7 @@ public sealed class AnalyticsEventStore : IDisposable
             CloseConnection();
             problem = e.Message;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SqliteFiles.IsUnopenable(e))
         {
             CloseConnection();
             Log.Error($"analytics: cannot open {FilePath} ({SqliteFiles.Brief(e.Message)}); events are kept in memory for this run");
@@ -146,15 +146,7 @@ public sealed class AnalyticsEventStore : IDisposable
 
     private void Connect(string dataSource)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = dataSource,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose, and a damaged file could not be moved.
-            Pooling = false,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
+        _connection = SqliteFiles.OpenConnection(dataSource);
         if (Scalar<long>("SELECT count(*) FROM sqlite_schema") == 0) CreateSchema();
         CheckSchema();
         if (dataSource != ":memory:")
