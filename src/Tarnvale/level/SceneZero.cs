@@ -12,7 +12,12 @@ public static class SceneZero
     /// <summary>Where the level's hand-made content can be tuned for tests (a short day, say).</summary>
     public static Action<World> AfterBuild;
 
-    public static void Register(World world) => world.Scenes.Register(0, Build);
+    /// <summary>The game's setup: its icons for the pages, and scene 0's builder.</summary>
+    public static void Register(World world)
+    {
+        GameIcons.Register();
+        world.Scenes.Register(0, Build);
+    }
 
     public static void Build(World world)
     {

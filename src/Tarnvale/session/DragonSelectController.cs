@@ -29,7 +29,7 @@ public class StoreDragon
 public class DragonSelectController : Component
 {
     public List<StoreDragon> storeDragonList = new();
-    /// <summary>Icon names (see IconNames) for the game-over page's creature icon.</summary>
+    /// <summary>Icon names (see GameIcons) for the game-over page's creature icon.</summary>
     public string dragonIcon = "icon:dragon";
     public string witchIcon = "icon:witch";
 }
