@@ -9,9 +9,6 @@ namespace Tarnvale;
 /// </summary>
 public static class SceneZero
 {
-    /// <summary>Where the level's hand-made content can be tuned for tests (a short day, say).</summary>
-    public static Action<World> AfterBuild;
-
     /// <summary>The game's setup: its icons for the pages, and scene 0's builder.</summary>
     public static void Register(World world)
     {
@@ -63,8 +60,6 @@ public static class SceneZero
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
         SceneUi.Cover();
-
-        AfterBuild?.Invoke(world);
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>

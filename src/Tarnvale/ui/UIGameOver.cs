@@ -14,6 +14,7 @@ public class UIGameOver : Component, IOnUIDisabling
     public static UIGameOver Instance;
 
     /// <summary>Raised once a day is settled, with the page showing its totals (runners print day lines from it).</summary>
+    [field: KeptAcrossRuns("the host's day reporter listens for the whole program, across runs")]
     public static event Action<UIGameOver> Settled;
 
     public float WaitSeconds = 0.5f;

@@ -40,6 +40,7 @@ public static class ClanTemplates
         return new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
     }
 
+    [KeptAcrossRuns("the animators' parameter lists, built once; no run changes them")]
     private static AnimatorController s_full, s_simple;
 
     public static AnimatorController FullAnimator => s_full ??= Parameters(new AnimatorController("Creature"))

@@ -57,6 +57,7 @@ public static partial class GameIcons
         Dragon, Witch, Djinn,
     };
 
+    [KeptAcrossRuns("the icons are drawn once into the engine's registry; no run changes them")]
     private static int s_registered;
 
     /// <summary>Adds the game's icons to the registry; calling it again does nothing.</summary>
