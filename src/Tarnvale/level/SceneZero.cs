@@ -59,6 +59,8 @@ public static class SceneZero
         level.nightImage = SceneUi.NightOverlay();
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
+        PauseOverlay.Build();
+        OptionsPage.Build();
         SceneUi.Cover();
     }
 

@@ -16,6 +16,7 @@ public static class GameProgram
         PurchaseManager.ResetForNewProgram();
         AnalyticsService.ResetForNewProgram();
         ServicesSetup.ResetForNewProgram();
+        GameOptions.ResetForNewProgram();
 
         ScoreManager.score = 0;
         TaskController.counter = 0;
@@ -46,5 +47,7 @@ public static class GameProgram
         UIGameOverScore.Instance = null;
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
+        PauseController.Instance = null;
+        UIOptions.Instance = null;
     }
 }

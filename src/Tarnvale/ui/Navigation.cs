@@ -75,6 +75,13 @@ public class Navigation : Component
     /// <summary>The back key's decisions, first matching case only.</summary>
     public void Back()
     {
+        // The options page lies over everything it opened from; the back key leaves it first.
+        var options = UIOptions.Instance;
+        if (options.Alive() && options.IsOpen)
+        {
+            options.Back();
+            return;
+        }
         var popUp = PopUp.Instance;
         if (popUp.Alive() && popUp.IsOpen())
         {

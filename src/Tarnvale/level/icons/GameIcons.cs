@@ -55,6 +55,7 @@ public static partial class GameIcons
     {
         Coin, Heart, Egg, Meat, Diamond, Shield, Eye, Lightning, Gift, Trophy, Star, Crown, Skull, Flame, Clock,
         Dragon, Witch, Djinn,
+        Sliders, MarkStar, MarkTriangle, MarkSquare, MarkDiamond, MarkHexagon, MarkCross,
     };
 
     [KeptAcrossRuns("the icons are drawn once into the engine's registry; no run changes them")]
@@ -66,5 +67,6 @@ public static partial class GameIcons
         if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
         RegisterItems();
         RegisterCreatures();
+        RegisterMarkers();
     }
 }

@@ -78,6 +78,7 @@ internal static class HudPage
         (hud.shieldCountDownPane, hud.shieldFillImage) = Boost(root, "Shield", "icon:shield", -30);
 
         HudCombat.Build(root);
+        HudHint.Build(root);
 
         var popup = UiKit.Panel(root, "ExitPanel", Dock.Center, Vector2.Zero, new Vector2(760, 380));
         hud.exitPlanelPopUP = popup.GameObject;

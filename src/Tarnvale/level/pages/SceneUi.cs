@@ -6,7 +6,11 @@ namespace Tarnvale;
 /// <summary>The scene's canvases: the night overlay, the page canvas with its first page, the dialog, the cover.</summary>
 internal static class SceneUi
 {
-    public const int NightOrder = -10, PageOrder = 0, DialogOrder = 50, CoverOrder = 100;
+    public const int NightOrder = -10, PageOrder = 0, PauseOrder = 40, OptionsOrder = 45, DialogOrder = 50, CoverOrder = 100;
+
+    /// <summary>The least room every page is laid out to fit, in canvas units: the interface size never squeezes a
+    /// screen canvas below it (at 150 % a 16:9 window gives exactly this).</summary>
+    public static readonly Vector2 LayoutMinimum = new(1280f, 720f);
 
     public static Image NightOverlay()
     {
@@ -19,6 +23,7 @@ internal static class SceneUi
     public static UI PageManager(PageTemplates templates)
     {
         var canvas = UiObjects.CreateScreenCanvas("UICanvas", PageOrder);
+        canvas.MinimumSize = LayoutMinimum;
         var ui = canvas.GameObject.AddComponent<UI>();
         ui.UICanvas = canvas;
         ui.menuTemplate = templates.Menu;
@@ -44,6 +49,7 @@ internal static class SceneUi
         canvasGo.AddComponent<RectTransform>();
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.SortOrder = DialogOrder;
+        canvas.MinimumSize = LayoutMinimum;
         popUp.canvas = canvas;
         canvas.GameObject.AddComponent<CanvasGroup>().Modal = true;
         popUp.panel = UiKit.Fill(canvas.GameObject, "Backdrop", Color.Black.WithAlpha(0f));
@@ -62,6 +68,21 @@ internal static class SceneUi
         popUp.revivePopUp = revive;
         revive.SetActive(false);
         return popUp;
+    }
+
+    /// <summary>
+    /// A modal canvas under <paramref name="root"/> (whose code stays on while the canvas is switched off), laid
+    /// out for the least room the interface allows.
+    /// </summary>
+    public static GameObject ModalOverlay(GameObject root, string name, int order)
+    {
+        var canvasGo = root.CreateChild(name);
+        canvasGo.AddComponent<RectTransform>();
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortOrder = order;
+        canvas.MinimumSize = LayoutMinimum;
+        canvasGo.AddComponent<CanvasGroup>().Modal = true;
+        return canvasGo;
     }
 
     /// <summary>The scene-load cover: it lives across loads with its navigation.</summary>
