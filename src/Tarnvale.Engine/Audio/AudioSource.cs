@@ -127,6 +127,9 @@ public sealed partial class AudioSource : Component
         }
     }
 
+    /// <summary>The volume the device is given for the clip: 0 muted, else volume × group × master.</summary>
+    public float HeardVolume => EffectiveVolume(1f);
+
     public bool IsPlaying
     {
         get

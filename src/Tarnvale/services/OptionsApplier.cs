@@ -12,6 +12,7 @@ public class OptionsApplier : Component
     [NotCopied] private int _applied = -1;
     [NotCopied] private Joystick _keyedStick;
     [NotCopied] private ClanPalette? _paintedPalette;
+    [NotCopied] private int _displayVersion = -1;
 
     private static GameOptions Options => GameOptions.Current;
 
@@ -19,6 +20,13 @@ public class OptionsApplier : Component
 
     protected override void LateUpdate()
     {
+        // The window went fullscreen or back by itself (F11): the option follows, and is stored.
+        var display = World.Rendering().Display;
+        if (display.Version != _displayVersion)
+        {
+            Options.Fullscreen = display.Fullscreen;
+            _displayVersion = display.Version;
+        }
         if (_applied != Options.Version) Apply();
         // The HUD's joystick comes and goes with the day's page.
         var stick = HudStick();
@@ -41,6 +49,7 @@ public class OptionsApplier : Component
         var display = World.Rendering().Display;
         display.Fullscreen = o.Fullscreen;
         display.Antialiasing = o.Antialiasing;
+        _displayVersion = display.Version;
         var stick = HudStick();
         if (stick.Alive()) ControlKeys.Steer(stick, o.Keys);
         _keyedStick = stick;
