@@ -60,6 +60,7 @@ public static class SceneZero
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
         SceneUi.Cover();
+        ToastBar.Build();
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>
