@@ -14,17 +14,10 @@ internal static class IncentiveDialog
 
     public static IncentivePopUp Build()
     {
-        // Like the message dialog, the code sits above the canvas it switches off while closed.
-        var root = new GameObject("IncentivePopUp");
-        var popUp = root.AddComponent<IncentivePopUp>();
-        var canvasGo = root.CreateChild("IncentiveCanvas");
-        canvasGo.AddComponent<RectTransform>();
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.SortOrder = Order;
-        canvasGo.AddComponent<CanvasGroup>().Modal = true;
+        var (popUp, canvas, backdrop) = SceneUi.ModalDialog<IncentivePopUp>("IncentivePopUp", Order);
         popUp.canvas = canvas;
-        popUp.panel = UiKit.Fill(canvasGo, "Backdrop", Color.Black.WithAlpha(0f));
-        popUp.panel.RaycastTarget = true;
+        popUp.panel = backdrop;
+        var canvasGo = canvas.GameObject;
 
         MessageBox(popUp, canvasGo);
         CoinBox(popUp, canvasGo);
