@@ -59,6 +59,7 @@ public static class SceneZero
         level.nightImage = SceneUi.NightOverlay();
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
+        IncentiveDialog.Build();
         SceneUi.Cover();
         ToastBar.Build();
     }
