@@ -19,7 +19,12 @@ public static class GameProgram
         OverlayStack.ResetForNewProgram();
         PictureSaver.ResetForNewProgram();
 
-        ScoreManager.score = 0;
+        ScoreManager.ResetForNewProgram();
+        SocialService.ResetForNewProgram();
+        NativeActivity.ResetForNewProgram();
+        GameService.ResetForNewProgram();
+        RunBook.ResetForNewProgram();
+        DesktopShare.ResetForNewProgram();
         TaskController.counter = 0;
         SmoothTransaction.deltaTime = 0f;
         SoundManager.isSound = SoundManager.isMusic = SoundManager.isVibration = true;
