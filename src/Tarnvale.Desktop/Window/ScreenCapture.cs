@@ -43,7 +43,8 @@ public static unsafe class ScreenCapture
         return image;
     }
 
-    private static bool Write(Image image, string path)
+    /// <summary>Encodes any image as PNG into a file (folders made as needed); false, with a log line, when it could not.</summary>
+    internal static bool Write(Image image, string path)
     {
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
