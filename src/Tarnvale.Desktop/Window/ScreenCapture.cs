@@ -61,7 +61,8 @@ public static unsafe class ScreenCapture
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static bool Write(Image image, string path)
+    /// <summary>Encodes any image as PNG into a file (folders made as needed); false, with a log line, when it could not.</summary>
+    internal static bool Write(Image image, string path)
     {
         var png = EncodePng(image, $"capture {path}");
         if (png == null) return false;
