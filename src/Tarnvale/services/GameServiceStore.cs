@@ -45,10 +45,10 @@ public sealed class GameServiceStore : SqliteStore
 
     protected override void CheckTables()
     {
-        // A composite key shows both of its columns marked.
-        if (ColumnsOf("scores") != "leaderboard*,player*,score,time") throw Damaged("the scores table has the wrong columns");
+        // Of a two-column key only the first column is marked.
+        if (ColumnsOf("scores") != "leaderboard*,player,score,time") throw Damaged("the scores table has the wrong columns");
         if (ColumnsOf("runs") != "run*,player,score,days,creature,icon,time") throw Damaged("the runs table has the wrong columns");
-        if (ColumnsOf("achievements") != "achievement*,player*,unlocked") throw Damaged("the achievements table has the wrong columns");
+        if (ColumnsOf("achievements") != "achievement*,player,unlocked") throw Damaged("the achievements table has the wrong columns");
     }
 
     /// <summary>Keeps the player's best on a leaderboard: a lower score than the kept one changes nothing. False when nothing could be written.</summary>

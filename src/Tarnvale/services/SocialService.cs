@@ -38,7 +38,7 @@ public class SocialService : Component
 
     protected override void Start()
     {
-        if (isEnabled && Settings.GetInt(IS_LOGGED_IN, 0) == 0) Login(_ => { });
+        if (isEnabled && Settings.GetInt(IS_LOGGED_IN, 0) == 0) StartRoutine(SignInSilently());
         NativeActivity.OnPermissionGranted += OnGranted;
         NativeActivity.OnPermissionDeniedForever += OnDeniedForever;
         NativeActivity.OnPermissionDeniedOnce += OnDeniedOnce;
@@ -56,6 +56,13 @@ public class SocialService : Component
     }
 
     // ---- sign-in and reports -----------------------------------------------------------------------
+
+    // A frame later, once the menu has named a new player: the service's player is that name.
+    private IEnumerator SignInSilently()
+    {
+        yield return null;
+        Login(_ => { });
+    }
 
     public static void Login(Action<bool> success)
     {

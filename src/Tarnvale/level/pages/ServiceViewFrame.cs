@@ -26,7 +26,10 @@ internal static class ServiceViewFrame
 
         var backdrop = UiKit.Fill(root, "Backdrop", UiPalette.Backdrop.WithAlpha(0.78f));
         backdrop.RaycastTarget = true;
-        var panel = UiKit.Panel(root, "Panel", Dock.Center, new Vector2(0, 10), size).GameObject;
+        var panelImage = UiKit.Panel(root, "Panel", Dock.Center, new Vector2(0, 10), size);
+        // A whole view of its own: nearly opaque, so the menu's title does not read through the table.
+        panelImage.Color = UiPalette.PanelFill.WithAlpha(0.97f);
+        var panel = panelImage.GameObject;
         view.panel = panel.GetComponent<RectTransform>();
         panel.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
 
