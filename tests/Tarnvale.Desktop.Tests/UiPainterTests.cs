@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 using RlColor = Raylib_cs.Color;
 using Image = Tarnvale.Engine.Image;
-using static Tarnvale.Desktop.Tests.UiPaintRig;
+using static Tarnvale.TestSupport.UiPaintRig;
 
 namespace Tarnvale.Desktop.Tests;
 
@@ -257,7 +257,7 @@ public class UiPainterTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
         label.Content = "Day 3";
         label.FontSize = 40;
         label.Bold = true;
-        AddImage(Box(go, "Coin", 250, 160, 48, 48), IconNames.Coin, Amber);
+        AddImage(Box(go, "Gear", 250, 160, 48, 48), IconNames.Gear, Amber);
         var offscreen = RenderSettled(world, painter, Clear);
 
         Raylib_cs.Raylib.BeginDrawing();

@@ -25,7 +25,7 @@ public sealed partial class UiPainter
 
         if (IconNames.IsIcon(shape))
         {
-            var icon = Icons.Find(shape);
+            var icon = IconRegistry.Find(shape);
             if (icon != null)
             {
                 var saved = BeginBarClip(img, m);
@@ -114,7 +114,7 @@ public sealed partial class UiPainter
             if (square) rx = ry = MathF.Min(rx, ry);
             UiPainterGeometry.Ellipse(into, r.Center, rx, ry, segs);
         }
-        else UiPainterGeometry.RoundedRect(into, r.XMin, r.YMin, r.XMax, r.YMax, radius, radius > 0f ? segs : 0);
+        else PolygonMath.RoundedRect(into, r.XMin, r.YMin, r.XMax, r.YMax, radius, radius > 0f ? segs : 0);
     }
 
     private void FillLoop(string shape, UiRect r, float radius, int segs, bool square, Matrix3x2 m, EngineColor top, EngineColor bottom)
@@ -176,7 +176,7 @@ public sealed partial class UiPainter
 
     // ---- icons ----------------------------------------------------------------------------------------
 
-    private void DrawIcon(Image img, Icons.Shape icon, UiRect r, Matrix3x2 m, float scale)
+    private void DrawIcon(Image img, IconShape icon, UiRect r, Matrix3x2 m, float scale)
     {
         var box = r;
         if (img.PreserveAspect)
@@ -192,7 +192,7 @@ public sealed partial class UiPainter
 
         // The unit box runs y down from the top-left corner.
         var unit = new Matrix3x2(box.Width, 0f, 0f, -box.Height, box.XMin, box.YMax) * m;
-        var accentTinted = img._tinted ? img.AccentColor * img._tint : img.AccentColor;
+        var accentTinted = img.IsTinted ? img.AccentColor * img.Tint : img.AccentColor;
         var accent = accentTinted with { A = accentTinted.A * img.GroupAlpha * img.Color.A };
 
         if (rimmed)
@@ -204,10 +204,10 @@ public sealed partial class UiPainter
         }
         foreach (var part in icon.Parts)
         {
-            var c = ToRl(Icons.ToneColor(part.Tone, color, accent));
+            var c = ToRl(IconToneColors.Resolve(part.Tone, color, accent));
             if (c.A == 0) continue;
             var outer = ToScreen(part.Points, unit, ref _screen);
-            if (part.Inner == null)
+            if (!part.IsRing)
             {
                 _shapes.Fill(outer, part.Triangles, c, c);
                 continue;
@@ -221,7 +221,7 @@ public sealed partial class UiPainter
     /// The icon as one textured quad from the bake cache: tinted by the state, faded by its own alpha and the
     /// groups'. False (draw the geometry) when it is mirrored, too large, or not baked yet and over budget.
     /// </summary>
-    private bool TryDrawBaked(Image img, Icons.Shape icon, UiRect box, Matrix3x2 m, float scale, EngineColor color, bool rimmed)
+    private bool TryDrawBaked(Image img, IconShape icon, UiRect box, Matrix3x2 m, float scale, EngineColor color, bool rimmed)
     {
         // An unmirrored element keeps the flip from y up to y down: a negative determinant.
         if (m.M11 * m.M22 - m.M12 * m.M21 >= 0f) return false;
@@ -242,7 +242,7 @@ public sealed partial class UiPainter
             centre = new Vector2(MathF.Round(centre.X - dw * 0.5f) + dw * 0.5f, MathF.Round(centre.Y - dh * 0.5f) + dh * 0.5f);
             turn = 0f;
         }
-        var tint = img._tinted ? img._tint : EngineColor.White;
+        var tint = img.Tint;
         var draw = new EngineColor(tint.R, tint.G, tint.B, color.A);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, dw, dh),
             new Vector2(dw * 0.5f, dh * 0.5f), turn, ToRl(draw));
@@ -268,7 +268,7 @@ public sealed partial class UiPainter
     // ---- helpers --------------------------------------------------------------------------------------
 
     /// <summary>The state tint's alpha times the canvas groups' (what fades an element's extras with it).</summary>
-    private static float Fade(Graphic g) => (g._tinted ? g._tint.A : 1f) * g.GroupAlpha;
+    private static float Fade(Graphic g) => (g.IsTinted ? g.Tint.A : 1f) * g.GroupAlpha;
 
     private static EngineColor Lighten(EngineColor c, float k) => EngineColor.Lerp(c, EngineColor.White, k) with { A = c.A };
 

@@ -24,7 +24,7 @@ internal sealed class UiPainterIconBaker
     /// it: (size + 2 pad)² RGBA bytes, rows top first. The colour and accent are baked at full strength
     /// except the accent's own alpha; the painter tints and fades the texture when it draws it.
     /// </summary>
-    public byte[] Bake(Icons.Shape icon, int size, int pad, EngineColor color, EngineColor accent, EngineColor rim, float rimPx)
+    public byte[] Bake(IconShape icon, int size, int pad, EngineColor color, EngineColor accent, EngineColor rim, float rimPx)
     {
         int w = size + 2 * pad;
         int n = w * w;
@@ -37,21 +37,21 @@ internal sealed class UiPainterIconBaker
             foreach (var part in icon.Parts) Layer(part, size, pad, w, rim, rimPx);
         foreach (var part in icon.Parts)
         {
-            var c = Icons.ToneColor(part.Tone, opaque, accent);
+            var c = IconToneColors.Resolve(part.Tone, opaque, accent);
             if (c.A > 0f) Layer(part, size, pad, w, c, 0f);
         }
         return ToStraightBytes(w);
     }
 
-    private void Layer(Icons.Part part, int size, int pad, int w, EngineColor c, float growPx)
+    private void Layer(IconPart part, int size, int pad, int w, EngineColor c, float growPx)
     {
         _contours.Clear();
         _contours.Add(Place(part.Points, size, pad, growPx));
-        if (part.Inner != null)
+        if (part.IsRing)
         {
             // The hole winds the other way round, so non-zero winding leaves it empty.
             var hole = Place(part.Inner, size, pad, growPx > 0f ? -growPx : 0f);
-            if (MathF.Sign(UiPainterGeometry.SignedArea(hole)) == MathF.Sign(UiPainterGeometry.SignedArea(_contours[0]))) Array.Reverse(hole);
+            if (MathF.Sign(PolygonMath.SignedArea(hole)) == MathF.Sign(PolygonMath.SignedArea(_contours[0]))) Array.Reverse(hole);
             if (growPx <= 0f) _contours.Add(hole);
         }
         Array.Clear(_coverage, 0, w * w);
@@ -70,7 +70,7 @@ internal sealed class UiPainterIconBaker
     }
 
     /// <summary>Unit-box points in pixels, moved out by <paramref name="growPx"/> along the miter (a rim).</summary>
-    private Vector2[] Place(Vector2[] unit, int size, int pad, float growPx)
+    private Vector2[] Place(ReadOnlySpan<Vector2> unit, int size, int pad, float growPx)
     {
         var pts = new Vector2[unit.Length];
         for (int i = 0; i < unit.Length; i++) pts[i] = new Vector2(pad + unit[i].X * size, pad + unit[i].Y * size);

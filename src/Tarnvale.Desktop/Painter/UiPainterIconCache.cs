@@ -17,7 +17,7 @@ internal sealed class UiPainterIconCache : IDisposable
     public const int MaxSize = 256;
     private const int BakesPerFrame = 6, Capacity = 160, IdleFrames = 1800;
 
-    private readonly record struct Key(Icons.Shape Icon, int Size, uint Color, uint Accent, uint Rim, int RimTenths);
+    private readonly record struct Key(IconShape Icon, int Size, uint Color, uint Accent, uint Rim, int RimTenths);
 
     private sealed class Entry
     {
@@ -51,7 +51,7 @@ internal sealed class UiPainterIconCache : IDisposable
     }
 
     /// <summary>The texture for an icon at a size step, baking it if the frame's budget allows; false to draw geometry.</summary>
-    public bool TryGet(Icons.Shape icon, int size, EngineColor color, EngineColor accent, EngineColor rim, float rimPx,
+    public bool TryGet(IconShape icon, int size, EngineColor color, EngineColor accent, EngineColor rim, float rimPx,
         out Texture2D texture, out int pad)
     {
         texture = default;

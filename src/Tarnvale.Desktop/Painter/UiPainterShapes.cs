@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnvale.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -161,7 +162,7 @@ internal sealed class UiPainterShapes
     internal static bool MiterOffsets(ReadOnlySpan<Vector2> pts, Vector2[] into)
     {
         int n = pts.Length;
-        float area = UiPainterGeometry.SignedArea(pts);
+        float area = PolygonMath.SignedArea(pts);
         if (MathF.Abs(area) < 1e-6f) return false;
         float s = area > 0f ? 1f : -1f;
 

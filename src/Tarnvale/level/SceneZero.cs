@@ -9,10 +9,12 @@ namespace Tarnvale;
 /// </summary>
 public static class SceneZero
 {
-    /// <summary>Where the level's hand-made content can be tuned for tests (a short day, say).</summary>
-    public static Action<World> AfterBuild;
-
-    public static void Register(World world) => world.Scenes.Register(0, Build);
+    /// <summary>The game's setup: its icons for the pages, and scene 0's builder.</summary>
+    public static void Register(World world)
+    {
+        GameIcons.Register();
+        world.Scenes.Register(0, Build);
+    }
 
     public static void Build(World world)
     {
@@ -57,9 +59,8 @@ public static class SceneZero
         level.nightImage = SceneUi.NightOverlay();
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
+        IncentiveDialog.Build();
         SceneUi.Cover();
-
-        AfterBuild?.Invoke(world);
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>

@@ -18,8 +18,16 @@ public static class ServicesSetup
     public const float FireVolume = 0.55f;
     public const int FrameRateOrder = SceneUi.CoverOrder + 10, MessageOrder = SceneUi.PageOrder + 2;
 
+    // The music and the frame-rate display survive scene loads within one world; a new program makes its own.
     private static AudioSource s_music;
     private static GameObject s_frameRate;
+
+    internal static void ResetForNewProgram()
+    {
+        s_music = null;
+        s_frameRate = null;
+        ChimeOneShot = null;
+    }
 
     public static SoundManager Build(GameObject services)
     {

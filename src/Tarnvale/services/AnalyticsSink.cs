@@ -15,11 +15,16 @@ namespace Tarnvale;
 /// </summary>
 public static class AnalyticsSink
 {
+    // The event log follows the settings in use and the host's choice, not the run: a new run in the same
+    // process writes to the same log.
+    [KeptAcrossRuns("the event log a host chose; it outlives runs")]
     private static volatile AnalyticsEventStore _shared;
     [ThreadStatic] private static AnalyticsEventStore _threadOverride;
     private static readonly ConditionalWeakTable<SettingsStore, AnalyticsEventStore> InMemoryFor = new();
     private static readonly object Gate = new();
+    [KeptAcrossRuns("the open event log beside the settings in use; it follows the settings, not the run")]
     private static SettingsStore _fileFor;
+    [KeptAcrossRuns("the open event log beside the settings in use; it follows the settings, not the run")]
     private static AnalyticsEventStore _file;
 
     static AnalyticsSink() => AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseFile();

@@ -86,7 +86,7 @@ public class Navigation : Component
         var incentive = IncentivePopUp.Instance;
         if (incentive.Alive() && incentive.IsOpen())
         {
-            incentive.CloseFromBack();
+            incentive.StartToClose(_ => { }, false);
             return;
         }
         var ui = UI.Instance;

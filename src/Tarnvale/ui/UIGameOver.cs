@@ -14,6 +14,7 @@ public class UIGameOver : Component, IOnUIDisabling
     public static UIGameOver Instance;
 
     /// <summary>Raised once a day is settled, with the page showing its totals (runners print day lines from it).</summary>
+    [field: KeptAcrossRuns("the host's day reporter listens for the whole program, across runs")]
     public static event Action<UIGameOver> Settled;
 
     public float WaitSeconds = 0.5f;
@@ -121,7 +122,7 @@ public class UIGameOver : Component, IOnUIDisabling
         int index = PurchaseManager.Instance.Alive() ? PurchaseManager.Instance.GetLastSelectedSkinIndex()
             : Settings.GetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 0);
         var list = select.storeDragonList;
-        bool dragon = index < 0 || index >= list.Count || list[index].kind == CreatureKind.Dragon;
+        bool dragon = index < 0 || index >= list.Count || list[index].type == PlayerType.Dragon;
         return dragon ? select.dragonIcon : select.witchIcon;
     }
 

@@ -88,7 +88,7 @@ internal static class GroundEnemyLook
         var fill = UiKit.Bar(rt.GameObject, "Bar", Dock.Center, Vector2.Zero, size, BarRed);
         fill.FillAmount = 1f;
         fill.RaycastTarget = false;
-        var skull = UiKit.Icon(rt.GameObject, "RedSkull", IconNames.Skull, Dock.Center, new Vector2(0f, size.Y * 0.5f + 34f), 64f,
+        var skull = UiKit.Icon(rt.GameObject, "RedSkull", GameIcons.Skull, Dock.Center, new Vector2(0f, size.Y * 0.5f + 34f), 64f,
             BarRed, Color.FromHex("#1E2A44"));
 
         var hc = rt.GameObject.AddComponent<HealthCanvasView>();

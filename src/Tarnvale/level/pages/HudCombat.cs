@@ -48,7 +48,7 @@ internal static class HudCombat
         ring.OutlineColor = Color.FromHex("#FF9A3C");
         ring.OutlineWidth = 4f;
         var button = rt.GameObject.AddComponent<CustomButton>();
-        UiKit.Icon(rt.GameObject, "Flame", IconNames.Flame, Dock.Center, new Vector2(0, 22), 130, Color.FromHex("#FF9A3C"), Color.FromHex("#FFF3B0"));
+        UiKit.Icon(rt.GameObject, "Flame", GameIcons.Flame, Dock.Center, new Vector2(0, 22), 130, Color.FromHex("#FF9A3C"), Color.FromHex("#FFF3B0"));
         var label = UiKit.Label(rt.GameObject, "State", CustomButton.NotFiringText, UiPalette.Small, Dock.Bottom, new Vector2(0, 26),
             new Vector2(FireButtonSize - 30, 36), bold: true);
         label.RaycastTarget = false;

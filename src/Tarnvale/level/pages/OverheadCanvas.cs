@@ -26,7 +26,7 @@ public static class OverheadCanvas
     private static readonly Color ScoreWhite = Color.White;
 
     /// <summary>A clan leader: the follower counter, and the health bar it shows when it has none.</summary>
-    public static void ForLeader(GameObject creature, GameObject model, CreatureKind kind)
+    public static void ForLeader(GameObject creature, GameObject model, PlayerType kind)
     {
         float height = HeightOf(creature, model);
         var parts = Build(Holder(creature, height), new Vector2(160, 26));
@@ -67,11 +67,11 @@ public static class OverheadCanvas
     private static ScoreHandler Scorekeeper(GameObject creature) =>
         creature.GetComponent<ScoreHandler>() ?? creature.AddComponent<ScoreHandler>();
 
-    private static string KindIcon(CreatureKind kind) => kind switch
+    private static string KindIcon(PlayerType kind) => kind switch
     {
-        CreatureKind.Witch => IconNames.Witch,
-        CreatureKind.djinns => IconNames.Djinn,
-        _ => IconNames.Dragon,
+        PlayerType.Witch => GameIcons.Witch,
+        PlayerType.djinns => GameIcons.Djinn,
+        _ => GameIcons.Dragon,
     };
 
     /// <summary>Height of the model's health-bar anchor above the creature's origin (the model is level in its template).</summary>
@@ -119,7 +119,7 @@ public static class OverheadCanvas
         parts.healthBarPanel = panel.GameObject;
         parts.healthBar = fill;
 
-        var skull = UiKit.Icon(root.GameObject, "RedSkull", IconNames.Skull, Dock.Bottom, new Vector2(0, 40), 64,
+        var skull = UiKit.Icon(root.GameObject, "RedSkull", GameIcons.Skull, Dock.Bottom, new Vector2(0, 40), 64,
             Color.FromHex("#E0454B"), Color.FromHex("#1E2A44"));
         skull.OutlineColor = Ink;
         skull.OutlineWidth = 3f;
@@ -171,7 +171,7 @@ public static class OverheadCanvas
         back.OutlineColor = Color.FromHex("#8E2B2B");
         back.OutlineWidth = 2f;
         back.RaycastTarget = false;
-        UiKit.Icon(pill.GameObject, "Heart", IconNames.Heart, Dock.Left, new Vector2(10, 0), 36, Color.FromHex("#E0454B"), Color.FromHex("#FFB3B5"));
+        UiKit.Icon(pill.GameObject, "Heart", GameIcons.Heart, Dock.Left, new Vector2(10, 0), 36, Color.FromHex("#E0454B"), Color.FromHex("#FFB3B5"));
         var number = UiKit.Label(pill.GameObject, "HP", "0", 38, Dock.Right, new Vector2(-10, 0), new Vector2(84, 48),
             bold: true, align: HorizontalTextAlignment.Center);
         number.OutlineColor = Ink;

@@ -4,9 +4,9 @@ using Tarnvale.Engine;
 using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 using Image = Tarnvale.Engine.Image;
-using static Tarnvale.Desktop.Tests.UiPaintRig;
+using static Tarnvale.TestSupport.UiPaintRig;
 
-namespace Tarnvale.Desktop.Tests;
+namespace Tarnvale.App.Tests;
 
 /// <summary>
 /// A HUD and an end-of-day dialog built the way the game's pages are, painted at 1280 × 720: the picture to
@@ -36,7 +36,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
     private static Image Icon(GameObject parent, string name, string icon, Vector2 anchor, Vector2 pos, float size, bool rim = false)
     {
         var img = AddImage(Place(parent, name, anchor, pos, new Vector2(size), new Vector2(0.5f)), icon, EngineColor.White);
-        (img.Color, img.AccentColor) = IconNames.SuggestedColors(icon);
+        (img.Color, img.AccentColor) = IconRegistry.SuggestedColors(icon);
         img.PreserveAspect = true;
         img.RaycastTarget = false;
         if (rim) { img.OutlineColor = Outline; img.OutlineWidth = 3f; }
@@ -96,7 +96,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         var topRight = new Vector2(1f, 1f);
 
         // Top left: the day and its countdown.
-        Icon(h, "Clock", IconNames.Clock, topLeft, new Vector2(70f, -74f), 84f, rim: true);
+        Icon(h, "Clock", GameIcons.Clock, topLeft, new Vector2(70f, -74f), 84f, rim: true);
         Label(h, "Day", "DAY 3", 30, true, topLeft, new Vector2(124f, -34f), new Vector2(260f, 40f), overScene: true);
         Label(h, "Countdown", "0:42", 64, true, topLeft, new Vector2(124f, -70f), new Vector2(260f, 76f), overScene: true);
 
@@ -113,7 +113,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         fill.FillAmount = 0.62f;
         Label(barBack.GameObject, "Count", "31 / 50", 24, true, new Vector2(0.5f), new Vector2(0f, 1f), new Vector2(300f, 44f),
             HorizontalTextAlignment.Center, overScene: true);
-        Icon(barBack.GameObject, "Egg", IconNames.Egg, new Vector2(0f, 0.5f), new Vector2(-6f, 2f), 72f, rim: true);
+        Icon(barBack.GameObject, "Egg", GameIcons.Egg, new Vector2(0f, 0.5f), new Vector2(-6f, 2f), 72f, rim: true);
         Label(h, "Next", "NEXT FOLLOWER", 24, true, new Vector2(0.5f, 1f), new Vector2(20f, -96f), new Vector2(400f, 32f),
             HorizontalTextAlignment.Center, overScene: true);
 
@@ -124,9 +124,9 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         exitImg.OutlineWidth = 4f;
         exit.GameObject.AddComponent<Button>();
         Icon(exit.GameObject, "X", IconNames.Close, new Vector2(0.5f), Vector2.Zero, 40f);
-        Icon(h, "Coin", IconNames.Coin, topRight, new Vector2(-318f, -52f), 58f, rim: true);
+        Icon(h, "Coin", GameIcons.Coin, topRight, new Vector2(-318f, -52f), 58f, rim: true);
         Label(h, "Coins", "1 250", 40, true, topRight, new Vector2(-278f, -30f), new Vector2(150f, 44f), overScene: true).RectTransform.Pivot = new Vector2(0f, 1f);
-        Icon(h, "Trophy", IconNames.Trophy, topRight, new Vector2(-318f, -114f), 54f, rim: true);
+        Icon(h, "Trophy", GameIcons.Trophy, topRight, new Vector2(-318f, -114f), 54f, rim: true);
         Label(h, "Score", "8 420", 40, true, topRight, new Vector2(-278f, -92f), new Vector2(150f, 44f), overScene: true).RectTransform.Pivot = new Vector2(0f, 1f);
 
         // Right edge: the live ranking, the player's row yellow and bold; boosts under it.
@@ -142,7 +142,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
                 new Vector2(120f, 44f), HorizontalTextAlignment.Right);
             if (i == 0) name.Color = value.Color = Gold;
         }
-        string[] boosts = { IconNames.Lightning, IconNames.Shield, IconNames.Eye };
+        string[] boosts = { GameIcons.Lightning, GameIcons.Shield, GameIcons.Eye };
         float[] left = { 0.7f, 0.35f, 0.0f };
         for (int i = 0; i < boosts.Length; i++)
         {
@@ -162,7 +162,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         // Left edge: the daily task.
         var task = Place(h, "Task", new Vector2(0f, 0.5f), new Vector2(24f, 60f), new Vector2(340f, 150f));
         AddImage(task, ImageShapes.Panel, PanelFill);
-        Icon(task.GameObject, "Flame", IconNames.Flame, new Vector2(0f, 1f), new Vector2(48f, -48f), 56f);
+        Icon(task.GameObject, "Flame", GameIcons.Flame, new Vector2(0f, 1f), new Vector2(48f, -48f), 56f);
         Label(task.GameObject, "Title", "DAILY TASK", 24, true, new Vector2(0f, 1f), new Vector2(88f, -18f), new Vector2(230f, 32f)).Color = Gold;
         Label(task.GameObject, "What", "Burn 20 huts", 30, false, new Vector2(0f, 1f), new Vector2(88f, -50f), new Vector2(240f, 40f));
         var taskBar = Place(task.GameObject, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(292f, 20f), new Vector2(0.5f, 0f));
@@ -178,16 +178,16 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         var dialogCanvas = UiObjects.CreateScreenCanvas("Dialog", 10).GameObject;
         var panel = Place(dialogCanvas, "Panel", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(780f, 470f));
         AddImage(panel, ImageShapes.Panel, PanelFill);
-        Icon(panel.GameObject, "Crown", IconNames.Crown, new Vector2(0.5f, 1f), new Vector2(0f, 10f), 110f, rim: true);
+        Icon(panel.GameObject, "Crown", GameIcons.Crown, new Vector2(0.5f, 1f), new Vector2(0f, 10f), 110f, rim: true);
         Label(panel.GameObject, "Title", "Day complete!", 64, true, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(700f, 80f),
             HorizontalTextAlignment.Center);
         var body = Label(panel.GameObject, "Body", "Your clan burned 14 huts and took 3 new followers.", 30, false,
             new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(640f, 90f), HorizontalTextAlignment.Center);
         body.Color = new EngineColor(0.85f, 0.89f, 0.96f);
         body.WordWrap = true;
-        Icon(panel.GameObject, "Reward coin", IconNames.Coin, new Vector2(0.5f, 1f), new Vector2(-150f, -262f), 60f);
+        Icon(panel.GameObject, "Reward coin", GameIcons.Coin, new Vector2(0.5f, 1f), new Vector2(-150f, -262f), 60f);
         Label(panel.GameObject, "Reward coins", "+120", 40, true, new Vector2(0.5f, 1f), new Vector2(-54f, -262f), new Vector2(130f, 60f)).Color = Gold;
-        Icon(panel.GameObject, "Reward egg", IconNames.Egg, new Vector2(0.5f, 1f), new Vector2(70f, -262f), 60f);
+        Icon(panel.GameObject, "Reward egg", GameIcons.Egg, new Vector2(0.5f, 1f), new Vector2(70f, -262f), 60f);
         Label(panel.GameObject, "Reward eggs", "+3", 40, true, new Vector2(0.5f, 1f), new Vector2(150f, -262f), new Vector2(100f, 60f));
         MakeButton(panel.GameObject, "Home", "Home", IconNames.Home, false, new Vector2(-180f, 80f), new Vector2(300f, 96f));
         var next = MakeButton(panel.GameObject, "Continue", "Continue", IconNames.Play, true, new Vector2(170f, 80f), new Vector2(320f, 96f));
@@ -201,6 +201,7 @@ public class UiPainterSamplePageTests(RaylibWindowFixture fixture, ITestOutputHe
         using var fonts = new FontLibrary();
         var painter = new UiPainter(fonts);
         var world = NewWorld(1280, 720);
+        GameIcons.Register();
         // Pages that measure their texts while they are built want the real font from the start.
         world.Step(1f / 60f);
         painter.Attach(world);

@@ -1,72 +1,9 @@
-using System.Numerics;
 using Tarnvale.Desktop;
 using Tarnvale.Engine;
 using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 
-namespace Tarnvale.Desktop.Tests;
-
-public class IconTests
-{
-    public static TheoryData<string> Names()
-    {
-        var d = new TheoryData<string>();
-        foreach (var n in IconNames.All) d.Add(n);
-        return d;
-    }
-
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void Every_named_icon_is_drawn_inside_its_box_and_its_triangles_cover_each_outline(string name)
-    {
-        var icon = Icons.Find(name);
-        Assert.NotNull(icon);
-        Assert.NotEmpty(icon.Parts);
-        float covered = 0f;
-        foreach (var part in icon.Parts)
-        {
-            foreach (var p in part.Points)
-                Assert.True(p.X >= -0.02f && p.X <= 1.02f && p.Y >= -0.02f && p.Y <= 1.02f, $"{name}: {p} is outside the box");
-            if (part.Inner != null) continue;
-            // Ear clipping must tile the outline exactly: triangle areas add up to the outline's area.
-            float outline = MathF.Abs(UiPainterGeometry.SignedArea(part.Points));
-            Assert.Equal(outline, part.Area, 4);
-            Assert.Equal(0, part.Triangles.Length % 3);
-            covered = MathF.Max(covered, part.Area);
-        }
-        // The biggest part of any icon fills a good share of its box: nothing collapsed to a sliver.
-        Assert.True(covered > 0.08f, $"{name}: largest part covers only {covered:P0}");
-    }
-
-    [Fact]
-    public void Names_are_the_prefixed_constants_and_unknown_names_find_nothing()
-    {
-        Assert.Equal(IconNames.All.Count, IconNames.All.Distinct().Count());
-        Assert.All(IconNames.All, n => Assert.StartsWith(IconNames.Prefix, n));
-        Assert.Equal(IconNames.All.OrderBy(n => n), Icons.All.Keys.OrderBy(n => n));
-        Assert.Null(Icons.Find("coin"));
-        Assert.Null(Icons.Find("icon:unicorn"));
-        Assert.Null(Icons.Find(null));
-        Assert.NotEqual(IconNames.SuggestedColors(IconNames.Coin).color, EngineColor.White);
-    }
-
-    [Theory]
-    [InlineData(new float[] { 0, 0, 10, 0, 10, 10, 0, 10 })]
-    [InlineData(new float[] { 0, 0, 0, 10, 10, 10, 10, 0 })] // clockwise
-    [InlineData(new float[] { 0, 0, 10, 0, 10, 10, 5, 3, 0, 10 })] // a notch: one reflex corner
-    [InlineData(new float[] { 0, 0, 5, 0, 10, 0, 10, 10, 0, 10 })] // a point in the middle of an edge
-    [InlineData(new float[] { 0, 0, 30, 0, 30, 30, 20, 30, 20, 10, 10, 10, 10, 30, 0, 30 })] // a U: two reflex corners
-    public void Ear_clipping_tiles_simple_polygons_of_either_winding(float[] xy)
-    {
-        var pts = Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToArray();
-        var tris = UiPainterGeometry.Triangulate(pts);
-        Assert.InRange(tris.Length / 3, 1, pts.Length - 2);
-        float area = 0f;
-        for (int t = 0; t < tris.Length; t += 3)
-            area += MathF.Abs(UiPainterGeometry.Cross(pts[tris[t + 1]] - pts[tris[t]], pts[tris[t + 2]] - pts[tris[t]])) * 0.5f;
-        Assert.Equal(MathF.Abs(UiPainterGeometry.SignedArea(pts)), area, 3);
-    }
-}
+namespace Tarnvale.App.Tests;
 
 [Collection(RaylibCollection.Name)]
 public class IconSheetTests(RaylibWindowFixture fixture, ITestOutputHelper output)
@@ -85,16 +22,17 @@ public class IconSheetTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
         var sky = UiPaintRig.AddImage(UiPaintRig.Box(go, "light", 0, 700, 1500, 180), ImageShapes.Rect, EngineColor.FromHex("#8FD3FF"));
         sky.RaycastTarget = false;
 
-        var names = IconNames.All;
+        GameIcons.Register();
+        var names = GameIcons.All.Concat(IconNames.All).ToArray();
         var cells = new List<(string name, float x, float y, float size)>();
-        for (int i = 0; i < names.Count; i++) cells.Add((names[i], 20 + (i % 12) * 122, 16 + (i / 12) * 150, 96));
-        for (int i = 0; i < names.Count; i++) cells.Add((names[i], 20 + (i % 17) * 86, 478 + (i / 17) * 64, 48));
-        for (int i = 0; i < names.Count; i++) cells.Add((names[i], 20 + i * 42, 626, 24));
+        for (int i = 0; i < names.Length; i++) cells.Add((names[i], 20 + (i % 12) * 122, 16 + (i / 12) * 150, 96));
+        for (int i = 0; i < names.Length; i++) cells.Add((names[i], 20 + (i % 17) * 86, 478 + (i / 17) * 64, 48));
+        for (int i = 0; i < names.Length; i++) cells.Add((names[i], 20 + i * 42, 626, 24));
         for (int i = 0; i < 10; i++) cells.Add((names[i * 3], 20 + i * 146, 720, 128));
         foreach (var (name, x, y, size) in cells)
         {
             var img = UiPaintRig.AddImage(UiPaintRig.Box(go, name, x, y, size, size), name, EngineColor.White);
-            (img.Color, img.AccentColor) = IconNames.SuggestedColors(name);
+            (img.Color, img.AccentColor) = IconRegistry.SuggestedColors(name);
             if (size == 128) { img.OutlineColor = Navy; img.OutlineWidth = 3; }
             if (size != 96) continue;
             var label = UiPaintRig.Box(go, name + " label", x - 12, y + size + 4, size + 24, 22).GameObject.AddComponent<Text>();
@@ -107,10 +45,10 @@ public class IconSheetTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
         var px = UiPaintRig.RenderSettled(world, painter, Navy, "icons");
 
         // Each 96-pixel icon puts plenty of its own colours in its cell and leaves the cell's corners alone.
-        for (int i = 0; i < names.Count; i++)
+        for (int i = 0; i < names.Length; i++)
         {
             var (name, x, y, size) = cells[i];
-            var (color, _) = IconNames.SuggestedColors(name);
+            var (color, _) = IconRegistry.SuggestedColors(name);
             int x0 = (int)x, y0 = (int)y, s = (int)size;
             int painted = UiPaintRig.Count(px, x0, y0, x0 + s, y0 + s, p => UiPaintRig.Distance(p, Navy) > 0.15f);
             Assert.True(painted > s * s / 10, $"{name}: only {painted} pixels painted");
@@ -128,19 +66,20 @@ public class IconSheetTests(RaylibWindowFixture fixture, ITestOutputHelper outpu
         using var fonts = new FontLibrary();
         var world = UiPaintRig.NewWorld(400, 200);
         var go = UiPaintRig.PixelCanvas().GameObject;
-        string[] names = { IconNames.Coin, IconNames.Clock, IconNames.Dragon, IconNames.Witch, IconNames.SoundOff };
+        GameIcons.Register();
+        string[] names = { GameIcons.Coin, GameIcons.Clock, GameIcons.Dragon, GameIcons.Witch, IconNames.SoundOff };
         for (int i = 0; i < names.Length; i++)
         {
             var img = UiPaintRig.AddImage(UiPaintRig.Box(go, names[i], 10 + i * 78, 10, 64, 64), names[i], EngineColor.White);
-            (img.Color, img.AccentColor) = IconNames.SuggestedColors(names[i]);
+            (img.Color, img.AccentColor) = IconRegistry.SuggestedColors(names[i]);
             if (i == 0) { img.OutlineColor = Navy; img.OutlineWidth = 3f; }
         }
-        var turned = UiPaintRig.AddImage(UiPaintRig.Box(go, "turned", 40, 110, 72, 72), IconNames.Trophy, EngineColor.White);
-        (turned.Color, turned.AccentColor) = IconNames.SuggestedColors(IconNames.Trophy);
+        var turned = UiPaintRig.AddImage(UiPaintRig.Box(go, "turned", 40, 110, 72, 72), GameIcons.Trophy, EngineColor.White);
+        (turned.Color, turned.AccentColor) = IconRegistry.SuggestedColors(GameIcons.Trophy);
         turned.Transform.LocalRotation = Rot.Euler(0f, 0f, 30f);
-        var faded = UiPaintRig.AddImage(UiPaintRig.Box(go, "faded", 160, 120, 40, 40), IconNames.Heart, EngineColor.White);
-        faded.Color = IconNames.SuggestedColors(IconNames.Heart).color with { A = 0.5f };
-        faded.AccentColor = IconNames.SuggestedColors(IconNames.Heart).accent;
+        var faded = UiPaintRig.AddImage(UiPaintRig.Box(go, "faded", 160, 120, 40, 40), GameIcons.Heart, EngineColor.White);
+        faded.Color = IconRegistry.SuggestedColors(GameIcons.Heart).color with { A = 0.5f };
+        faded.AccentColor = IconRegistry.SuggestedColors(GameIcons.Heart).accent;
         var light = EngineColor.FromHex("#8FD3FF");
 
         using var geometry = new UiPainter(fonts) { BakeIcons = false };
