@@ -55,6 +55,10 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("the window could not be created (see the raylib lines in the log)");
 
+        // raylib adds config flags to those of any window opened before in this process and never forgets
+        // them: a window asked to show must not stay hidden because an earlier one was.
+        if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
         var window = new DesktopWindow(options);
         _open = window;
         Raylib.SetExitKey(KeyboardKey.Null);
