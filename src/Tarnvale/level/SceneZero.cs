@@ -61,6 +61,7 @@ public static class SceneZero
         SceneUi.Dialog();
         IncentiveDialog.Build();
         SceneUi.Cover();
+        ToastBar.Build();
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>
