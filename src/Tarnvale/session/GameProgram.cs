@@ -16,6 +16,8 @@ public static class GameProgram
         PurchaseManager.ResetForNewProgram();
         AnalyticsService.ResetForNewProgram();
         ServicesSetup.ResetForNewProgram();
+        OverlayStack.ResetForNewProgram();
+        PictureSaver.ResetForNewProgram();
 
         ScoreManager.score = 0;
         TaskController.counter = 0;
@@ -46,5 +48,6 @@ public static class GameProgram
         UIGameOverScore.Instance = null;
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
+        Toast.Instance = null;
     }
 }
