@@ -44,6 +44,8 @@ public static class SceneZero
         controller.opponentController = registry.AddComponent<OpponentController>();
         controller.taskController = registry.AddComponent<TaskController>();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
+        // The day's record for the career, the card and the ghost; it only watches.
+        registry.AddComponent<DayTrack>();
         ClanSetup.Build(world, controller, landscape, cam);
         GroundEnemies.Build(landscape);
         ItemSpots.Build(landscape);

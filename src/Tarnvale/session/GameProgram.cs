@@ -16,6 +16,7 @@ public static class GameProgram
         PurchaseManager.ResetForNewProgram();
         AnalyticsService.ResetForNewProgram();
         ServicesSetup.ResetForNewProgram();
+        Career.ResetForNewProgram();
 
         ScoreManager.score = 0;
         TaskController.counter = 0;
@@ -46,5 +47,7 @@ public static class GameProgram
         UIGameOverScore.Instance = null;
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
+        DayTrack.Instance = null;
+        GhostFlight.Instance = null;
     }
 }
