@@ -22,7 +22,7 @@ namespace Tarnvale.Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    internal bool _awoken, _started, _enabledState, _queuedStart, _tickRegistered;
+    internal bool _awoken, _started, _enabledState, _queuedStart, _tickRegistered, _presentation;
     private bool _enabled = true;
 
     public GameObject GameObject { get; internal set; }

@@ -34,13 +34,14 @@ internal sealed class TickList
 
     public void NoteRemoval() => _removedCount++;
 
-    public void Walk(Action<Component> call, World world)
+    /// <summary>Ticks every started, enabled component; presentation ones only while the world presents.</summary>
+    public void Walk(Action<Component> call, World world, bool presenting)
     {
         var items = _items;
         for (int i = 0; i < items.Count; i++)
         {
             var c = items[i];
-            if (!c._started || !c._enabledState || c._destroyed) continue;
+            if (!c._started || !c._enabledState || c._destroyed || (c._presentation && !presenting)) continue;
             world.Invoke(call, c);
         }
     }

@@ -38,6 +38,19 @@ public sealed partial class World
     /// <summary>Outside facilities (quit, open a link, log, haptics, capture).</summary>
     public IPlatformServices Platform { get; set; }
 
+    /// <summary>
+    /// Whether anything draws or plays this world. Off (a headless run), components marked
+    /// <see cref="PresentationAttribute"/> do not tick and particle systems keep their state without
+    /// simulating particles; gameplay reads none of that, so the run's numbers are the same either way.
+    /// </summary>
+    public bool Presenting { get; set; } = true;
+
+    /// <summary>The random source of what is only drawn or heard (particles, shakes), apart from the game's own.</summary>
+    public GameRandom PresentationRandom { get; }
+
+    /// <summary>Collects where the frames spend their time when set; null reads no clock.</summary>
+    public FrameProfile Profile { get; set; }
+
     /// <summary>Rethrow exceptions from component callbacks instead of logging them (tests set this).</summary>
     public bool RethrowErrors { get; set; }
     public int ErrorCount { get; private set; }
@@ -50,9 +63,12 @@ public sealed partial class World
     private readonly List<(EngineObject obj, float due)> _delayedDestroys = new();
     private int _batchDepth;
 
+    private const int PresentationSeedSalt = 0x0D15_9A7;
+
     public World(int seed = 0)
     {
         Random = new GameRandom(seed);
+        PresentationRandom = new GameRandom(seed ^ PresentationSeedSalt);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
@@ -191,21 +207,22 @@ public sealed partial class World
 
     internal void OnLayerChanged(GameObject go) => Physics.OnLayerChanged(go);
 
-    private static readonly Dictionary<Type, (bool fixedT, bool update, bool late)> OverrideCache = new();
+    private static readonly Dictionary<Type, (bool fixedT, bool update, bool late, bool presentation)> OverrideCache = new();
 
     private void RegisterTicks(Component c)
     {
-        (bool f, bool u, bool l) o;
+        (bool f, bool u, bool l, bool p) o;
         lock (OverrideCache)
         {
             var type = c.GetType();
             if (!OverrideCache.TryGetValue(type, out o))
             {
                 o = (Overrides(type, nameof(Component.FixedUpdate)), Overrides(type, nameof(Component.Update)),
-                    Overrides(type, nameof(Component.LateUpdate)));
+                    Overrides(type, nameof(Component.LateUpdate)), type.IsDefined(typeof(PresentationAttribute), true));
                 OverrideCache[type] = o;
             }
         }
+        c._presentation = o.p;
         if (o.f) _fixedTicks.Add(c);
         if (o.u) _updateTicks.Add(c);
         if (o.l) _lateTicks.Add(c);

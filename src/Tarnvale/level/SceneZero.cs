@@ -16,7 +16,11 @@ public static class SceneZero
         world.Scenes.Register(0, Build);
     }
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, SceneContent.Everything);
+
+    /// <summary>The scene with only some of its content: a test of the clans alone needs neither the ground
+    /// enemies nor the 230 item spots, which are most of what a build costs.</summary>
+    public static void Build(World world, SceneContent content)
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -47,8 +51,8 @@ public static class SceneZero
         // The day's record for the career, the card and the ghost; it only watches.
         registry.AddComponent<DayTrack>();
         ClanSetup.Build(world, controller, landscape, cam);
-        GroundEnemies.Build(landscape);
-        ItemSpots.Build(landscape);
+        if (content.HasFlag(SceneContent.GroundEnemies)) GroundEnemies.Build(landscape);
+        if (content.HasFlag(SceneContent.ItemSpots)) ItemSpots.Build(landscape);
 
         var services = new GameObject("Services");
         services.AddComponent<StoreManager>();
@@ -61,7 +65,9 @@ public static class SceneZero
         level.nightImage = SceneUi.NightOverlay();
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
+        IncentiveDialog.Build();
         SceneUi.Cover();
+        ToastBar.Build();
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>

@@ -16,6 +16,8 @@ public static class GameProgram
         PurchaseManager.ResetForNewProgram();
         AnalyticsService.ResetForNewProgram();
         ServicesSetup.ResetForNewProgram();
+        OverlayStack.ResetForNewProgram();
+        PictureSaver.ResetForNewProgram();
         Career.ResetForNewProgram();
 
         ScoreManager.score = 0;
@@ -47,6 +49,7 @@ public static class GameProgram
         UIGameOverScore.Instance = null;
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
+        Toast.Instance = null;
         DayTrack.Instance = null;
         GhostFlight.Instance = null;
     }

@@ -86,9 +86,10 @@ public class Navigation : Component
         var incentive = IncentivePopUp.Instance;
         if (incentive.Alive() && incentive.IsOpen())
         {
-            incentive.CloseFromBack();
+            incentive.StartToClose(_ => { }, false);
             return;
         }
+        if (OverlayStack.CloseTop()) return;
         var ui = UI.Instance;
         if (ui.Alive() && ui.IsLivePage(ui.purchaseTemplate))
         {

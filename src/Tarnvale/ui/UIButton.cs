@@ -3,7 +3,7 @@ using Tarnvale.Engine;
 namespace Tarnvale;
 
 /// <summary>The handlers the pages' buttons are bound to. It carries no state.</summary>
-public class UIButton : Component
+public partial class UIButton : Component
 {
     private static void Click() => SoundManager.PlayNamed(s => s.button);
     private static Controller Reg => Controller.self.Alive() ? Controller.self : null;

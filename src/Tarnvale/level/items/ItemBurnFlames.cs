@@ -3,6 +3,7 @@ using Tarnvale.Engine;
 namespace Tarnvale;
 
 /// <summary>Small flames on an item while fire is burning it down; they die out a moment after the fire stops.</summary>
+[Presentation]
 public sealed class ItemBurnFlames : Component
 {
     /// <summary>How long the flames last after the item's health last went down.</summary>

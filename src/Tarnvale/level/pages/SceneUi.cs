@@ -37,17 +37,9 @@ internal static class SceneUi
 
     public static PopUp Dialog()
     {
-        // The dialog's code sits above its canvas: the canvas is switched off while closed, the code never is.
-        var root = new GameObject("PopUp");
-        var popUp = root.AddComponent<PopUp>();
-        var canvasGo = root.CreateChild("PopUpCanvas");
-        canvasGo.AddComponent<RectTransform>();
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.SortOrder = DialogOrder;
+        var (popUp, canvas, backdrop) = ModalDialog<PopUp>("PopUp", DialogOrder);
         popUp.canvas = canvas;
-        canvas.GameObject.AddComponent<CanvasGroup>().Modal = true;
-        popUp.panel = UiKit.Fill(canvas.GameObject, "Backdrop", Color.Black.WithAlpha(0f));
-        popUp.panel.RaycastTarget = true;
+        popUp.panel = backdrop;
         var box = UiKit.Panel(canvas.GameObject, "PopUpBox", Dock.Center, Vector2.Zero, new Vector2(820, 420)).GameObject;
         popUp.popUpBox = box;
         popUp.details = UiKit.Label(box, "Details", "", UiPalette.Header, Dock.Top, new Vector2(0, -50), new Vector2(760, 200), bold: true);
@@ -62,6 +54,24 @@ internal static class SceneUi
         popUp.revivePopUp = revive;
         revive.SetActive(false);
         return popUp;
+    }
+
+    /// <summary>
+    /// A dialog's frame: its code on a root that stays on, a modal canvas under it that the code switches off
+    /// while the dialog is closed, and a clear backdrop that catches the pointer.
+    /// </summary>
+    public static (T dialog, Canvas canvas, Image backdrop) ModalDialog<T>(string name, int order) where T : Component, new()
+    {
+        var root = new GameObject(name);
+        var dialog = root.AddComponent<T>();
+        var canvasGo = root.CreateChild(name + "Canvas");
+        canvasGo.AddComponent<RectTransform>();
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortOrder = order;
+        canvasGo.AddComponent<CanvasGroup>().Modal = true;
+        var backdrop = UiKit.Fill(canvasGo, "Backdrop", Color.Black.WithAlpha(0f));
+        backdrop.RaycastTarget = true;
+        return (dialog, canvas, backdrop);
     }
 
     /// <summary>The scene-load cover: it lives across loads with its navigation.</summary>
