@@ -105,7 +105,7 @@ public static class Career
             Coins = defeated || !level.Alive() ? 0 : level.GetCurrentDayTotalCoin(),
             Wallet = StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY),
             Creature = creature?.displayName ?? "",
-            CreatureKind = creature?.kind.ToString() ?? "",
+            CreatureKind = creature?.type.ToString() ?? "",
             KilledLeaders = K(UnitInformation.UnitType.Opponent),
             KilledFollowers = K(UnitInformation.UnitType.OpponentChild),
             KilledStaticDragons = K(UnitInformation.UnitType.StaticDragon),
@@ -124,7 +124,7 @@ public static class Career
     }
 
     /// <summary>The roster creature the player flies (the one last chosen in the store); null without a roster.</summary>
-    public static StoreDragon FlownCreature()
+    public static Creature FlownCreature()
     {
         var select = Controller.self.Alive() ? Controller.self.dragonSelectController : null;
         if (!select.Alive() || select.storeDragonList.Count == 0) return null;

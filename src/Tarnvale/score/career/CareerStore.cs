@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tarnvale.Engine;
 
@@ -5,109 +6,97 @@ namespace Tarnvale;
 
 /// <summary>
 /// The career in the data folder: one row per settled day in the <c>career_days</c> table of
-/// <c>career.db</c>, beside the settings. Each day is one committed insert. Nothing here throws at the game:
-/// a damaged file is moved aside with one log line and a fresh career begins; a file that cannot be opened,
-/// or a write that fails, leaves the career in memory for the run, again with one log line.
+/// <c>career.db</c>, beside the settings, each day one committed insert. It opens, checks and moves a damaged
+/// file aside through <see cref="SqliteStore"/>: nothing here throws at the game, and a read-only open (the
+/// terminal table, the CSV export) never changes the file.
 /// </summary>
-public sealed partial class CareerStore : IDisposable
+public sealed class CareerStore : SqliteStore
 {
     public const string DefaultFileName = "career.db";
     private const string Table = "career_days";
 
-    private readonly object _gate = new();
-    private SqliteConnection _connection;
-    private bool _faultReported, _disposed;
+    // Marks the file as ours ("TrnC"), so another database at the same path is not taken for the career.
+    private static readonly SqliteStoreFormat CareerFormat = new("career", "days", ApplicationId: 1416785475, SchemaVersion: 1);
 
-    /// <summary>The file asked for; null for a memory-only store.</summary>
-    public string FilePath { get; }
-    public bool IsPersistent { get; private set; }
-    /// <summary>Where a damaged file was moved when this store opened; null if none was.</summary>
-    public string MovedAsidePath { get; private set; }
+    private CareerStore(string path) : base(path, CareerFormat) { }
 
-    private CareerStore(string filePath) => FilePath = filePath;
+    public static CareerStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var store = new CareerStore(path);
+        store.OpenFile();
+        return store;
+    }
+
+    /// <summary>Opens the career only to read it: see <see cref="SqliteStore.OpenProblem"/> for a file it could not read.</summary>
+    public static CareerStore OpenReadOnly(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var store = new CareerStore(path);
+        store.OpenReadOnly();
+        return store;
+    }
+
+    public static CareerStore InMemory()
+    {
+        var store = new CareerStore(null);
+        store.OpenMemory();
+        return store;
+    }
 
     private static string ColumnList => string.Join(", ", CareerColumns.All.Select(c => c.Name));
+
+    protected override void CreateTables(SqliteTransaction tx)
+    {
+        var columns = CareerColumns.All.Select(c => $"{c.Name} {(c.IsText ? "TEXT NOT NULL" : c.Name == "seed" ? "INTEGER" : "INTEGER NOT NULL")}");
+        Execute($"CREATE TABLE {Table} (id INTEGER PRIMARY KEY AUTOINCREMENT, {string.Join(", ", columns)})", tx);
+    }
+
+    protected override void CheckTables()
+    {
+        if (ColumnsOf(Table) != "id*," + string.Join(",", CareerColumns.All.Select(c => c.Name)))
+            throw Damaged("the career table has the wrong columns");
+    }
 
     /// <summary>Keeps one settled day; returns its row number, or 0 when it could not be kept (logged once).</summary>
     public long Append(CareerDay day)
     {
-        lock (_gate)
+        long id = 0;
+        var columns = CareerColumns.All;
+        bool kept = WriteAtomically($"keeping day {day.Day}", tx =>
         {
-            if (_disposed) return 0;
-            try
-            {
-                using var tx = _connection.BeginTransaction();
-                using var cmd = _connection.CreateCommand();
-                cmd.Transaction = tx;
-                var columns = CareerColumns.All;
-                cmd.CommandText = $"INSERT INTO {Table} ({ColumnList}) VALUES ({string.Join(", ", columns.Select((_, i) => "$p" + i))}); SELECT last_insert_rowid();";
-                for (int i = 0; i < columns.Count; i++) cmd.Parameters.AddWithValue("$p" + i, columns[i].Get(day) ?? DBNull.Value);
-                long id = (long)cmd.ExecuteScalar();
-                tx.Commit();
-                return id;
-            }
-            catch (SqliteException e)
-            {
-                if (!_faultReported)
-                {
-                    _faultReported = true;
-                    Log.Error($"career: keeping day {day.Day} in {FilePath ?? "the memory-only career"} failed ({SqliteFiles.Brief(e.Message)}); " +
-                        "further faults of the career are not logged");
-                }
-                return 0;
-            }
-        }
+            using var cmd = Command($"INSERT INTO {Table} ({ColumnList}) VALUES ({string.Join(", ", columns.Select((_, i) => "$p" + i))}); " +
+                "SELECT last_insert_rowid();", tx);
+            for (int i = 0; i < columns.Count; i++) cmd.Parameters.AddWithValue("$p" + i, columns[i].Get(day) ?? DBNull.Value);
+            id = (long)cmd.ExecuteScalar();
+        });
+        return kept ? id : 0;
     }
 
     /// <summary>Every kept day, oldest first.</summary>
-    public IReadOnlyList<CareerDay> All()
+    public IReadOnlyList<CareerDay> All() => Guarded("reading the days", () =>
     {
         var days = new List<CareerDay>();
-        lock (_gate)
+        using var cmd = Command($"SELECT id, {ColumnList} FROM {Table} ORDER BY id");
+        using var reader = cmd.ExecuteReader();
+        var columns = CareerColumns.All;
+        while (reader.Read())
         {
-            if (_disposed) return days;
-            using var cmd = _connection.CreateCommand();
-            cmd.CommandText = $"SELECT id, {ColumnList} FROM {Table} ORDER BY id";
-            try
+            var day = new CareerDay { Id = reader.GetInt64(0) };
+            for (int i = 0; i < columns.Count; i++)
             {
-                using var reader = cmd.ExecuteReader();
-                var columns = CareerColumns.All;
-                while (reader.Read())
+                try { day = columns[i].Set(day, reader.IsDBNull(i + 1) ? null : reader.GetValue(i + 1)); }
+                catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
                 {
-                    var day = new CareerDay { Id = reader.GetInt64(0) };
-                    for (int i = 0; i < columns.Count; i++) day = columns[i].Set(day, reader.IsDBNull(i + 1) ? null : reader.GetValue(i + 1));
-                    days.Add(day);
+                    // A value the game never writes (edited by hand): the day stays, that field keeps its default.
                 }
             }
-            catch (Exception e) when (e is SqliteException or FormatException or InvalidCastException or OverflowException)
-            {
-                Log.Error($"career: reading {FilePath ?? "the memory-only career"} failed ({SqliteFiles.Brief(e.Message)})");
-            }
+            days.Add(day);
         }
-        return days;
-    }
+        return (IReadOnlyList<CareerDay>)days;
+    }, Array.Empty<CareerDay>());
 
     /// <summary>The number of the last run kept (0 for an empty career).</summary>
-    public int LastRun()
-    {
-        lock (_gate)
-        {
-            if (_disposed) return 0;
-            using var cmd = _connection.CreateCommand();
-            cmd.CommandText = $"SELECT coalesce(max(run), 0) FROM {Table}";
-            try { return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture); }
-            catch (SqliteException) { return 0; }
-        }
-    }
-
-    public void Dispose()
-    {
-        lock (_gate)
-        {
-            if (_disposed) return;
-            _disposed = true;
-            _connection?.Dispose();
-            _connection = null;
-        }
-    }
+    public int LastRun() => Guarded("reading the runs", () =>
+        Convert.ToInt32(Scalar<long>($"SELECT coalesce(max(run), 0) FROM {Table}"), CultureInfo.InvariantCulture), 0);
 }

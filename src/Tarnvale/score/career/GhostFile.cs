@@ -169,7 +169,7 @@ public static class GhostFile
         switch (status)
         {
             case GhostFileStatus.Damaged:
-                try { Log.Error($"ghost: {path} was damaged ({why}); moved aside to {SqliteFiles.MoveAside(path)}"); }
+                try { Log.Error($"ghost: {path} was damaged ({why}); moved aside to {DamagedFile.MoveAside(path)}"); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     Log.Error($"ghost: {path} is damaged ({why}) and could not be moved aside ({e.Message}); it is not flown");

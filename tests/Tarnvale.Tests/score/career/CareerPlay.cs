@@ -6,10 +6,10 @@ namespace Tarnvale.Tests.score.career;
 /// <summary>Days played by the autopilot in one program, with the career kept in memory.</summary>
 internal static class CareerPlay
 {
-    /// <summary>A fresh program whose first day is in play, flown by the pilot.</summary>
+    /// <summary>A fresh program whose first day is in play over the whole level, flown by the pilot.</summary>
     public static ClanTest FirstDay(int seed = 1, Action beforeLoad = null)
     {
-        var t = ClanTest.StartDay(seed, beforeLoad);
+        var t = ClanTest.StartDay(seed, beforeLoad, SceneContent.Everything);
         AutoPilot.Create(t.World);
         return t;
     }

@@ -44,14 +44,25 @@ public sealed class CareerStoreTests : IDisposable
     }
 
     [Fact]
-    public void Reading_only_never_moves_or_makes_a_file()
+    public void Reading_only_never_moves_or_makes_a_file_and_says_what_it_found()
     {
         Directory.CreateDirectory(_dir);
-        Assert.ThrowsAny<Exception>(() => CareerStore.OpenReadOnly(FilePath));
+        using (var missing = CareerStore.OpenReadOnly(FilePath))
+        {
+            Assert.Empty(missing.All());
+            Assert.NotNull(missing.OpenProblem);
+            Assert.False(missing.FoundDamaged);
+        }
         Assert.False(File.Exists(FilePath));
 
         File.WriteAllText(FilePath, "not a database at all, only words where the career should be");
-        Assert.Throws<CareerStore.DamagedException>(() => CareerStore.OpenReadOnly(FilePath));
+        using (var damaged = CareerStore.OpenReadOnly(FilePath))
+        {
+            Assert.True(damaged.FoundDamaged);
+            Assert.Empty(damaged.All());
+            Assert.Equal(0, damaged.Append(CareerCsvTests.Days[0]));
+        }
         Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+        Assert.StartsWith("not a database", File.ReadAllText(FilePath));
     }
 }
