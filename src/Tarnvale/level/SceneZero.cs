@@ -58,6 +58,7 @@ public static class SceneZero
         services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        RecordsSetup.Build(services);
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);
@@ -68,6 +69,7 @@ public static class SceneZero
         IncentiveDialog.Build();
         SceneUi.Cover();
         ToastBar.Build();
+        RecordsSetup.LinkPages();
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>

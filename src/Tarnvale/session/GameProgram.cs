@@ -20,7 +20,12 @@ public static class GameProgram
         PictureSaver.ResetForNewProgram();
         Career.ResetForNewProgram();
 
-        ScoreManager.score = 0;
+        ScoreManager.ResetForNewProgram();
+        SocialService.ResetForNewProgram();
+        NativeActivity.ResetForNewProgram();
+        GameService.ResetForNewProgram();
+        RunBook.ResetForNewProgram();
+        DesktopShare.ResetForNewProgram();
         TaskController.counter = 0;
         SmoothTransaction.deltaTime = 0f;
         SoundManager.isSound = SoundManager.isMusic = SoundManager.isVibration = true;
