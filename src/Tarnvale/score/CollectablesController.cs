@@ -104,6 +104,7 @@ public class CollectablesController : Component
         var view = thisCollectableView;
         if (!view.Alive()) return;
         view.collectablesHealth -= view.healthReduceDelta * increment * Time.FixedDeltaTime;
+        if (view.whileBurning.Alive()) view.whileBurning.Wake();
         if (view.collectablesHealth > ExhaustedHealth || isAlreadyCollected) return;
 
         isAlreadyCollected = true;
