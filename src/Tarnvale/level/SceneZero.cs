@@ -48,6 +48,8 @@ public static class SceneZero
         controller.opponentController = registry.AddComponent<OpponentController>();
         controller.taskController = registry.AddComponent<TaskController>();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
+        // The day's record for the career, the card and the ghost; it only watches.
+        registry.AddComponent<DayTrack>();
         ClanSetup.Build(world, controller, landscape, cam);
         if (content.HasFlag(SceneContent.GroundEnemies)) GroundEnemies.Build(landscape);
         if (content.HasFlag(SceneContent.ItemSpots)) ItemSpots.Build(landscape);
@@ -56,6 +58,7 @@ public static class SceneZero
         services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        RecordsSetup.Build(services);
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);
@@ -66,6 +69,7 @@ public static class SceneZero
         IncentiveDialog.Build();
         SceneUi.Cover();
         ToastBar.Build();
+        RecordsSetup.LinkPages();
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>

@@ -120,6 +120,8 @@ public class CollectablesController : Component
     /// <summary>The flying item has reached its collector: the collector's clan is paid.</summary>
     public void CollectDone(float score)
     {
-        if (thisCollectedBy.Alive()) thisCollectedBy.ObjectCollected(thisType, score);
+        if (!thisCollectedBy.Alive()) return;
+        thisCollectedBy.ObjectCollected(thisType, score);
+        DayTrack.NotePickup(thisCollectedBy, thisType, Transform.Position);
     }
 }

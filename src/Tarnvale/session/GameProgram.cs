@@ -18,8 +18,14 @@ public static class GameProgram
         ServicesSetup.ResetForNewProgram();
         OverlayStack.ResetForNewProgram();
         PictureSaver.ResetForNewProgram();
+        Career.ResetForNewProgram();
 
-        ScoreManager.score = 0;
+        ScoreManager.ResetForNewProgram();
+        SocialService.ResetForNewProgram();
+        NativeActivity.ResetForNewProgram();
+        GameService.ResetForNewProgram();
+        RunBook.ResetForNewProgram();
+        DesktopShare.ResetForNewProgram();
         TaskController.counter = 0;
         SmoothTransaction.deltaTime = 0f;
         SoundManager.isSound = SoundManager.isMusic = SoundManager.isVibration = true;
@@ -49,5 +55,7 @@ public static class GameProgram
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
         Toast.Instance = null;
+        DayTrack.Instance = null;
+        GhostFlight.Instance = null;
     }
 }
