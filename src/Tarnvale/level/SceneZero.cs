@@ -49,9 +49,10 @@ public static class SceneZero
         ItemSpots.Build(landscape);
 
         var services = new GameObject("Services");
-        services.AddComponent<StoreManager>();
+        var wallet = services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        StoreSetup.Build(controller, landscape, cam, wallet);
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);
