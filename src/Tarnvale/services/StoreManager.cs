@@ -69,15 +69,16 @@ public class StoreManager : Component
     /// <summary>
     /// Spends <paramref name="price"/> coins on an item and grants it as one change of the stored settings, so
     /// the coins are never gone without the item: then reports both, as the two grants would one by one.
+    /// False, with nothing taken or given, when the store could not write.
     /// </summary>
-    public static void BuyWithCoins(string id, int price)
+    public static bool BuyWithCoins(string id, int price)
     {
         int balance = Settings.GetInt(DEFAULT_VIRTUAL_CURENCY, 0);
-        int owned = Settings.GetInt(id, 0);
-        Settings.SetInt(DEFAULT_VIRTUAL_CURENCY, balance - price);
-        Settings.SetInt(id, owned + 1);
+        // Owned is exactly 1 (see IsPurchased), so the item is set to it rather than counted up.
+        if (!Settings.SetInts((DEFAULT_VIRTUAL_CURENCY, balance - price), (id, 1))) return false;
         OnPurchaseComplete?.Invoke(DEFAULT_VIRTUAL_CURENCY, true);
         OnPurchaseComplete?.Invoke(id, true);
+        return true;
     }
 
     /// <summary>Buys an item priced in coins when the balance covers its price.</summary>

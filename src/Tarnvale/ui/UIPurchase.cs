@@ -227,8 +227,8 @@ public class UIPurchase : Component, IOnUIDisabling
             int balance = StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY);
             // A coming-soon price (−1) is no price: such a creature is never sold, whatever the balance.
             if (c.price < 0 || balance < c.price) return;
-            StoreManager.BuyWithCoins(c.ID, c.price);
-            if (!StoreManager.IsPurchased(c.ID)) return;
+            // Nothing is taken when the store could not keep both the coins and the creature.
+            if (!StoreManager.BuyWithCoins(c.ID, c.price)) return;
             ClearPrices(roster);
             SetText(totalCoin, StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY).ToString());
             SoundManager.PlayNamed(s => s.unlock);

@@ -125,6 +125,41 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_buy_the_settings_file_refuses_takes_no_coins_and_gives_nothing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tarnvale-store-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, SettingsStore.DefaultFileName);
+        try
+        {
+            using var file = SettingsStore.Open(path);
+            var t = StoreTest.Menu(coins: 1000, kept: file);
+            t.OpenStore();
+            t.Press("RightButton");
+            t.Settle();
+            // The creature's row cannot be written (as a full disk would refuse it) once the coins' row is.
+            using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+            {
+                raw.Open();
+                using var cmd = raw.CreateCommand();
+                cmd.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON settings WHEN NEW.key = 'char1' BEGIN SELECT RAISE(ABORT, 'full'); END";
+                cmd.ExecuteNonQuery();
+            }
+            t.Press("UnlockButton");
+            Assert.Equal(1000, t.Balance);
+            Assert.False(StoreManager.IsPurchased("char1"));
+            Assert.Equal(0, Settings.GetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, -1));
+            Assert.True(t.Shows(t.Store.unlockButtonObject));
+            t.World.Shutdown();
+        }
+        finally
+        {
+            Settings.UseOnThisThread(null);
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Short_of_coins_nothing_is_taken_the_balance_shakes_the_coin_box_opens_and_a_low_note_sounds()
     {
         var t = StoreTest.Open(coins: 299);
