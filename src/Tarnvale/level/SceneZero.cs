@@ -43,6 +43,7 @@ public static class SceneZero
         controller.inputController = registry.AddComponent<PlayerInputController>();
         controller.opponentController = registry.AddComponent<OpponentController>();
         controller.taskController = registry.AddComponent<TaskController>();
+        controller.taskController.taskList = DailyTasks.List();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
         ClanSetup.Build(world, controller, landscape, cam);
         GroundEnemies.Build(landscape);
@@ -52,6 +53,9 @@ public static class SceneZero
         services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        services.AddComponent<AdService>();
+        services.AddComponent<IncentiveService>();
+        services.AddComponent<PushNotification>();
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);
