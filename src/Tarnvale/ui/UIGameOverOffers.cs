@@ -39,7 +39,7 @@ public class UIGameOverOffers : Component
     /// <summary>The gift panel's back button; a box that is opening cannot be left.</summary>
     public void HideGiftPanel()
     {
-        var gift = giftPanel.Alive() ? giftPanel.GetComponent<UICharacterGift>() : null;
+        var gift = giftPanel.Alive() ? giftPanel.GetComponentInChildren<UICharacterGift>(true) : null;
         if (gift.Alive() && !gift.isToClose) return;
         if (giftPanel.Alive()) giftPanel.SetActive(false);
     }
