@@ -14,4 +14,6 @@ public sealed record AppOptions
     public string Screenshot { get; init; }
     /// <summary>Print the analytics event log and exit.</summary>
     public bool Events { get; init; }
+    /// <summary>Write the emblem as a PNG here and exit.</summary>
+    public string WriteIcon { get; init; }
 }

@@ -30,6 +30,17 @@ public static class GameSetup
         return pilot;
     }
 
+    /// <summary>The side of the emblem written for desktop entries.</summary>
+    public const int EmblemFileSide = 256;
+
+    /// <summary>The game's emblem with the colours it was drawn in: the window's icon and the desktop entry's.</summary>
+    public static (IconShape icon, Color color, Color accent) Emblem()
+    {
+        GameIcons.Register();
+        var (color, accent) = IconRegistry.SuggestedColors(GameIcons.Emblem);
+        return (IconRegistry.Find(GameIcons.Emblem), color, accent);
+    }
+
     /// <summary>
     /// Tells the renderer what it cannot read from the rendering model: the ground under the shadows, and the
     /// UI painter as its overlay (disposed with the window).

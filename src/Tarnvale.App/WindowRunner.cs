@@ -32,6 +32,9 @@ public sealed class WindowRunner
             return ExitCodes.Failure;
         }
 
+        var (emblem, emblemColor, emblemAccent) = GameSetup.Emblem();
+        WindowIcon.Apply(emblem, emblemColor, emblemAccent);
+
         World world = null;
         ScenePresenter presenter = null;
         FontLibrary fonts = null;

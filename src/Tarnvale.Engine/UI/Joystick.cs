@@ -16,7 +16,8 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     IInitializePotentialDragHandler
 {
     [NotCopied] private Vector2 _direction, _origin, _restPosition;
-    [NotCopied] private bool _taking, _restKnown;
+    [NotCopied] private bool _taking, _restKnown, _releaseNextFrame;
+    [NotCopied] private int _pressFrame = -1;
     [NotCopied] private JoystickSource _source;
 
     /// <summary>Distance in the joystick's local units that gives full deflection.</summary>
@@ -58,6 +59,8 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
         RememberRest();
         _origin = Floating ? local : _restPosition;
         _source = JoystickSource.Pointer;
+        _pressFrame = World.Clock.FrameCount;
+        _releaseNextFrame = false;
         _taking = true;
         _direction = Vector2.Zero;
         if (Floating) MoveBackground(_origin);
@@ -77,7 +80,10 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     public void OnPointerUp(PointerEventData e)
     {
         if (e.Button != PointerButton.Primary || _source != JoystickSource.Pointer) return;
-        Release();
+        // A tap that came and went between two frames still reads as a touch for one frame, so the game
+        // sees it (a touch starts the next day).
+        if (_pressFrame == World.Clock.FrameCount) _releaseNextFrame = true;
+        else Release();
     }
 
     private Vector2 Deflection(Vector2 local)
@@ -93,14 +99,20 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     /// <summary>Keys and stick, once per frame from the event system after the pointer.</summary>
     internal void ProcessDevices(InputState input, float dt, bool allowKeys, bool allowArrows, bool allowStick)
     {
+        if (_releaseNextFrame && _pressFrame != World.Clock.FrameCount)
+        {
+            _releaseNextFrame = false;
+            Release();
+        }
         if (_source == JoystickSource.Pointer) return;
         var keys = Vector2.Zero;
         if (allowKeys && KeyboardInput)
         {
-            if (input.GetKey(Key.W) || (allowArrows && input.GetKey(Key.Up))) keys.Y += 1f;
-            if (input.GetKey(Key.S) || (allowArrows && input.GetKey(Key.Down))) keys.Y -= 1f;
-            if (input.GetKey(Key.D) || (allowArrows && input.GetKey(Key.Right))) keys.X += 1f;
-            if (input.GetKey(Key.A) || (allowArrows && input.GetKey(Key.Left))) keys.X -= 1f;
+            // A key tapped between two frames counts as held for this one.
+            if (input.WasHeld(Key.W) || (allowArrows && input.WasHeld(Key.Up))) keys.Y += 1f;
+            if (input.WasHeld(Key.S) || (allowArrows && input.WasHeld(Key.Down))) keys.Y -= 1f;
+            if (input.WasHeld(Key.D) || (allowArrows && input.WasHeld(Key.Right))) keys.X += 1f;
+            if (input.WasHeld(Key.A) || (allowArrows && input.WasHeld(Key.Left))) keys.X -= 1f;
         }
         var stick = allowStick && GamepadInput ? input.GamepadStick : Vector2.Zero;
         float stickLen = stick.Length();
@@ -144,6 +156,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     /// <summary>Lets go whatever is driving it: direction zero, not taking input.</summary>
     public void Release()
     {
+        _releaseNextFrame = false;
         _source = JoystickSource.None;
         _taking = false;
         _direction = Vector2.Zero;

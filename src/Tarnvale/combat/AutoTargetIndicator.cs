@@ -10,6 +10,7 @@ namespace Tarnvale;
 /// end, so the icons are matched to it again whenever it changes. Placeholder clans and the player's own clan
 /// have an icon that stays hidden.
 /// </summary>
+[Presentation]
 public class AutoTargetIndicator : Component
 {
     public Camera cam;

@@ -16,8 +16,16 @@ public static class GameProgram
         PurchaseManager.ResetForNewProgram();
         AnalyticsService.ResetForNewProgram();
         ServicesSetup.ResetForNewProgram();
+        OverlayStack.ResetForNewProgram();
+        PictureSaver.ResetForNewProgram();
+        Career.ResetForNewProgram();
 
-        ScoreManager.score = 0;
+        ScoreManager.ResetForNewProgram();
+        SocialService.ResetForNewProgram();
+        NativeActivity.ResetForNewProgram();
+        GameService.ResetForNewProgram();
+        RunBook.ResetForNewProgram();
+        DesktopShare.ResetForNewProgram();
         TaskController.ResetForNewProgram();
         PushNotification.ResetForNewProgram();
         SmoothTransaction.deltaTime = 0f;
@@ -50,5 +58,8 @@ public static class GameProgram
         UIGameOverScore.Instance = null;
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
+        Toast.Instance = null;
+        DayTrack.Instance = null;
+        GhostFlight.Instance = null;
     }
 }

@@ -28,7 +28,8 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Shrinks while held, so the press shows under the finger.</summary>
     public float pressedScale = 0.92f;
 
-    [NotCopied] private bool _deviceHeld;
+    [NotCopied] private bool _deviceHeld, _releaseNextFrame;
+    [NotCopied] private int _pressFrame = -1;
 
     private static void Fire(bool on)
     {
@@ -42,6 +43,8 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (eventData.Button != PointerButton.Primary) return;
         pointerDown = true;
+        _releaseNextFrame = false;
+        _pressFrame = Time.FrameCount;
         ShowState(true);
         Fire(true);
     }
@@ -49,6 +52,14 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
     public void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Primary || !pointerDown) return;
+        // A tap that came and went between two frames still breathes for one frame.
+        if (_pressFrame == Time.FrameCount) { _releaseNextFrame = true; return; }
+        LetGo();
+    }
+
+    private void LetGo()
+    {
+        _releaseNextFrame = false;
         pointerDown = false;
         // A key still held keeps the breath going: only the last hand to let go stops it.
         if (_deviceHeld) return;
@@ -59,6 +70,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
     protected override void Update()
     {
         var input = World.Input;
+        if (_releaseNextFrame && _pressFrame != Time.FrameCount) LetGo();
         bool held = DeviceHeld(input);
         if (held != _deviceHeld)
         {
@@ -73,14 +85,17 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
         if (input.GetKey(Key.N)) Fire(false);
     }
 
-    /// <summary>Space fires unless a focused button would take it as a press (Tab put the focus there).</summary>
+    /// <summary>
+    /// Space fires unless a focused button would take it as a press (Tab put the focus there). A key tapped
+    /// between two frames holds fire for one frame, then lets go.
+    /// </summary>
     private bool DeviceHeld(InputState input)
     {
         if (World.UiEvents.FocusedElement == null)
             foreach (var k in FireKeys)
-                if (input.GetKey(k)) return true;
+                if (input.WasHeld(k)) return true;
         foreach (var b in FireButtons)
-            if (input.GetButton(b)) return true;
+            if (input.WasHeld(b)) return true;
         return false;
     }
 
@@ -96,6 +111,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
         if (!pointerDown && !_deviceHeld) return;
         pointerDown = false;
         _deviceHeld = false;
+        _releaseNextFrame = false;
         Fire(false);
     }
 }

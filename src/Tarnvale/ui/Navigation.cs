@@ -89,6 +89,7 @@ public class Navigation : Component
             incentive.StartToClose(_ => { }, false);
             return;
         }
+        if (OverlayStack.CloseTop()) return;
         var ui = UI.Instance;
         if (ui.Alive() && ui.IsLivePage(ui.purchaseTemplate))
         {

@@ -23,11 +23,12 @@ internal static class ScoreTest
 
     /// <summary>
     /// A day in play where only the test hurts anyone: the clans keep flying, but their fire and the ground
-    /// enemies' shots do no damage, so the health displays change only when the test says so.
+    /// enemies' shots do no damage, so the health displays change only when the test says so. The ground
+    /// enemies are there, for the tests of their displays.
     /// </summary>
     internal static ClanTest QuietDay()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         GlobalData.isInGamePlay = false;
         return t;
     }

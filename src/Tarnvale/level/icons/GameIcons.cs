@@ -54,7 +54,7 @@ public static partial class GameIcons
     public static readonly IReadOnlyList<string> All = new[]
     {
         Coin, Heart, Egg, Meat, Diamond, Shield, Eye, Lightning, Gift, Trophy, Star, Crown, Skull, Flame, Clock,
-        Dragon, Witch, Djinn,
+        Dragon, Witch, Djinn, Emblem,
     };
 
     [KeptAcrossRuns("the icons are drawn once into the engine's registry; no run changes them")]
@@ -66,5 +66,6 @@ public static partial class GameIcons
         if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
         RegisterItems();
         RegisterCreatures();
+        RegisterEmblem();
     }
 }

@@ -16,6 +16,7 @@ internal static class HudPage
     {
         var (root, buttons) = PageTemplates.NewPage("UIGamePlay");
         var hud = root.AddComponent<UIGamePlay>();
+        RecordsWidgets.HudRunScore(root);
 
         var joy = UiKit.Stretch(root.CreateUiChild("Joystick")).GameObject.AddComponent<Joystick>();
         joy.HandleRange = 110f;

@@ -4,9 +4,9 @@ using Tarnvale.Engine;
 using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 using Image = Tarnvale.Engine.Image;
-using static Tarnvale.Desktop.Tests.UiPaintRig;
+using static Tarnvale.TestSupport.UiPaintRig;
 
-namespace Tarnvale.Desktop.Tests;
+namespace Tarnvale.App.Tests;
 
 /// <summary>
 /// A HUD and an end-of-day dialog built the way the game's pages are, painted at 1280 × 720: the picture to

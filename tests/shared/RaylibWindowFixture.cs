@@ -4,7 +4,7 @@ using Tarnvale.Engine;
 using Image = Raylib_cs.Image;
 using Xunit.Abstractions;
 
-namespace Tarnvale.Desktop.Tests;
+namespace Tarnvale.TestSupport;
 
 /// <summary>
 /// raylib's state is global: every test that touches it shares this one hidden window and runs alone.

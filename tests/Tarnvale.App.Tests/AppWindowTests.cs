@@ -4,7 +4,7 @@ using Tarnvale.Desktop;
 using Tarnvale.Engine;
 using Xunit.Abstractions;
 
-namespace Tarnvale.Desktop.Tests;
+namespace Tarnvale.App.Tests;
 
 /// <summary>The whole program in its window, run in-process the way a player's shell starts it.</summary>
 [Collection(RaylibCollection.Name)]

@@ -3,7 +3,7 @@ using Tarnvale.Engine;
 using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 
-namespace Tarnvale.Desktop.Tests;
+namespace Tarnvale.App.Tests;
 
 [Collection(RaylibCollection.Name)]
 public class IconSheetTests(RaylibWindowFixture fixture, ITestOutputHelper output)

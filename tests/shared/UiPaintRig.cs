@@ -6,7 +6,7 @@ using EngineColor = Tarnvale.Engine.Color;
 using RlColor = Raylib_cs.Color;
 using Image = Tarnvale.Engine.Image;
 
-namespace Tarnvale.Desktop.Tests;
+namespace Tarnvale.TestSupport;
 
 /// <summary>
 /// Paints a world's UI into a render texture of the world's screen size and reads the pixels back. Set
