@@ -30,8 +30,12 @@ public class UICharacterGift : Component
     protected override void OnEnable()
     {
         Instance = this;
+        SetActive(CoinGroup(), false);
         StartRoutine(Arrive());
     }
+
+    // The score's coin group, when the page it sits on is still up.
+    private static GameObject CoinGroup() => ScoreManager.Instance.Alive() ? ScoreManager.Instance.rubyParent : null;
 
     protected override void OnDisable()
     {
@@ -84,6 +88,7 @@ public class UICharacterGift : Component
     {
         if (!isToClose) return;
         SoundManager.PlayNamed(s => s.button);
+        SetActive(CoinGroup(), true);
     }
 
     private static void SetActive(GameObject g, bool on)

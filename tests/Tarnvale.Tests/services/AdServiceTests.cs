@@ -26,15 +26,20 @@ public class AdServiceTests
         var ads = AdService.Instance;
         Assert.Equal((2, 1), (ads.MAX_COUNT_TO_SHOW_FULLSCREEN_AD, ads.CURRENT_COUNT));
         ScoreManager.score = 150;
-        for (int i = 0; i < 3; i++) ads.CheckToShowFullScreenAd();
-        Assert.Equal(4, ads.CURRENT_COUNT);
-        Assert.DoesNotContain(AdService.ShowAdLine, Log.RecentLines());
+        using (var log = new LogCapture())
+        {
+            for (int i = 0; i < 3; i++) ads.CheckToShowFullScreenAd();
+            Assert.Equal(4, ads.CURRENT_COUNT);
+            Assert.Empty(log.Lines);
+        }
 
         ScoreManager.score = 250;
-        int before = Log.RecentLines().Length;
-        ads.CheckToShowFullScreenAd();
-        Assert.Equal(0, ads.CURRENT_COUNT);
-        Assert.Equal(AdService.ShowAdLine, Assert.Single(Log.RecentLines()[before..]));
+        using (var log = new LogCapture())
+        {
+            ads.CheckToShowFullScreenAd();
+            Assert.Equal(0, ads.CURRENT_COUNT);
+            Assert.Equal(AdService.ShowAdLine, Assert.Single(log.Lines));
+        }
 
         ads.CheckToShowFullScreenAd();
         Assert.Equal(0, ads.CURRENT_COUNT);

@@ -55,10 +55,11 @@ public class IncentiveServiceTests
         var (clock, service, _) = Fresh();
         clock.Step(TimeSpan.FromHours(1));
         Settings.SetString(IncentiveService.DAILY_OFFER_TIME, stamp);
-        int before = Log.RecentLines().Length;
-        Assert.False(service.IsToShowDailyOffer());
-        var lines = Log.RecentLines()[before..];
-        Assert.Single(lines, l => l.Contains(IncentiveService.DAILY_OFFER_TIME));
+        using (var log = new LogCapture())
+        {
+            Assert.False(service.IsToShowDailyOffer());
+            Assert.Single(log.Lines, l => l.Contains(IncentiveService.DAILY_OFFER_TIME));
+        }
         // The clock starts again now, and the offer is due six hours on.
         Assert.Equal("2021_3_7_10_5_30", Settings.GetString(IncentiveService.DAILY_OFFER_TIME));
         clock.Step(TimeSpan.FromHours(6));
