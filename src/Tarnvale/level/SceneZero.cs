@@ -56,9 +56,10 @@ public static class SceneZero
         if (content.HasFlag(SceneContent.ItemSpots)) ItemSpots.Build(landscape);
 
         var services = new GameObject("Services");
-        services.AddComponent<StoreManager>();
+        var wallet = services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        StoreSetup.Build(controller, landscape, cam, wallet);
         RecordsSetup.Build(services);
         services.AddComponent<AdService>();
         services.AddComponent<IncentiveService>();

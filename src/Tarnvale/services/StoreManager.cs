@@ -66,6 +66,20 @@ public class StoreManager : Component
         OnPurchaseComplete?.Invoke(id, true);
     }
 
+    /// <summary>
+    /// Spends <paramref name="price"/> coins on an item and grants it as one change of the stored settings, so
+    /// the coins are never gone without the item: then reports both, as the two grants would one by one.
+    /// </summary>
+    public static void BuyWithCoins(string id, int price)
+    {
+        int balance = Settings.GetInt(DEFAULT_VIRTUAL_CURENCY, 0);
+        int owned = Settings.GetInt(id, 0);
+        Settings.SetInt(DEFAULT_VIRTUAL_CURENCY, balance - price);
+        Settings.SetInt(id, owned + 1);
+        OnPurchaseComplete?.Invoke(DEFAULT_VIRTUAL_CURENCY, true);
+        OnPurchaseComplete?.Invoke(id, true);
+    }
+
     /// <summary>Buys an item priced in coins when the balance covers its price.</summary>
     public static void Buy(string id)
     {

@@ -122,7 +122,7 @@ public class UIGameOver : Component, IOnUIDisabling
         var select = Controller.self.Alive() ? Controller.self.dragonSelectController : null;
         if (!select.Alive()) return "icon:dragon";
         int index = PurchaseManager.Instance.Alive() ? PurchaseManager.Instance.GetLastSelectedSkinIndex()
-            : Settings.GetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 0);
+            : DragonSelectController.ReadSelectedIndex();
         var list = select.storeDragonList;
         bool dragon = index < 0 || index >= list.Count || list[index].type == PlayerType.Dragon;
         return dragon ? select.dragonIcon : select.witchIcon;
