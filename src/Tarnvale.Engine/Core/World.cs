@@ -37,6 +37,11 @@ public sealed partial class World
     public IFramePresenter Presenter { get; set; }
     /// <summary>Outside facilities (quit, open a link, log, haptics, capture).</summary>
     public IPlatformServices Platform { get; set; }
+    /// <summary>
+    /// The date and time of day, for what the game stamps and compares across sessions (an offer due again
+    /// after six hours). The system's clock unless a test or a replay puts a <see cref="SteppedWallClock"/> here.
+    /// </summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
     /// <summary>
     /// Whether anything draws or plays this world. Off (a headless run), components marked
