@@ -68,13 +68,6 @@ public partial class UIButton : Component
         if (SocialService.Instance.Alive()) SocialService.Instance.Share(true);
     }
 
-    // The page's address is a setting the social work brings; the press is reported meanwhile.
-    public void Like()
-    {
-        AnalyticsService.Report(AnalyticsService.FB_LIKE_CLICKED);
-        Click();
-    }
-
     // The switch already has its new value when the callback runs, so switching sound on clicks and
     // switching it off is silent.
     public void ToggleSound()

@@ -28,6 +28,7 @@ internal static class GameOverPage
         page.continueButton = UiKit.Button(page.continueButtonPanel, "Continue", "NEXT DAY", Dock.Center, Vector2.Zero, new Vector2(420, 120), buttons.NextLevel);
         page.restartButtonPanel = UiKit.Node(root, "RestartPanel", Dock.Bottom, new Vector2(0, 90), new Vector2(900, 130)).GameObject;
         UiKit.Button(page.restartButtonPanel, "Restart", "TRY AGAIN", Dock.Center, Vector2.Zero, new Vector2(420, 120), buttons.GameOverResetMenuButton);
+        GameOverOffers.Build(root, page, buttons);
         return root;
     }
 
