@@ -9,9 +9,9 @@ namespace Tarnvale.App;
 public sealed class AppCommandLine
 {
     private readonly RootCommand _root;
-    private readonly Option<bool> _headless, _autoplay, _events, _demo;
+    private readonly Option<bool> _headless, _autoplay, _events, _demo, _career;
     private readonly Option<int> _days, _seed, _frames;
-    private readonly Option<string> _dataDir, _screenshot;
+    private readonly Option<string> _dataDir, _screenshot, _writeIcon, _careerCsv, _cards;
 
     public AppCommandLine()
     {
@@ -23,17 +23,24 @@ public sealed class AppCommandLine
         _frames = new Option<int>("--frames") { Description = $"Stop after N frames (headless default {HeadlessRunner.DefaultFrames}).", HelpName = "N" };
         _screenshot = new Option<string>("--screenshot") { Description = "Save the last drawn frame as a PNG file.", HelpName = "FILE" };
         _demo = new Option<bool>("--demo") { Description = "Show the renderer's demo scene instead of the game." };
+        _writeIcon = new Option<string>("--write-icon") { Description = $"Write the game's emblem as a {GameSetup.EmblemFileSide}x{GameSetup.EmblemFileSide} PNG to FILE (for a desktop entry), then exit.", HelpName = "FILE" };
         _events = new Option<bool>("--events") { Description = "Print the last 50 analytics events kept in the data folder, then exit." };
+        _career = new Option<bool>("--career") { Description = "Print the career (every settled day kept in the data folder), then exit." };
+        _careerCsv = new Option<string>("--career-csv") { Description = "Write the career as CSV to FILE, then exit.", HelpName = "FILE" };
+        _cards = new Option<string>("--cards") { Description = "Save every settled day's card as a PNG in DIR.", HelpName = "DIR" };
 
         _days.CustomParser = r => Number(r, "--days", 1);
         _frames.CustomParser = r => Number(r, "--frames", 1);
         _seed.CustomParser = r => Number(r, "--seed", int.MinValue);
         _dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--data-dir needs a folder."); });
         _screenshot.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--screenshot needs a file name."); });
+        _writeIcon.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--write-icon needs a file name."); });
+        _careerCsv.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--career-csv needs a file name."); });
+        _cards.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--cards needs a folder."); });
 
         _root = new RootCommand("Tarnvale: lead your flying clan over the valley.")
         {
-            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo,
+            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _writeIcon, _career, _careerCsv, _cards,
         };
         // Only the options above: no version flag, and no [directives] that would act instead of the game.
         _root.Options.Remove(_root.Options.OfType<VersionOption>().Single());
@@ -51,6 +58,27 @@ public sealed class AppCommandLine
             foreach (var o in runOptions)
                 if (r.GetResult(o) != null) r.AddError($"--events only prints the event log; it cannot be used with {o.Name}.");
         });
+        _root.Validators.Add(OnlyIcon);
+        _root.Validators.Add(OnlyCareer);
+    }
+
+    // --career and --career-csv only read the career: anything that would start the game with them is a mistake.
+    private void OnlyCareer(CommandResult r)
+    {
+        var asked = new Option[] { _career, _careerCsv }.Where(o => r.GetResult(o) != null).Select(o => o.Name).ToList();
+        if (asked.Count == 0) return;
+        Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot, _demo, _events, _cards];
+        foreach (var o in runOptions)
+            if (r.GetResult(o) != null) r.AddError($"{string.Join(" and ", asked)} only read the career; they cannot be used with {o.Name}.");
+    }
+
+    // --write-icon only writes a picture: with anything else it would be unclear which was meant.
+    private void OnlyIcon(CommandResult r)
+    {
+        if (r.GetResult(_writeIcon) == null) return;
+        Option[] others = [_headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _career, _careerCsv, _cards];
+        foreach (var o in others)
+            if (r.GetResult(o) != null) r.AddError($"--write-icon only writes the emblem; it cannot be used with {o.Name}.");
     }
 
     /// <summary>One whole number in plain digits, at least <paramref name="min"/>; otherwise a parse error.</summary>
@@ -91,6 +119,10 @@ public sealed class AppCommandLine
             Screenshot = result.GetValue(_screenshot),
             Events = result.GetValue(_events),
             Demo = result.GetValue(_demo),
+            WriteIcon = result.GetValue(_writeIcon),
+            Career = result.GetValue(_career),
+            CareerCsv = result.GetValue(_careerCsv),
+            Cards = result.GetValue(_cards),
         };
         return new Outcome(options, false, []);
     }

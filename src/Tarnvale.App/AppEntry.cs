@@ -25,6 +25,8 @@ public static class AppEntry
 
         var options = outcome.Options;
         if (options.Events) return PrintEvents(options, output, error, environment);
+        if (options.WriteIcon != null) return WriteEmblem(options.WriteIcon, output, error);
+        if (options.Career || options.CareerCsv != null) return CareerCommands.Run(options, output, error, environment);
         environment ??= Environment.GetEnvironmentVariable;
         if (!options.Headless)
         {
@@ -71,6 +73,19 @@ public static class AppEntry
         }
         using var store = AnalyticsEventStore.Open(path);
         AnalyticsEventTable.Write(output, store.Last(AnalyticsEventTable.DefaultCount), path);
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>--write-icon: the emblem as a PNG file; exit 1 when the file could not be written.</summary>
+    private static int WriteEmblem(string path, TextWriter output, TextWriter error)
+    {
+        var (icon, color, accent) = GameSetup.Emblem();
+        if (!WindowIcon.SavePng(icon, GameSetup.EmblemFileSide, color, accent, path))
+        {
+            error.WriteLine($"error: the emblem could not be written to {path}");
+            return ExitCodes.Failure;
+        }
+        output.WriteLine($"emblem: {Path.GetFullPath(path)}");
         return ExitCodes.Ok;
     }
 

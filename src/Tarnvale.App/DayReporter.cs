@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarnvale.Engine;
 
 namespace Tarnvale.App;
@@ -20,11 +19,8 @@ public sealed class DayReporter : IDisposable
     private void OnSettled(UIGameOver page)
     {
         DaysEnded++;
-        bool defeated = page.header.Alive() && page.header.Content == UIGameOver.DefeatedHeader;
-        if (defeated) Defeats++;
-        string Text(Text t) => t.Alive() ? t.Content : "0";
-        _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"day {Text(page.totalDayCounter)}: {Text(page.header)} followers={Text(page.totalDragonNumber)} score={UIGameOver.MainClanScore():0} coins={Text(page.totalCoinNumber)}"));
+        if (DayLine.IsDefeat(page)) Defeats++;
+        _output.WriteLine(DayLine.Of(page));
     }
 
     public void Dispose() => UIGameOver.Settled -= OnSettled;

@@ -20,14 +20,26 @@ public static class GameSetup
         else SceneZero.Register(world);
     }
 
-    /// <summary>Builds the first scene, with the pilot flying when asked.</summary>
-    public static AutoPilot Start(World world, AppOptions options)
+    /// <summary>Builds the first scene, with the pilot flying when asked and the career kept where <paramref name="career"/> says.</summary>
+    public static AutoPilot Start(World world, AppOptions options, CareerSetup career = null)
     {
         GameProgram.ResetForNewProgram();
+        Career.Use(career);
         RegisterScenes(world, options);
         AutoPilot pilot = options.Autoplay && !options.Demo ? AutoPilot.Create(world) : null;
         world.Scenes.LoadSceneNow(FirstScene);
         return pilot;
+    }
+
+    /// <summary>The side of the emblem written for desktop entries.</summary>
+    public const int EmblemFileSide = 256;
+
+    /// <summary>The game's emblem with the colours it was drawn in: the window's icon and the desktop entry's.</summary>
+    public static (IconShape icon, Color color, Color accent) Emblem()
+    {
+        GameIcons.Register();
+        var (color, accent) = IconRegistry.SuggestedColors(GameIcons.Emblem);
+        return (IconRegistry.Find(GameIcons.Emblem), color, accent);
     }
 
     /// <summary>

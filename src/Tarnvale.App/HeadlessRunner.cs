@@ -20,10 +20,11 @@ public sealed class HeadlessRunner
         int seed = options.Seed ?? Random.Shared.Next();
         Log.Info($"headless run: seed {seed} (pass --seed {seed} to replay it), data folder {session.DataFolder?.Path ?? "(none)"}");
 
-        // Nothing opens a browser or a device in a headless run.
-        var world = new World(seed) { Platform = new NullPlatformServices() };
+        // Nothing opens a browser or a device in a headless run, and nothing is drawn: the run skips the work
+        // that only shows (poses, particles, bobbing), which leaves its numbers as a window's would be.
+        var world = new World(seed) { Platform = new NullPlatformServices(), Presenting = false };
         using var days = new DayReporter(output);
-        GameSetup.Start(world, options);
+        GameSetup.Start(world, options, session.Career);
 
         var driver = new HeadlessDriver(world, FrameTime);
         int frames = options.Frames ?? (options.Days.HasValue ? int.MaxValue : DefaultFrames);

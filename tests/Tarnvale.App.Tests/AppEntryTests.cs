@@ -33,6 +33,8 @@ public sealed class AppEntryTests : IDisposable
     [InlineData("--data-dir", "")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("[diagram]", "--headless")]
+    [InlineData("--write-icon", "emblem.png", "--headless")]
+    [InlineData("--write-icon", " ")]
     public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
     {
         Assert.Equal(2, Run(args));

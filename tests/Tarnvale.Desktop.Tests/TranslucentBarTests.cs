@@ -4,7 +4,7 @@ using Tarnvale.Engine;
 using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 using RlColor = Raylib_cs.Color;
-using static Tarnvale.Desktop.Tests.UiPaintRig;
+using static Tarnvale.TestSupport.UiPaintRig;
 
 namespace Tarnvale.Desktop.Tests;
 

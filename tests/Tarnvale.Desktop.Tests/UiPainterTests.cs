@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 using EngineColor = Tarnvale.Engine.Color;
 using RlColor = Raylib_cs.Color;
 using Image = Tarnvale.Engine.Image;
-using static Tarnvale.Desktop.Tests.UiPaintRig;
+using static Tarnvale.TestSupport.UiPaintRig;
 
 namespace Tarnvale.Desktop.Tests;
 

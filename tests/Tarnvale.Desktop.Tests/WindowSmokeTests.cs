@@ -209,7 +209,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
         new RaylibInput().Poll(snapshot);
         Assert.Equal(new Vector2(W, H), snapshot.ScreenSize);
         Assert.Empty(snapshot.KeysDown);
-        Assert.Empty(snapshot.TypedChars);
+        Assert.Empty(snapshot.Events);
     }
 
     [Fact]
@@ -223,7 +223,9 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
             ShowFrame(); // the new size arrives with the window's events
             window.Update();
             Assert.True(window.IsFullscreen);
-            Assert.Equal(new Vector2(1280, 720), window.ScreenSize); // the Xvfb screen
+            // Fullscreen covers the monitor, whatever size the display running the tests has.
+            var monitor = DesktopWindow.Monitors()[window.Monitor];
+            Assert.Equal(new Vector2(monitor.Width, monitor.Height), window.ScreenSize);
             Assert.Equal(new WindowState(W, H, window.State.X, window.State.Y, true, 0), window.State);
         }
         finally

@@ -17,17 +17,29 @@ internal static class GameTest
         return s_last;
     }
 
-    /// <summary>A fresh program with scene 0 loaded and its first frame stepped.</summary>
-    public static (World world, HeadlessDriver driver, ScriptedInput input) StartGame(int seed = 1)
+    /// <summary>
+    /// A fresh program with scene 0 loaded and its first frame stepped. By default the scene has no ground
+    /// enemies and no item spots (most of what a build costs, and most tests never meet them); a test that
+    /// needs them asks for <see cref="SceneContent.GroundEnemies"/>, <see cref="SceneContent.ItemSpots"/> or
+    /// <see cref="SceneContent.Everything"/>.
+    /// </summary>
+    public static (World world, HeadlessDriver driver, ScriptedInput input) StartGame(int seed = 1, SceneContent content = SceneContent.Core)
     {
         var world = NewProgram(seed);
         var input = new ScriptedInput();
         world.InputSource = input;
-        SceneZero.Register(world);
-        world.Scenes.LoadSceneNow(0);
+        LoadScene(world, content);
         var driver = new HeadlessDriver(world, 1f / 60f);
         driver.StepFrames(1);
         return (world, driver, input);
+    }
+
+    /// <summary>Registers scene 0 with only <paramref name="content"/> and loads it, as the game would load it whole.</summary>
+    public static void LoadScene(World world, SceneContent content)
+    {
+        SceneZero.Register(world);
+        world.Scenes.Register(0, w => SceneZero.Build(w, content));
+        world.Scenes.LoadSceneNow(0);
     }
 
     public static GameObject LivePage => UI.Instance.currentActivePage;

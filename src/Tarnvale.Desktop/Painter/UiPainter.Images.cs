@@ -192,7 +192,7 @@ public sealed partial class UiPainter
 
         // The unit box runs y down from the top-left corner.
         var unit = new Matrix3x2(box.Width, 0f, 0f, -box.Height, box.XMin, box.YMax) * m;
-        var accentTinted = img._tinted ? img.AccentColor * img._tint : img.AccentColor;
+        var accentTinted = img.IsTinted ? img.AccentColor * img.Tint : img.AccentColor;
         var accent = accentTinted with { A = accentTinted.A * img.GroupAlpha * img.Color.A };
 
         if (rimmed)
@@ -242,7 +242,7 @@ public sealed partial class UiPainter
             centre = new Vector2(MathF.Round(centre.X - dw * 0.5f) + dw * 0.5f, MathF.Round(centre.Y - dh * 0.5f) + dh * 0.5f);
             turn = 0f;
         }
-        var tint = img._tinted ? img._tint : EngineColor.White;
+        var tint = img.Tint;
         var draw = new EngineColor(tint.R, tint.G, tint.B, color.A);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, dw, dh),
             new Vector2(dw * 0.5f, dh * 0.5f), turn, ToRl(draw));
@@ -268,7 +268,7 @@ public sealed partial class UiPainter
     // ---- helpers --------------------------------------------------------------------------------------
 
     /// <summary>The state tint's alpha times the canvas groups' (what fades an element's extras with it).</summary>
-    private static float Fade(Graphic g) => (g._tinted ? g._tint.A : 1f) * g.GroupAlpha;
+    private static float Fade(Graphic g) => (g.IsTinted ? g.Tint.A : 1f) * g.GroupAlpha;
 
     private static EngineColor Lighten(EngineColor c, float k) => EngineColor.Lerp(c, EngineColor.White, k) with { A = c.A };
 

@@ -55,9 +55,15 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("the window could not be created (see the raylib lines in the log)");
 
+        // raylib adds config flags to those of any window opened before in this process and never forgets
+        // them: a window asked to show must not stay hidden because an earlier one was.
+        if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
         var window = new DesktopWindow(options);
         _open = window;
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!GlfwInputHook.Install(WindowHandle()))
+            Log.Info("input: the window's event hook does not fit this raylib build; a click quicker than a frame may be missed");
         if (!options.Hidden)
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -67,6 +73,8 @@ public sealed class DesktopWindow : IDisposable
         window.RecordWindowedGeometry();
         return window;
     }
+
+    private static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
 
     private void Place(DesktopWindowOptions options, int width, int height)
     {
@@ -137,10 +145,25 @@ public sealed class DesktopWindow : IDisposable
     public void Update()
     {
         if (!IsOpen) return;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (!Options.Hidden && (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))))
-            ToggleFullscreen();
+        if (!Options.Hidden && FullscreenKeyPressed()) ToggleFullscreen();
         RecordWindowedGeometry();
+    }
+
+    /// <summary>F11 or Alt+Enter since the previous frame, however quickly it was let go.</summary>
+    private static bool FullscreenKeyPressed()
+    {
+        if (!GlfwInputHook.Installed)
+        {
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        }
+        foreach (var e in GlfwInputHook.Peek())
+        {
+            if (e.Kind != GlfwEventKind.Key || e.Action != GlfwEvent.Press) continue;
+            if (e.Code == (int)KeyboardKey.F11) return true;
+            if ((e.Code == (int)KeyboardKey.Enter || e.Code == (int)KeyboardKey.KpEnter) && (e.Mods & GlfwEvent.ModAlt) != 0) return true;
+        }
+        return false;
     }
 
     public void ToggleFullscreen()
@@ -165,6 +188,7 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         if (!IsOpen) return;
+        GlfwInputHook.Uninstall();
         Raylib.CloseWindow();
         _open = null;
     }

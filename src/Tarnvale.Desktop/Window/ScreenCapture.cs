@@ -43,33 +43,62 @@ public static unsafe class ScreenCapture
         return image;
     }
 
-    private static bool Write(Image image, string path)
+    /// <summary>The window's picture as PNG bytes, for the game to keep where it wants; null (and a log line) when it cannot be read.</summary>
+    public static ScreenPicture ReadScreen()
     {
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        if (!Raylib.IsWindowReady())
         {
-            Log.Error($"capture {path}: nothing to read");
-            return false;
+            Log.Error("screen picture: no window");
+            return null;
         }
-        byte* png = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var png = EncodePng(image, "screen picture");
+            return png == null ? null : new ScreenPicture(image.Width, image.Height, png);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Encodes any image as PNG into a file (folders made as needed); false, with a log line, when it could not.</summary>
+    internal static bool Write(Image image, string path)
+    {
+        var png = EncodePng(image, $"capture {path}");
+        if (png == null) return false;
         try
         {
             string folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            int size = 0;
-            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            png = Raylib.ExportImageToMemory(image, type, &size);
-            if (png == null || size <= 0)
-            {
-                Log.Error($"capture {path}: PNG encoding failed");
-                return false;
-            }
-            File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+            File.WriteAllBytes(path, png);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"capture {path}: {e.Message}");
             return false;
+        }
+    }
+
+    private static byte[] EncodePng(Image image, string what)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Error($"{what}: nothing to read");
+            return null;
+        }
+        byte* png = null;
+        try
+        {
+            int size = 0;
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            png = Raylib.ExportImageToMemory(image, type, &size);
+            if (png == null || size <= 0)
+            {
+                Log.Error($"{what}: PNG encoding failed");
+                return null;
+            }
+            return new ReadOnlySpan<byte>(png, size).ToArray();
         }
         finally
         {

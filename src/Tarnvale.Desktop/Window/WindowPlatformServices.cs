@@ -10,6 +10,7 @@ namespace Tarnvale.Desktop;
 public class WindowPlatformServices : DesktopPlatformServices
 {
     private readonly List<string> _pendingCaptures = new();
+    private readonly List<Action<ScreenPicture>> _pendingPictures = new();
 
     public override bool CaptureScreen(string path)
     {
@@ -18,7 +19,24 @@ public class WindowPlatformServices : DesktopPlatformServices
         return true;
     }
 
-    public int PendingCaptureCount => _pendingCaptures.Count;
+    public int PendingCaptureCount => _pendingCaptures.Count + _pendingPictures.Count;
+
+    public override void CapturePicture(Action<ScreenPicture> done)
+    {
+        if (done != null) _pendingPictures.Add(done);
+    }
+
+    /// <summary>The window's clipboard; false (and a log line) when there is no window to own it.</summary>
+    public override bool CopyToClipboard(string text)
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Info("clipboard: no window, nothing copied");
+            return false;
+        }
+        Raylib.SetClipboardText(text ?? "");
+        return true;
+    }
 
     /// <summary>A haptic pulse rumbles the first gamepad, briefly and by strength; with no gamepad nothing happens.</summary>
     public override void Haptic(HapticPulse pulse)
@@ -42,6 +60,15 @@ public class WindowPlatformServices : DesktopPlatformServices
     /// <summary>Called by the runner when the frame is completely drawn, before it is shown.</summary>
     public void SavePendingCaptures()
     {
+        if (_pendingPictures.Count > 0)
+        {
+            // One read of the screen answers every request of the frame; the answers only hand the picture
+            // over, so the game's own work with it happens in its next step, never while the frame is shown.
+            var picture = Tarnvale.Desktop.ScreenCapture.ReadScreen();
+            var answers = _pendingPictures.ToArray();
+            _pendingPictures.Clear();
+            foreach (var done in answers) done(picture);
+        }
         if (_pendingCaptures.Count == 0) return;
         foreach (var path in _pendingCaptures) Tarnvale.Desktop.ScreenCapture.SavePng(path);
         _pendingCaptures.Clear();

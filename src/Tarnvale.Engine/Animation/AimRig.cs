@@ -7,6 +7,7 @@ namespace Tarnvale.Engine;
 /// constrained neck aims from where the neck ended up. A rig nested below runs its own constraints.
 /// A disabled rig leaves its bones as it last set them.
 /// </summary>
+[Presentation]
 public sealed class AimRig : Component
 {
     private float _weight = 1f;

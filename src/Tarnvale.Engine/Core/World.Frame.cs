@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Tarnvale.Engine;
 
 public sealed partial class World
@@ -20,6 +22,8 @@ public sealed partial class World
     {
         _current = this;
         var clock = Clock;
+        var p = Profile;
+        long t = p != null ? Stopwatch.GetTimestamp() : 0;
 
         // Clamp the delta so one hitch cannot run away with the simulation.
         float unscaled = MathF.Min(MathF.Max(realDeltaTime, 0f), clock.MaximumDeltaTime);
@@ -32,8 +36,10 @@ public sealed partial class World
 
         Input.BeginFrame(InputSource, this);
         UiEvents.Process();
+        t = Lap(p, FramePhase.Ui, t);
 
         FlushStarts();
+        t = Lap(p, FramePhase.Starts, t);
         clock.Accumulator += clock.FrameDeltaTime;
         int steps = 0;
         float fixedDt = clock.FixedDeltaTime;
@@ -45,9 +51,13 @@ public sealed partial class World
             clock.FixedTime += fixedDt;
             clock.InFixedStep = true;
             FlushStarts();
-            _fixedTicks.Walk(CallFixedUpdate, this);
+            t = Lap(p, FramePhase.Starts, t);
+            _fixedTicks.Walk(CallFixedUpdate, this, Presenting);
+            t = Lap(p, FramePhase.FixedScripts, t);
             Physics.Step(fixedDt);
+            t = Lap(p, FramePhase.Physics, t);
             Routines.ResumeFixedStep();
+            t = Lap(p, FramePhase.FixedRoutines, t);
             clock.InFixedStep = false;
         }
         // Past the cap the backlog is dropped rather than carried into a spiral.
@@ -57,20 +67,37 @@ public sealed partial class World
         // A frame that passes no game time leaves play that runs on game time alone.
         bool frozen = clock.FrameDeltaTime <= 0f;
         FlushStarts();
-        _updateTicks.Walk(frozen ? CallUpdateFrozen : CallUpdate, this);
+        t = Lap(p, FramePhase.Starts, t);
+        _updateTicks.Walk(frozen ? CallUpdateFrozen : CallUpdate, this, Presenting);
+        t = Lap(p, FramePhase.Updates, t);
         Routines.ResumeFrame();
+        t = Lap(p, FramePhase.FrameRoutines, t);
         Tweens.Step(clock.FrameDeltaTime, unscaled);
+        t = Lap(p, FramePhase.Tweens, t);
         FlushStarts();
-        _lateTicks.Walk(frozen ? CallLateUpdateFrozen : CallLateUpdate, this);
+        t = Lap(p, FramePhase.Starts, t);
+        _lateTicks.Walk(frozen ? CallLateUpdateFrozen : CallLateUpdate, this, Presenting);
+        t = Lap(p, FramePhase.LateUpdates, t);
 
         Presenter?.Present(this);
+        t = Lap(p, FramePhase.Present, t);
         Routines.ResumeEndOfFrame();
         Audio.Update(unscaled);
+        t = Lap(p, FramePhase.EndOfFrame, t);
 
         ProcessDestroys();
+        t = Lap(p, FramePhase.Destroys, t);
         Scenes.ApplyQueuedLoad();
+        Lap(p, FramePhase.Loads, t);
         clock.FrameCount++;
+        if (p != null)
+        {
+            p.Frames++;
+            p.FixedSteps += steps;
+        }
     }
+
+    private static long Lap(FrameProfile p, FramePhase phase, long since) => p?.Lap(phase, since) ?? 0;
 
     /// <summary>Destroys every object, as when the game closes.</summary>
     public void Shutdown()

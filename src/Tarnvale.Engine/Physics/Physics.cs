@@ -45,6 +45,12 @@ public static class Physics
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
         W.CapsuleCastAll(point1, point2, radius, direction, results, maxDistance, layerMask, queryTriggers);
 
+    /// <summary>Whether a swept capsule touches anything at all; stops at the first collider it finds.</summary>
+    public static bool CapsuleCastAny(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
+        W.CapsuleCastAny(point1, point2, radius, direction, maxDistance, layerMask, queryTriggers);
+
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>

@@ -71,6 +71,22 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// Whether a swept capsule touches anything at all, as <see cref="CapsuleCastAll(Vector3,Vector3,float,Vector3,List{RaycastHit},float,int,QueryTriggerInteraction)"/>
+    /// would find it. It stops at the first collider it finds and tries the ground's height fields last, so
+    /// a sweep that starts beside something is answered without walking the ground.
+    /// </summary>
+    public bool CapsuleCastAny(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
+        float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        _queryHits.Clear();
+        Cast(point1, point2, radius, direction, maxDistance, layerMask, HitsTriggers(queryTriggers), false, false, _queryHits, anyOnly: true);
+        bool any = _queryHits.Count > 0;
+        _queryHits.Clear();
+        return any;
+    }
+
     /// <summary>The nearest collider a swept capsule touches.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers,
@@ -153,10 +169,11 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Walks the broadphase along a ray or capsule sweep in cell-sized pieces, clipped to the region that
     /// holds colliders (which is what makes an unlimited sweep finite), and tests each collider met once.
-    /// With <paramref name="nearestOnly"/> it stops once no later piece can hold a nearer hit.
+    /// With <paramref name="nearestOnly"/> it stops once no later piece can hold a nearer hit; with
+    /// <paramref name="anyOnly"/> at the first hit, trying height fields after everything else in a piece.
     /// </summary>
     private void Cast(Vector3 p0, Vector3 p1, float radius, Vector3 direction, float maxDistance, int layerMask,
-        bool triggers, bool ray, bool nearestOnly, List<RaycastHit> results)
+        bool triggers, bool ray, bool nearestOnly, List<RaycastHit> results, bool anyOnly = false)
     {
         Sync(resolveBodies: false);
         if (!_hasWorldBounds || float.IsNaN(maxDistance) || maxDistance < 0f) return;
@@ -191,30 +208,61 @@ public sealed partial class PhysicsWorld
             _queryCandidates.Clear();
             GatherMarked(piece, _queryCandidates, mark);
             SortById(_queryCandidates);
+            if (anyOnly)
+            {
+                if (AnyTouched(p0, p1, radius, dir, maxDistance, layerMask, triggers, ray, results)) break;
+                if (e >= t1) break;
+                continue;
+            }
             for (int i = 0; i < _queryCandidates.Count; i++)
             {
                 var c = _queryCandidates[i];
-                if (!Accepts(c, layerMask, triggers)) continue;
-                float dist;
-                Vector3 point, normal;
-                if (ray)
-                {
-                    if (!ShapeCasts.Ray(c._shape, p0, dir, maxDistance, out dist, out normal)) continue;
-                    point = p0 + dir * dist;
-                }
-                else if (!ShapeCasts.Sweep(p0, p1, radius, dir, maxDistance, c._shape, out dist, out point, out normal)) continue;
+                if (!Accepts(c, layerMask, triggers) || !TryHit(c, p0, p1, radius, dir, maxDistance, ray, out var hit)) continue;
                 if (nearestOnly)
                 {
-                    if (dist >= best) continue;
-                    best = dist;
+                    if (hit.Distance >= best) continue;
+                    best = hit.Distance;
                     results.RemoveRange(first, results.Count - first);
                 }
-                results.Add(new RaycastHit { Point = point, Normal = normal, Distance = dist, Collider = c });
+                results.Add(hit);
             }
             if (e >= t1 || (nearestOnly && best <= e)) break;
         }
         _queryCandidates.Clear();
         if (results.Count - first > 1) results.Sort(first, results.Count - first, HitOrder.Instance);
+    }
+
+    /// <summary>The first of this piece's candidates the sweep touches, into <paramref name="results"/>; height fields last.</summary>
+    private bool AnyTouched(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, int layerMask, bool triggers,
+        bool ray, List<RaycastHit> results)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < _queryCandidates.Count; i++)
+            {
+                var c = _queryCandidates[i];
+                if ((c._shape.Kind == ShapeKind.HeightField) != (pass == 1) || !Accepts(c, layerMask, triggers)) continue;
+                if (!TryHit(c, p0, p1, radius, dir, maxDistance, ray, out var hit)) continue;
+                results.Add(hit);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool TryHit(Collider c, Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, bool ray, out RaycastHit hit)
+    {
+        float dist;
+        Vector3 point, normal;
+        hit = default;
+        if (ray)
+        {
+            if (!ShapeCasts.Ray(c._shape, p0, dir, maxDistance, out dist, out normal)) return false;
+            point = p0 + dir * dist;
+        }
+        else if (!ShapeCasts.Sweep(p0, p1, radius, dir, maxDistance, c._shape, out dist, out point, out normal)) return false;
+        hit = new RaycastHit { Point = point, Normal = normal, Distance = dist, Collider = c };
+        return true;
     }
 
     private sealed class HitOrder : IComparer<RaycastHit>

@@ -4,12 +4,13 @@ using System.Diagnostics;
 namespace Tarnvale.Engine;
 
 /// <summary>
-/// The platform services of a desktop run, in the parts that need no window: quit, links opened in the
-/// system's browser, haptics (no device: nothing happens, and nothing is logged unless asked). Screen capture
-/// is whatever the window backend plugs into <see cref="ScreenCapture"/>; the log file is a
+/// The platform services of a desktop run, in the parts that need no window: quit, links and folders opened
+/// by the system's opener, the user's pictures folder, haptics (no device: nothing happens, and nothing is
+/// logged unless asked). Screen capture, the picture on screen and the clipboard belong to the window
+/// backend (<see cref="ScreenCapture"/> and the overrides of a window's services); the log file is a
 /// <see cref="FileLogSink"/> the App opens in the data folder.
 /// </summary>
-public class DesktopPlatformServices : IPlatformServices
+public class DesktopPlatformServices : IPlatformServices, IDesktopShell
 {
     private readonly OsFamily _os;
     private readonly Func<ProcessStartInfo, bool> _startProcess;
@@ -49,15 +50,20 @@ public class DesktopPlatformServices : IPlatformServices
             Log.Info($"open url refused (only plain http and https addresses are opened): {WebAddress.ForLog(url)}");
             return false;
         }
-        var start = OpenerFor(_os, uri);
+        return Launch(OpenerFor(_os, uri), "open url", uri.AbsoluteUri);
+    }
+
+    /// <summary>Starts the system's opener; a failure to start is one log line and false.</summary>
+    private bool Launch(ProcessStartInfo start, string what, string target)
+    {
         try
         {
             if (_startProcess(start)) return true;
-            Log.Error($"open url: the system's opener did not start for {uri.AbsoluteUri}");
+            Log.Error($"{what}: the system's opener did not start for {target}");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            Log.Error($"open url: could not start the system's opener for {uri.AbsoluteUri} ({e.Message})");
+            Log.Error($"{what}: could not start the system's opener for {target} ({e.Message})");
         }
         return false;
     }
@@ -74,6 +80,45 @@ public class DesktopPlatformServices : IPlatformServices
         var start = new ProcessStartInfo(os == OsFamily.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(address);
         return start;
+    }
+
+    /// <summary>Where pictures go; found afresh each time, so a folder the user moves is followed. Tests set their own.</summary>
+    public Func<string> FindPicturesFolder { get; set; } = UserPictures.Resolve;
+
+    public string PicturesFolder => FindPicturesFolder?.Invoke();
+
+    /// <summary>Without a window there is no clipboard to reach.</summary>
+    public virtual bool CopyToClipboard(string text)
+    {
+        Log.Info("clipboard: no window in this run, nothing copied");
+        return false;
+    }
+
+    /// <summary>Without a window nothing is drawn.</summary>
+    public virtual void CapturePicture(Action<ScreenPicture> done) => done?.Invoke(null);
+
+    /// <summary>
+    /// Shows a folder that exists in the file manager. Its full path is the opener's one argument (a full
+    /// path never starts with a dash an opener could take for an option), never a command line.
+    /// </summary>
+    public virtual bool OpenFolder(string folder)
+    {
+        string full;
+        try { full = string.IsNullOrWhiteSpace(folder) ? null : Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { full = null; }
+        if (full == null || !Directory.Exists(full))
+        {
+            Log.Info($"open folder refused (not a folder): {folder}");
+            return false;
+        }
+        var start = new ProcessStartInfo(_os switch
+        {
+            OsFamily.Windows => "explorer.exe",
+            OsFamily.MacOS => "open",
+            _ => "xdg-open",
+        }) { UseShellExecute = false };
+        start.ArgumentList.Add(full);
+        return Launch(start, "open folder", full);
     }
 
     private static bool StartDetached(ProcessStartInfo start)

@@ -22,8 +22,13 @@ public sealed partial class ParticleSystem
     public void Emit(int count)
     {
         if (count <= 0 || !GameObject.ActiveInHierarchy) return;
-        if (_state == State.Stopped) { _state = State.Playing; _emitting = false; }
-        var m = Transform.LocalToWorldMatrix;
+        if (_state == State.Stopped)
+        {
+            Wake();
+            _state = State.Playing;
+            _emitting = false;
+        }
+        var m = Simulating ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         for (int i = 0; i < count; i++) Spawn(0f, m, Vector3.Zero);
     }
 
@@ -31,9 +36,12 @@ public sealed partial class ParticleSystem
     internal void Step(float dt)
     {
         if (_state != State.Playing || dt <= 0f) return;
-        Matrix4x4 toWorld = Transform.LocalToWorldMatrix;
-        Vector3 gravity = GravityInSimulationSpace(dt);
-        Age(dt, gravity, toWorld);
+        bool simulating = Simulating;
+        _lifeLeft -= dt;
+        bool moves = simulating || (_emitting && EmissionRateOverDistance > 0f);
+        Matrix4x4 toWorld = moves ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        if (simulating) Age(dt, GravityInSimulationSpace(dt), toWorld);
+        else _count = 0;
 
         if (_emitting)
         {
@@ -51,8 +59,11 @@ public sealed partial class ParticleSystem
                 EmitOverTime(dt, emitFrom, emitTime, toWorld);
             }
         }
-        if (!_emitting && _count == 0) _state = State.Stopped;
+        if (!_emitting && _lifeLeft <= 0f) Halt();
     }
+
+    // Whether particles are made, or only the books kept of when they would be born and die.
+    private bool Simulating => World.Presenting;
 
     private Vector3 GravityInSimulationSpace(float dt)
     {
@@ -171,13 +182,17 @@ public sealed partial class ParticleSystem
     /// <summary>A new particle, <paramref name="age"/> seconds old, displaced by <paramref name="worldOffset"/> (world space only).</summary>
     private void Spawn(float age, Matrix4x4 toWorld, Vector3 worldOffset)
     {
-        if (_count >= _maxParticles) return;
+        // The books first, from the settings alone: the system ends at the same moment whether this particle
+        // is made or not.
+        float longest = MathF.Max(MathF.Max(StartLifetime.Min, StartLifetime.Max), 1e-3f);
+        if (age < longest) _lifeLeft = MathF.Max(_lifeLeft, longest - MathF.Max(age, 0f));
+        if (!Simulating || _count >= _maxParticles) return;
         if (_particles == null || _count == _particles.Length)
         {
             int size = _particles == null ? Math.Min(_maxParticles, 32) : Math.Min(_maxParticles, _particles.Length * 2);
             Array.Resize(ref _particles, Math.Max(size, 1));
         }
-        var random = World.Random;
+        var random = World.PresentationRandom;
         SampleShape(random, out Vector3 pos, out Vector3 dir);
         float speed = StartSpeed.Sample(random);
         ref Particle p = ref _particles[_count++];

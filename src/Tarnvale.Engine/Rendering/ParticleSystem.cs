@@ -1,13 +1,18 @@
 namespace Tarnvale.Engine;
 
 /// <summary>
-/// A particle emitter simulated headless in its LateUpdate, with the world's random source, so runs with
-/// the same seed give the same particles. The backend reads <see cref="Particles"/> (world positions,
+/// A particle emitter stepped in its LateUpdate. The backend reads <see cref="Particles"/> (world positions,
 /// sizes, colours) and <see cref="Material"/>.
 /// <para>States: stopped → <see cref="Play"/> → playing (emitting) → <see cref="Stop"/>, or the end of a
-/// one-shot's <see cref="Duration"/> → playing, not emitting, while particles live → stopped once the last
-/// one dies. <see cref="Pause"/> freezes everything; Play resumes. Deactivating the object clears the
-/// particles and stops the system; activating it plays again when <see cref="PlayOnAwake"/> is set.</para>
+/// one-shot's <see cref="Duration"/> → playing, not emitting, while particles may live → stopped once the
+/// longest life a particle could have drawn has passed since the last one was born (with a constant
+/// lifetime, when the last one dies). <see cref="Pause"/> freezes everything; Play resumes. Deactivating the
+/// object clears the particles and stops the system; activating it plays again when
+/// <see cref="PlayOnAwake"/> is set.</para>
+/// <para>The states are bookkeeping of time and emission counts only, so gameplay may read them: they come
+/// out the same whether particles are simulated or not. The particles themselves are simulated only while
+/// the world presents (<see cref="World.Presenting"/>), with its presentation random stream, so runs with
+/// the same seed give the same particles and drawing them never moves the game's own random draws.</para>
 /// </summary>
 public sealed partial class ParticleSystem : Component, IRegistrySlot
 {
@@ -29,6 +34,8 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
     [NotCopied] private bool _hasLastEmitterPosition;
     [NotCopied] private Particle[] _particles;
     [NotCopied] private int _count;
+    // The longest any particle born so far could still live: the system has ended once this runs out.
+    [NotCopied] private float _lifeLeft;
 
     // ---- main settings -------------------------------------------------------------------------
 
@@ -107,6 +114,7 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
 
     private void PlaySelf()
     {
+        Wake();
         if (_state == State.Paused) { _state = State.Playing; return; }
         if (_state == State.Playing && _emitting) return;
         _state = State.Playing;
@@ -131,8 +139,8 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
     private void StopSelf(ParticleStopBehavior behavior)
     {
         _emitting = false;
-        if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
-        if (_count == 0) _state = State.Stopped;
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear) ClearParticles();
+        if (_lifeLeft <= 0f) Halt();
         else if (_state == State.Paused) _state = State.Playing;
     }
 
@@ -152,8 +160,14 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
 
     private void ClearSelf()
     {
+        ClearParticles();
+        if (!_emitting) Halt();
+    }
+
+    private void ClearParticles()
+    {
         _count = 0;
-        if (!_emitting) _state = State.Stopped;
+        _lifeLeft = 0f;
     }
 
     /// <summary>Whether this system (and its children, unless told otherwise) still emits or has particles.</summary>
@@ -185,16 +199,24 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
         }
     }
 
+    /// <summary>Stopped, and asleep until played again: an effect that has ended costs a frame nothing.</summary>
+    private void Halt()
+    {
+        _state = State.Stopped;
+        Sleep();
+    }
+
     protected internal override void OnEnable()
     {
         RenderRegistry.Of(World).ParticleSystems.Add(this);
         if (PlayOnAwake) PlaySelf();
+        else if (_state == State.Stopped) Sleep();
     }
 
     protected internal override void OnDisable()
     {
         RenderRegistry.Of(World).ParticleSystems.Remove(this);
-        _count = 0;
+        ClearParticles();
         _emitting = false;
         _state = State.Stopped;
     }

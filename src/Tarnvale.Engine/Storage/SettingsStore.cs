@@ -6,35 +6,29 @@ namespace Tarnvale.Engine;
 /// The persistent key-value store of int, float and text values: one SQLite file in the data folder, or
 /// memory only. Every write is its own committed transaction, so a crash never loses a stored value. Reads
 /// never fail: a missing key, a key stored as another type, or a store that went bad all give the caller's
-/// default. A damaged file is moved aside when it is opened and a fresh one takes its place.
+/// default. A damaged file is moved aside when it is opened and a fresh one takes its place (see
+/// <see cref="SqliteStore"/>). Used after <see cref="SqliteStore.Dispose"/>, it throws.
 /// </summary>
-public sealed partial class SettingsStore : IDisposable
+public sealed class SettingsStore : SqliteStore
 {
+    /// <summary>The store's file name inside the data folder.</summary>
+    public const string DefaultFileName = "settings.db";
+
+    // Marks the file as ours ("Trnv"), so some other database left at the same path is not read as settings.
+    private static readonly SqliteStoreFormat StoreFormat = new("settings", "settings", ApplicationId: 1416785526, SchemaVersion: 1);
+
     private const string KindInt = "int", KindFloat = "float", KindText = "text";
 
-    private readonly object _gate = new();
-    private SqliteConnection _connection;
     private SqliteCommand _select, _upsert, _exists, _delete, _deleteAll;
     private SqliteParameter _selectKey, _upsertKey, _upsertKind, _upsertValue, _existsKey, _deleteKey;
-    private bool _faultReported;
-    private bool _disposed;
 
-    /// <summary>The file asked for; null for a memory-only store.</summary>
-    public string FilePath { get; }
-
-    /// <summary>False when values live in memory only (asked for, or because the file could not be opened).</summary>
-    public bool IsPersistent { get; private set; }
-
-    /// <summary>Where a damaged file was moved when this store opened; null if none was.</summary>
-    public string MovedAsidePath { get; private set; }
-
-    private SettingsStore(string filePath) => FilePath = filePath;
+    private SettingsStore(string filePath) : base(filePath, StoreFormat) { }
 
     /// <summary>Opens (or creates) the store in a file. Never throws for a bad file: see the class summary.</summary>
     public static SettingsStore Open(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        var store = new SettingsStore(Path.GetFullPath(filePath));
+        var store = new SettingsStore(filePath);
         store.OpenFile();
         return store;
     }
@@ -107,6 +101,33 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>Stores text; null is stored as the empty string.</summary>
     public void SetString(string key, string value) => Write(key, KindText, value ?? "");
 
+    /// <summary>
+    /// Stores several ints as one transaction: every value is stored, or none is (a purchase takes the coins
+    /// and gives the item together, so a crash between the two cannot lose the coins). True once committed;
+    /// false, with nothing stored, when the store fails.
+    /// </summary>
+    public bool SetInts(params (string key, int value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
+        return WriteAtomically("write", tx =>
+        {
+            // A prepared command must name the connection's open transaction while it runs in it.
+            _upsert.Transaction = tx;
+            try
+            {
+                foreach (var (key, value) in values)
+                {
+                    _upsertKey.Value = key;
+                    _upsertKind.Value = KindInt;
+                    _upsertValue.Value = (long)value;
+                    _upsert.ExecuteNonQuery();
+                }
+            }
+            finally { _upsert.Transaction = null; }
+        });
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -131,42 +152,26 @@ public sealed partial class SettingsStore : IDisposable
         }, 0);
     }
 
-    // ---- faults ----------------------------------------------------------------------------------
+    protected override bool ThrowsWhenClosed => true;
 
-    /// <summary>
-    /// Runs one statement. A fault while the game runs (disk full, the file pulled away) is logged once per
-    /// store and the caller gets its fallback; the next start moves a damaged file aside.
-    /// </summary>
-    private T Guarded<T>(string what, Func<T> op, T fallback)
+    // ---- the file --------------------------------------------------------------------------------
+
+    protected override void CreateTables(SqliteTransaction tx) =>
+        Execute("CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, kind TEXT NOT NULL, value)", tx);
+
+    protected override void CheckTables()
     {
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            try { return op(); }
-            catch (SqliteException e) { ReportFault(what, e); return fallback; }
-        }
+        if (ColumnsOf("settings") != "key*,kind,value") throw Damaged("the settings table has the wrong columns");
     }
-
-    private void ReportFault(string what, SqliteException e)
-    {
-        if (_faultReported) return;
-        _faultReported = true;
-        Log.Error($"settings: {what} failed in {Describe()} ({SqliteFiles.Brief(e.Message)}); further faults of this store are not logged");
-    }
-
-    private string Describe() => IsPersistent ? FilePath : "the memory-only store";
-
-
 
     // ---- commands --------------------------------------------------------------------------------
 
-    private void PrepareCommands()
+    protected override void PrepareCommands()
     {
         _select = Command("SELECT kind, value FROM settings WHERE key = $key", out _selectKey);
         _exists = Command("SELECT 1 FROM settings WHERE key = $key", out _existsKey);
         _delete = Command("DELETE FROM settings WHERE key = $key", out _deleteKey);
-        _deleteAll = _connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM settings";
+        _deleteAll = Command("DELETE FROM settings");
         _upsert = Command(
             "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value", out _upsertKey);
@@ -177,27 +182,14 @@ public sealed partial class SettingsStore : IDisposable
 
     private SqliteCommand Command(string sql, out SqliteParameter key)
     {
-        var cmd = _connection.CreateCommand();
-        cmd.CommandText = sql;
+        var cmd = Command(sql);
         key = cmd.Parameters.Add("$key", SqliteType.Text);
         return cmd;
     }
 
-    private void CloseConnection()
+    protected override void DisposeCommands()
     {
         foreach (var cmd in new[] { _select, _upsert, _exists, _delete, _deleteAll }) cmd?.Dispose();
         _select = _upsert = _exists = _delete = _deleteAll = null;
-        _connection?.Dispose();
-        _connection = null;
-    }
-
-    public void Dispose()
-    {
-        lock (_gate)
-        {
-            if (_disposed) return;
-            _disposed = true;
-            CloseConnection();
-        }
     }
 }

@@ -116,7 +116,7 @@ public static class TransformTweens
         float randomness, bool fadeOut)
     {
         var tweens = Tweens(t);
-        return tweens.Add(new ShakeTween(t, channel, duration, strength, vibrato, randomness, fadeOut, tweens.World.Random));
+        return tweens.Add(new ShakeTween(t, channel, duration, strength, vibrato, randomness, fadeOut, tweens.World.PresentationRandom));
     }
 
     /// <summary>Kills (or completes) the tweens targeting this transform; returns how many.</summary>

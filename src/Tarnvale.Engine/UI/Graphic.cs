@@ -18,6 +18,15 @@ public abstract class Graphic : Component, IRaycastTarget
     [NotCopied] internal bool _tinted;
     [NotCopied] internal Color _tint;
 
+    /// <summary>Whether a selectable's colour transition is tinting this graphic now.</summary>
+    public bool IsTinted => _tinted;
+
+    /// <summary>
+    /// The tint of a selectable's colour transition (white when none): painters multiply colours that
+    /// <see cref="DrawColor"/> does not cover, such as an image's accent, by it.
+    /// </summary>
+    public Color Tint => _tinted ? _tint : Color.White;
+
     public Color Color
     {
         get => _color;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Text;
 
 namespace Tarnvale.Engine;
 
 /// <summary>
 /// A one-line text entry. A click on it (or keyboard focus) starts editing: typed characters insert at
-/// the caret, Backspace and Delete remove (held keys repeat), Left, Right, Home and End move the caret.
+/// the caret, Backspace and Delete remove (held keys repeat), Left, Right, Home and End move the caret;
+/// the caret, the editing keys and the limit go by whole characters as the player sees them.
 /// Enter submits (<see cref="OnSubmit"/>, then <see cref="OnEndEdit"/>); Escape cancels back to the text
 /// editing began with; a click elsewhere or Tab ends editing keeping the text. Shows its text in
 /// <see cref="TextComponent"/> and <see cref="Placeholder"/> while empty.
@@ -23,6 +25,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     [NotCopied] private float _blink;
     [NotCopied] private Key _repeatKey;
     [NotCopied] private float _repeatTimer;
+    // The last code point typed was refused for the limit.
+    [NotCopied] private bool _refusedLast;
 
     public Text TextComponent { get; set; }
     public Graphic Placeholder { get; set; }
@@ -42,14 +46,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
-    /// <summary>Most characters accepted; 0 means no limit.</summary>
+    /// <summary>Most characters accepted, counted as the player sees them (text elements); 0 means no limit.</summary>
     public int CharacterLimit
     {
         get => _characterLimit;
         set
         {
             _characterLimit = Math.Max(0, value);
-            if (_characterLimit > 0 && _text.Length > _characterLimit) SetText(_text, true);
+            if (_characterLimit > 0 && TextElements.Count(_text) > _characterLimit) SetText(_text, true);
         }
     }
 
@@ -58,7 +62,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     public int CaretPosition
     {
         get => _caret;
-        set { _caret = Math.Clamp(value, 0, _text.Length); _blink = 0f; }
+        set { _caret = TextElements.Snap(_text, Math.Clamp(value, 0, _text.Length)); _blink = 0f; }
     }
 
     public bool CaretVisible => _editing && (CaretBlinkRate <= 0f || _blink * CaretBlinkRate % 1f < 0.5f);
@@ -66,10 +70,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     private void SetText(string value, bool notify)
     {
         value ??= "";
-        if (_characterLimit > 0 && value.Length > _characterLimit) value = value.Substring(0, _characterLimit);
+        if (_characterLimit > 0) value = TextElements.Truncate(value, _characterLimit);
         if (value == _text) return;
         _text = value;
-        _caret = Math.Clamp(_caret, 0, _text.Length);
+        _caret = TextElements.Snap(_text, Math.Clamp(_caret, 0, _text.Length));
         ShowText();
         if (notify) _onValueChanged.Invoke(_text);
     }
@@ -127,66 +131,100 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     }
 
     /// <summary>
-    /// Handles the keyboard while editing. Returns a navigation key the field does not use (Tab, Up, Down)
-    /// so the event system can move focus on, or <see cref="Key.None"/>.
+    /// One key or text event while editing, in the order the player made them. Returns a navigation key
+    /// the field does not use (Tab, Up, Down) so the event system can move focus on, or <see cref="Key.None"/>.
     /// </summary>
-    internal Key ProcessEditing(InputState input, float dt)
+    internal Key HandleEditingEvent(in InputEvent e)
     {
-        _blink += dt;
         if (!IsInteractable()) { EndEdit(false, false); return Key.None; }
-        if (input.GetKeyDown(Key.Escape)) { EndEdit(cancel: true, submit: false); return Key.None; }
-        if (input.GetKeyDown(Key.Enter)) { EndEdit(cancel: false, submit: true); return Key.None; }
-        if (input.GetKeyDown(Key.Tab)) { EndEdit(false, false); return Key.Tab; }
-        if (input.GetKeyDown(Key.Up)) { EndEdit(false, false); return Key.Up; }
-        if (input.GetKeyDown(Key.Down)) { EndEdit(false, false); return Key.Down; }
-
-        var typed = input.TypedChars;
-        for (int i = 0; i < typed.Count; i++)
+        if (e.Kind == InputEventKind.Text)
         {
-            char c = typed[i];
-            if (char.IsControl(c)) continue;
-            if (_characterLimit > 0 && _text.Length >= _characterLimit) break;
-            int at = _caret;
-            SetText(_text.Insert(at, c.ToString()), true);
-            _caret = Math.Min(at + 1, _text.Length);
-            _blink = 0f;
+            Insert(e.Text);
+            return Key.None;
         }
-
-        Repeat(input, Key.Backspace, dt, () =>
+        if (e.Kind != InputEventKind.KeyDown) return Key.None;
+        _refusedLast = false;
+        switch (e.Key)
         {
-            if (_caret == 0) return;
-            int at = _caret - 1;
-            SetText(_text.Remove(at, 1), true);
-            _caret = at;
-        });
-        Repeat(input, Key.Delete, dt, () =>
+            case Key.Escape: EndEdit(cancel: true, submit: false); return Key.None;
+            case Key.Enter: EndEdit(cancel: false, submit: true); return Key.None;
+            case Key.Tab or Key.Up or Key.Down: EndEdit(false, false); return e.Key;
+            case Key.Home: CaretPosition = 0; return Key.None;
+            case Key.End: CaretPosition = _text.Length; return Key.None;
+        }
+        var edit = EditFor(e.Key);
+        if (edit != null)
         {
-            if (_caret < _text.Length) SetText(_text.Remove(_caret, 1), true);
-        });
-        Repeat(input, Key.Left, dt, () => CaretPosition = _caret - 1);
-        Repeat(input, Key.Right, dt, () => CaretPosition = _caret + 1);
-        if (input.GetKeyDown(Key.Home)) CaretPosition = 0;
-        if (input.GetKeyDown(Key.End)) CaretPosition = _text.Length;
+            _repeatKey = e.Key;
+            _repeatTimer = RepeatDelay;
+            edit();
+        }
         return Key.None;
     }
 
-    private void Repeat(InputState input, Key key, float dt, Action action)
+    /// <summary>Once a frame while editing, after the frame's events: the caret's blink and held keys repeating.</summary>
+    internal void TickEditing(InputState input, float dt)
     {
-        if (input.GetKeyDown(key))
-        {
-            _repeatKey = key;
-            _repeatTimer = RepeatDelay;
-            action();
-            return;
-        }
-        if (_repeatKey != key) return;
-        if (!input.GetKey(key)) { _repeatKey = Key.None; return; }
+        _blink += dt;
+        if (!IsInteractable()) { EndEdit(false, false); return; }
+        if (_repeatKey == Key.None) return;
+        if (!input.GetKey(_repeatKey)) { _repeatKey = Key.None; return; }
+        // The frame that pressed the key already acted on it.
+        if (input.GetKeyDown(_repeatKey)) return;
+        var edit = EditFor(_repeatKey);
         _repeatTimer -= dt;
-        while (_repeatTimer <= 0f)
+        while (_repeatTimer <= 0f && edit != null)
         {
             _repeatTimer += RepeatInterval;
-            action();
+            edit();
         }
+    }
+
+    private Action EditFor(Key key) => key switch
+    {
+        Key.Backspace => DeleteBack,
+        Key.Delete => DeleteForward,
+        Key.Left => () => CaretPosition = TextElements.Previous(_text, _caret),
+        Key.Right => () => CaretPosition = TextElements.Next(_text, _caret),
+        _ => null,
+    };
+
+    private void DeleteBack()
+    {
+        if (_caret == 0) return;
+        int at = TextElements.Previous(_text, _caret);
+        SetText(_text.Remove(at, _caret - at), true);
+        _caret = at;
+    }
+
+    private void DeleteForward()
+    {
+        if (_caret >= _text.Length) return;
+        int end = TextElements.Next(_text, _caret);
+        SetText(_text.Remove(_caret, end - _caret), true);
+    }
+
+    /// <summary>
+    /// Types one code point at the caret. At the limit only a code point that joins the character before
+    /// it (an accent, a skin tone, the rest of a joined emoji) still goes in, and not when that character
+    /// was itself refused: its skin tone must not land on the character before.
+    /// </summary>
+    private void Insert(Rune rune)
+    {
+        if (Rune.IsControl(rune)) return;
+        string piece = rune.ToString();
+        string next = _text.Insert(_caret, piece);
+        if (_characterLimit > 0)
+        {
+            int count = TextElements.Count(next);
+            bool joins = count == TextElements.Count(_text);
+            if (count > _characterLimit || (joins && _refusedLast)) { _refusedLast = true; return; }
+        }
+        _refusedLast = false;
+        int at = _caret + piece.Length;
+        SetText(next, true);
+        _caret = Math.Min(at, _text.Length);
+        _blink = 0f;
     }
 
     /// <summary>The character boundary nearest a window-pixel point on the first line of the text.</summary>
@@ -203,10 +241,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         int best = 0;
         float bestDist = float.MaxValue;
         int len = Math.Min(lines[0].Content.Length, _text.Length);
-        for (int i = 0; i <= len; i++)
+        for (int i = 0; ; i = TextElements.Next(_text, i))
         {
             float d = MathF.Abs(tc.Measure(_text.AsSpan(0, i), size) - x);
             if (d < bestDist) { bestDist = d; best = i; }
+            if (i >= len) break;
         }
         return best;
     }

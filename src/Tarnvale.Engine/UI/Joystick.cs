@@ -19,7 +19,8 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     IInitializePotentialDragHandler
 {
     [NotCopied] private Vector2 _direction, _origin, _restPosition;
-    [NotCopied] private bool _taking, _restKnown, _frozen, _liftedWhileFrozen;
+    [NotCopied] private bool _taking, _restKnown, _releaseNextFrame, _frozen, _liftedWhileFrozen;
+    [NotCopied] private int _pressFrame = -1;
     [NotCopied] private JoystickSource _source;
 
     /// <summary>Distance in the joystick's local units that gives full deflection.</summary>
@@ -84,6 +85,8 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
         RememberRest();
         _origin = Floating ? local : _restPosition;
         _source = JoystickSource.Pointer;
+        _pressFrame = World.Clock.FrameCount;
+        _releaseNextFrame = false;
         _taking = true;
         _direction = Vector2.Zero;
         if (Floating) MoveBackground(_origin);
@@ -108,7 +111,10 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
             _liftedWhileFrozen = true;
             return;
         }
-        Release();
+        // A tap that came and went between two frames still reads as a touch for one frame, so the game
+        // sees it (a touch starts the next day).
+        if (_pressFrame == World.Clock.FrameCount) _releaseNextFrame = true;
+        else Release();
     }
 
     private Vector2 Deflection(Vector2 local)
@@ -124,10 +130,17 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     /// <summary>Keys and stick, once per frame from the event system after the pointer.</summary>
     internal void ProcessDevices(InputState input, float dt, bool allowKeys, bool allowArrows, bool allowStick)
     {
-        if (_source == JoystickSource.Pointer || _frozen) return;
+        if (_frozen) return;
+        if (_releaseNextFrame && _pressFrame != World.Clock.FrameCount)
+        {
+            _releaseNextFrame = false;
+            Release();
+        }
+        if (_source == JoystickSource.Pointer) return;
         var keys = Vector2.Zero;
         if (allowKeys && KeyboardInput)
         {
+            // A key tapped between two frames counts as held for this one.
             if (AnyHeld(input, UpKeys, allowArrows)) keys.Y += 1f;
             if (AnyHeld(input, DownKeys, allowArrows)) keys.Y -= 1f;
             if (AnyHeld(input, RightKeys, allowArrows)) keys.X += 1f;
@@ -170,7 +183,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
         foreach (var k in keys)
         {
             if (!allowArrows && k is (Key.Up or Key.Down or Key.Left or Key.Right)) continue;
-            if (input.GetKey(k)) return true;
+            if (input.WasHeld(k)) return true;
         }
         return false;
     }
@@ -186,6 +199,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     /// <summary>Lets go whatever is driving it: direction zero, not taking input.</summary>
     public void Release()
     {
+        _releaseNextFrame = false;
         _source = JoystickSource.None;
         _taking = false;
         _direction = Vector2.Zero;

@@ -112,8 +112,8 @@ public sealed partial class RectTransform
         return new Matrix3x2(sx * c, sx * s, -sy * s, sy * c, pos.X, pos.Y);
     }
 
-    /// <summary>The resolved rectangle relative to the pivot (what the matrices map).</summary>
-    internal UiRect LocalRect => new(-_pivot.X * _size.X, -_pivot.Y * _size.Y, _size.X, _size.Y);
+    /// <summary>The resolved rectangle relative to the pivot (what the matrices map), as of the last layout pass.</summary>
+    public UiRect LocalRect => new(-_pivot.X * _size.X, -_pivot.Y * _size.Y, _size.X, _size.Y);
 
     internal void EnsureResolved()
     {

@@ -46,41 +46,36 @@ public sealed partial class UiEventSystem
         }
     }
 
-    private void ProcessKeyboard(InputState input, float dt)
+    /// <summary>One key, gamepad button or typed character: to the field being edited, else to navigation.</summary>
+    private void ProcessKeyEvent(in InputEvent e)
     {
         if (!NavigationEnabled) return;
-        Key fieldKey = Key.None;
+        Key key = e.Kind == InputEventKind.KeyDown ? e.Key : Key.None;
+        bool navigatedFromField = false;
         if (FocusedElement is InputField { IsEditing: true } field)
         {
-            if (input.GetKeyDown(Key.Escape)) BackKeyTaken = true;
-            fieldKey = field.ProcessEditing(input, dt);
-            if (fieldKey == Key.None) return;
+            if (key == Key.Escape) BackKeyTaken = true;
+            key = field.HandleEditingEvent(e);
+            if (key == Key.None) return;
+            navigatedFromField = true;
         }
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (fieldKey == Key.Tab || (fieldKey == Key.None && input.GetKeyDown(Key.Tab)))
+        if (key == Key.Tab)
         {
-            Step(shift ? -1 : 1);
+            Step((e.Modifiers & KeyModifiers.Shift) != 0 ? -1 : 1);
             return;
         }
 
         var dir = Vector2.Zero;
-        if (fieldKey == Key.Up) dir = new Vector2(0f, -1f);
-        else if (fieldKey == Key.Down) dir = new Vector2(0f, 1f);
-        else
+        // Arrows belong to the joystick until something has keyboard focus (or a dialog is open).
+        if (navigatedFromField || FocusedElement != null || ModalRoot != null) dir = ArrowDirection(key);
+        if (e.Kind == InputEventKind.GamepadDown) dir = e.Gamepad switch
         {
-            // Arrows belong to the joystick until something has keyboard focus (or a dialog is open).
-            if (FocusedElement != null || ModalRoot != null)
-            {
-                if (input.GetKeyDown(Key.Up)) dir = new Vector2(0f, -1f);
-                else if (input.GetKeyDown(Key.Down)) dir = new Vector2(0f, 1f);
-                else if (input.GetKeyDown(Key.Left)) dir = new Vector2(-1f, 0f);
-                else if (input.GetKeyDown(Key.Right)) dir = new Vector2(1f, 0f);
-            }
-            if (input.GetButtonDown(GamepadButton.DPadUp)) dir = new Vector2(0f, -1f);
-            else if (input.GetButtonDown(GamepadButton.DPadDown)) dir = new Vector2(0f, 1f);
-            else if (input.GetButtonDown(GamepadButton.DPadLeft)) dir = new Vector2(-1f, 0f);
-            else if (input.GetButtonDown(GamepadButton.DPadRight)) dir = new Vector2(1f, 0f);
-        }
+            GamepadButton.DPadUp => new Vector2(0f, -1f),
+            GamepadButton.DPadDown => new Vector2(0f, 1f),
+            GamepadButton.DPadLeft => new Vector2(-1f, 0f),
+            GamepadButton.DPadRight => new Vector2(1f, 0f),
+            _ => Vector2.Zero,
+        };
         if (dir != Vector2.Zero)
         {
             // A focused slider takes left and right itself; the focus moves only on what it leaves.
@@ -90,9 +85,18 @@ public sealed partial class UiEventSystem
         }
 
         var f = FocusedElement;
-        if (f != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.A)))
-            Execute<ISubmitHandler>(f.GameObject, SendSubmit);
+        bool submit = key is Key.Enter or Key.Space || (e.Kind == InputEventKind.GamepadDown && e.Gamepad == GamepadButton.A);
+        if (f != null && submit && !navigatedFromField) Execute<ISubmitHandler>(f.GameObject, SendSubmit);
     }
+
+    private static Vector2 ArrowDirection(Key key) => key switch
+    {
+        Key.Up => new Vector2(0f, -1f),
+        Key.Down => new Vector2(0f, 1f),
+        Key.Left => new Vector2(-1f, 0f),
+        Key.Right => new Vector2(1f, 0f),
+        _ => Vector2.Zero,
+    };
 
     /// <summary>Tab order: the next (or previous) selectable in hierarchy order, wrapping around.</summary>
     private void Step(int direction)

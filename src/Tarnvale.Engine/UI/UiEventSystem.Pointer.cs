@@ -14,39 +14,53 @@ public sealed partial class UiEventSystem
     private static readonly Action<Component> SendInitDrag = static c => ((IInitializePotentialDragHandler)c).OnInitializePotentialDrag(c.World.UiEvents._data);
     private static readonly Action<Component> SendSubmit = static c => ((ISubmitHandler)c).OnSubmit();
 
+    /// <summary>One press or release of the primary button, routed from where it happened.</summary>
+    private void ProcessPointerEvent(in InputEvent e)
+    {
+        if (e.Pointer != PointerButton.Primary) return;
+        var over = Raycast(e.Position)?.GameObject;
+        MovePointer(e.Position, true);
+        if (over != _data.PointerEnter) HandleEnterExit(over);
+        if (e.Kind == InputEventKind.PointerDown) Press(over);
+        else Release(over);
+    }
+
+    /// <summary>After the frame's presses and releases: hover, drag and scroll where the pointer is now.</summary>
     private void ProcessPointer(InputState input)
     {
         var pos = input.PointerPosition;
         bool held = input.GetPointer();
-        bool down = input.GetPointerDown();
-        bool up = input.GetPointerUp();
-        bool present = input.HasPointer || held || up;
+        bool present = input.HasPointer || held || input.GetPointerUp();
 
         var hit = present ? Raycast(pos) : null;
         var over = hit?.GameObject;
         PointerTarget = over;
         IsPointerOverUi = over != null || (ModalRoot != null && present);
 
+        MovePointer(pos, present);
+        _data.ScrollDelta = input.ScrollDelta;
+        if (over != _data.PointerEnter) HandleEnterExit(over);
+        if (over != null && _data.ScrollDelta != System.Numerics.Vector2.Zero) ExecuteHierarchy<IScrollHandler>(over, SendScroll);
+        // A touch screen has no hover: when the finger lifts the hover goes with it.
+        if (!input.HasPointer && !held && _data.PointerEnter != null) HandleEnterExit(null);
+    }
+
+    /// <summary>The pointer moves to a place; while pressed the move drags what the press took.</summary>
+    private void MovePointer(System.Numerics.Vector2 pos, bool present)
+    {
         var d = _data;
         d.Button = PointerButton.Primary;
         d.Delta = _hadPointer ? pos - _lastPointer : System.Numerics.Vector2.Zero;
         d.Position = pos;
-        d.ScrollDelta = input.ScrollDelta;
         _lastPointer = pos;
         _hadPointer = present;
-
-        if (over != d.PointerEnter) HandleEnterExit(over);
-        if (down) Press(over);
-        if (held && !down) Drag();
-        if (up) Release(over);
-        if (over != null && d.ScrollDelta != System.Numerics.Vector2.Zero) ExecuteHierarchy<IScrollHandler>(over, SendScroll);
-        // A touch screen has no hover: when the finger lifts the hover goes with it.
-        if (!input.HasPointer && !held && d.PointerEnter != null) HandleEnterExit(null);
+        if (_pressed) Drag();
     }
 
     private void Press(GameObject over)
     {
         var d = _data;
+        _pressed = true;
         d.PressPosition = d.Position;
         d.EligibleForClick = true;
         d.Dragging = false;
@@ -92,6 +106,7 @@ public sealed partial class UiEventSystem
     private void Release(GameObject over)
     {
         var d = _data;
+        _pressed = false;
         if (d.PointerPress.Alive()) Execute<IPointerUpHandler>(d.PointerPress, SendUp);
         var clickHandler = over != null ? GetEventHandler<IPointerClickHandler>(over) : null;
         if (d.PointerClick != null && d.PointerClick == clickHandler && d.EligibleForClick && clickHandler.Alive())

@@ -22,7 +22,7 @@ public sealed partial class UiEventSystem
     private readonly List<GameObject> _hovered = new();
     private readonly List<Selectable> _scope = new();
     private Vector2 _lastPointer;
-    private bool _hadPointer;
+    private bool _hadPointer, _pressed;
 
     internal UiEventSystem(World world)
     {
@@ -80,12 +80,21 @@ public sealed partial class UiEventSystem
     {
         var input = _world.Input;
         BackKeyTaken = false;
-        Registry.Refresh();
+        Registry.Refresh(worldCanvases: _world.Presenting);
         ModalRoot = FindModal();
         ValidateFocus();
+        // The frame's events in the order they came: a click on a field then typing, or a tap and a
+        // second tap, reach the UI as they were made even when they all came between two frames.
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.IsPointer) ProcessPointerEvent(e);
+            else ProcessKeyEvent(e);
+        }
         ProcessPointer(input);
         float dt = _world.Clock.UnscaledDeltaTime;
-        ProcessKeyboard(input, dt);
+        if (NavigationEnabled && FocusedElement is InputField { IsEditing: true } field) field.TickEditing(input, dt);
         ProcessJoysticks(input, dt);
     }
 

@@ -46,12 +46,10 @@ public class AutoAimController : Component
     protected override void FixedUpdate()
     {
         if (!IsMainLeader) return;
-        Vector3 a = capsuleCastStartPoint.Alive() ? capsuleCastStartPoint.Position : Transform.Position;
-        Vector3 b = capsuleCastEndPoint.Alive() ? capsuleCastEndPoint.Position : Transform.Position;
         hits ??= new List<RaycastHit>();
-        Physics.CapsuleCastAll(a, b, radious, direction, hits);
         // An empty sweep keeps the last target: a flicker of the sensor should not jerk the breath away.
-        if (hits.Count == 0) return;
+        if (!SensorSweep.Sweep(capsuleCastStartPoint, capsuleCastEndPoint, Transform, radious, direction,
+            SensorSweep.MaskOf(autoAimTowaredType, isCheckForCollectables), hits)) return;
 
         if (isCheckForCollectables) collectablesList.Clear();
         opponentList.Clear();

@@ -11,6 +11,7 @@ namespace Tarnvale;
 /// have an icon that stays hidden. Each dart carries its clan's colour and, upright inside it, the clan's marker
 /// shape (a child image named <see cref="MarkName"/>), so that colour is never the only cue.
 /// </summary>
+[Presentation]
 public class AutoTargetIndicator : Component
 {
     public Camera cam;

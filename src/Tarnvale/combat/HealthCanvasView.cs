@@ -7,6 +7,7 @@ namespace Tarnvale;
 /// The small health bar over a ground enemy: it turns to face the camera, flashes when the enemy is hit and
 /// folds away under a red skull when the enemy dies.
 /// </summary>
+[Presentation]
 public class HealthCanvasView : Component
 {
     public const float BlinkSeconds = 0.1f;

@@ -107,11 +107,9 @@ public class PulseController : Component
     /// <summary>One sweep; when it touched nothing the lists keep what they held.</summary>
     private void Sense(PlayerCommonViews hub)
     {
-        Vector3 a = capsuleCastStartPoint.Alive() ? capsuleCastStartPoint.Position : Transform.Position;
-        Vector3 b = capsuleCastEndPoint.Alive() ? capsuleCastEndPoint.Position : Transform.Position;
         hits ??= new List<RaycastHit>();
-        Physics.CapsuleCastAll(a, b, radious, direction, hits);
-        if (hits.Count == 0) return;
+        int wanted = SensorSweep.MaskOf(layersToCheckFor, isCheckForCollectables);
+        if (!SensorSweep.Sweep(capsuleCastStartPoint, capsuleCastEndPoint, Transform, radious, direction, wanted, hits)) return;
 
         if (isCheckForCollectables) tmpCollectableList.Clear();
         allOpponentList.Clear();

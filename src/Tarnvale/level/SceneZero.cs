@@ -16,7 +16,11 @@ public static class SceneZero
         world.Scenes.Register(0, Build);
     }
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, SceneContent.Everything);
+
+    /// <summary>The scene with only some of its content: a test of the clans alone needs neither the ground
+    /// enemies nor the 230 item spots, which are most of what a build costs.</summary>
+    public static void Build(World world, SceneContent content)
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -43,15 +47,23 @@ public static class SceneZero
         controller.inputController = registry.AddComponent<PlayerInputController>();
         controller.opponentController = registry.AddComponent<OpponentController>();
         controller.taskController = registry.AddComponent<TaskController>();
+        controller.taskController.taskList = DailyTasks.List();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
+        // The day's record for the career, the card and the ghost; it only watches.
+        registry.AddComponent<DayTrack>();
         ClanSetup.Build(world, controller, landscape, cam);
-        GroundEnemies.Build(landscape);
-        ItemSpots.Build(landscape);
+        if (content.HasFlag(SceneContent.GroundEnemies)) GroundEnemies.Build(landscape);
+        if (content.HasFlag(SceneContent.ItemSpots)) ItemSpots.Build(landscape);
 
         var services = new GameObject("Services");
-        services.AddComponent<StoreManager>();
+        var wallet = services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        StoreSetup.Build(controller, landscape, cam, wallet);
+        RecordsSetup.Build(services);
+        services.AddComponent<AdService>();
+        services.AddComponent<IncentiveService>();
+        services.AddComponent<PushNotification>();
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);
@@ -59,9 +71,12 @@ public static class SceneZero
         level.nightImage = SceneUi.NightOverlay();
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
+        IncentiveDialog.Build();
         PauseOverlay.Build();
         OptionsPage.Build();
         SceneUi.Cover();
+        ToastBar.Build();
+        RecordsSetup.LinkPages();
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>

@@ -8,6 +8,7 @@ namespace Tarnvale;
 /// A camera-facing holder above the main leader that pops up gained numbers: each one rises a little and
 /// fades. The leader's score gains show here, above the coins its scorekeeper pops up.
 /// </summary>
+[Presentation]
 public class PlayerCanvas : Component
 {
     public float rotationSpeed = 7f;

@@ -16,10 +16,19 @@ public static class GameProgram
         PurchaseManager.ResetForNewProgram();
         AnalyticsService.ResetForNewProgram();
         ServicesSetup.ResetForNewProgram();
+        OverlayStack.ResetForNewProgram();
+        PictureSaver.ResetForNewProgram();
+        Career.ResetForNewProgram();
         GameOptions.ResetForNewProgram();
 
-        ScoreManager.score = 0;
-        TaskController.counter = 0;
+        ScoreManager.ResetForNewProgram();
+        SocialService.ResetForNewProgram();
+        NativeActivity.ResetForNewProgram();
+        GameService.ResetForNewProgram();
+        RunBook.ResetForNewProgram();
+        DesktopShare.ResetForNewProgram();
+        TaskController.ResetForNewProgram();
+        PushNotification.ResetForNewProgram();
         SmoothTransaction.deltaTime = 0f;
         SoundManager.isSound = SoundManager.isMusic = SoundManager.isVibration = true;
         ForgetInstances();
@@ -36,6 +45,9 @@ public static class GameProgram
         UI.Instance = null;
         PopUp.Instance = null;
         IncentivePopUp.Instance = null;
+        IncentiveService.Instance = null;
+        AdService.Instance = null;
+        UICharacterGift.Instance = null;
         UIMessage.Instance = null;
         UIMenu.Instance = null;
         UISound.Instance = null;
@@ -47,6 +59,9 @@ public static class GameProgram
         UIGameOverScore.Instance = null;
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
+        Toast.Instance = null;
+        DayTrack.Instance = null;
+        GhostFlight.Instance = null;
         PauseController.Instance = null;
         UIOptions.Instance = null;
     }

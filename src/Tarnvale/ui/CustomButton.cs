@@ -27,7 +27,9 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Shrinks while held, so the press shows under the finger.</summary>
     public float pressedScale = 0.92f;
 
-    [NotCopied] private bool _deviceHeld, _frozen, _liftedWhileFrozen;
+    [NotCopied] private bool _deviceHeld, _releaseNextFrame;
+    [NotCopied] private int _pressFrame = -1;
+    [NotCopied] private bool _frozen, _liftedWhileFrozen;
 
     /// <summary>
     /// While the game is paused the breath stays as it was: keys and buttons are not read, and a press lifted
@@ -42,7 +44,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
             _frozen = value;
             if (value || !_liftedWhileFrozen) return;
             _liftedWhileFrozen = false;
-            ReleasePointer();
+            LetGo();
         }
     }
 
@@ -58,6 +60,8 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (eventData.Button != PointerButton.Primary || _frozen) return;
         pointerDown = true;
+        _releaseNextFrame = false;
+        _pressFrame = Time.FrameCount;
         ShowState(true);
         Fire(true);
     }
@@ -70,11 +74,14 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
             _liftedWhileFrozen = true;
             return;
         }
-        ReleasePointer();
+        // A tap that came and went between two frames still breathes for one frame.
+        if (_pressFrame == Time.FrameCount) { _releaseNextFrame = true; return; }
+        LetGo();
     }
 
-    private void ReleasePointer()
+    private void LetGo()
     {
+        _releaseNextFrame = false;
         pointerDown = false;
         // A key still held keeps the breath going: only the last hand to let go stops it.
         if (_deviceHeld) return;
@@ -86,6 +93,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (_frozen) return;
         var input = World.Input;
+        if (_releaseNextFrame && _pressFrame != Time.FrameCount) LetGo();
         bool held = DeviceHeld(input);
         if (held != _deviceHeld)
         {
@@ -100,12 +108,15 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
         if (input.GetKey(Key.N)) Fire(false);
     }
 
-    /// <summary>The fire key (Space unless rebound) fires unless a focused button would take it as a press (Tab put the focus there).</summary>
+    /// <summary>
+    /// The fire key (Space unless rebound) fires unless a focused button would take it as a press (Tab put the
+    /// focus there). A key tapped between two frames holds fire for one frame, then lets go.
+    /// </summary>
     private bool DeviceHeld(InputState input)
     {
-        if (World.UiEvents.FocusedElement == null && input.GetKey(GameOptions.Current.Keys.KeyOf(ControlAction.Fire))) return true;
+        if (World.UiEvents.FocusedElement == null && input.WasHeld(GameOptions.Current.Keys.KeyOf(ControlAction.Fire))) return true;
         foreach (var b in FireButtons)
-            if (input.GetButton(b)) return true;
+            if (input.WasHeld(b)) return true;
         return false;
     }
 
@@ -122,6 +133,7 @@ public class CustomButton : Component, IPointerDownHandler, IPointerUpHandler
         if (!pointerDown && !_deviceHeld) return;
         pointerDown = false;
         _deviceHeld = false;
+        _releaseNextFrame = false;
         Fire(false);
     }
 }

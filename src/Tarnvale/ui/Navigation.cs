@@ -75,13 +75,6 @@ public class Navigation : Component
     /// <summary>The back key's decisions, first matching case only.</summary>
     public void Back()
     {
-        // The options page lies over everything it opened from; the back key leaves it first.
-        var options = UIOptions.Instance;
-        if (options.Alive() && options.IsOpen)
-        {
-            options.Back();
-            return;
-        }
         var popUp = PopUp.Instance;
         if (popUp.Alive() && popUp.IsOpen())
         {
@@ -93,9 +86,10 @@ public class Navigation : Component
         var incentive = IncentivePopUp.Instance;
         if (incentive.Alive() && incentive.IsOpen())
         {
-            incentive.CloseFromBack();
+            incentive.StartToClose(_ => { }, false);
             return;
         }
+        if (OverlayStack.CloseTop()) return;
         var ui = UI.Instance;
         if (ui.Alive() && ui.IsLivePage(ui.purchaseTemplate))
         {

@@ -9,7 +9,7 @@ namespace Tarnvale;
 /// controls. Every change goes to <see cref="GameOptions"/> at once, which stores it and has it applied. The
 /// back key closes it (while a key is being captured it only cancels that).
 /// </summary>
-public partial class UIOptions : Component
+public partial class UIOptions : Component, IOverlay
 {
     public static UIOptions Instance;
 
@@ -41,6 +41,7 @@ public partial class UIOptions : Component
     public void Open()
     {
         _open = true;
+        OverlayStack.Push(this);
         if (overlay.Alive()) overlay.SetActive(true);
         ShowTab(Tab.SoundAndDisplay);
         Refresh();
@@ -50,10 +51,13 @@ public partial class UIOptions : Component
     {
         CancelCapture();
         _open = false;
+        OverlayStack.Remove(this);
         if (overlay.Alive()) overlay.SetActive(false);
         var pause = PauseController.Instance;
         if (pause.Alive() && pause.IsPaused) pause.WriteHints();
     }
+
+    public void CloseOverlay() => Back();
 
     /// <summary>The back key while the page is open: first it cancels a key capture, then it closes the page.</summary>
     public void Back()

@@ -106,7 +106,7 @@ public static partial class Actions
         var t = g.Transform;
         float elapsed = 0f;
         var rest = t.LocalPosition;
-        float randomStart = World.Current.Random.Range(-1000f, 1000f);
+        float randomStart = World.Current.PresentationRandom.Range(-1000f, 1000f);
         while (elapsed < duration)
         {
             elapsed += Time.DeltaTime;

@@ -42,7 +42,7 @@ public class CelebrationParticleSystem : Component
         {
             if (!p.Alive() || p.GameObject.ActiveSelf) continue;
             p.GameObject.SetActive(true);
-            var random = World.Random;
+            var random = World.PresentationRandom;
             p.Transform.LocalPosition = new Vector3(random.Range(minRandomXRange, maxRandomXRange),
                 random.Range(minRandomYRange, maxRandomYRange), 0f);
             p.Play();

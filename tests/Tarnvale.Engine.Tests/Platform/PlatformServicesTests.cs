@@ -112,4 +112,49 @@ public sealed class PlatformServicesTests
         Assert.True(services.CaptureScreen("shot.png"));
         Assert.Equal("shot.png", asked);
     }
+
+    [Theory]
+    [InlineData(OsFamily.Linux, "xdg-open")]
+    [InlineData(OsFamily.MacOS, "open")]
+    [InlineData(OsFamily.Windows, "explorer.exe")]
+    public void AFolderOpensAsTheOpenersOnlyArgumentAndOnlyWhenItIsAFolder(OsFamily os, string opener)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tarnvale folder ';$(id)` " + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var services = Services(os);
+            Assert.True(services.OpenFolder(dir + "/sub/.."));
+            var psi = Assert.Single(_started);
+            Assert.Equal(opener, psi.FileName);
+            Assert.False(psi.UseShellExecute);
+            Assert.Equal(Path.GetFullPath(dir), Assert.Single(psi.ArgumentList));
+
+            File.WriteAllText(Path.Combine(dir, "a.png"), "");
+            foreach (var notAFolder in new[] { Path.Combine(dir, "a.png"), Path.Combine(dir, "missing"), "", null, "-n" })
+                Assert.False(services.OpenFolder(notAFolder));
+            Assert.Single(_started);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void WithoutADesktopTheShellSaysNoToEverything()
+    {
+        var shell = DesktopShell.Of(new NullPlatformServices());
+        Assert.Null(shell.PicturesFolder);
+        Assert.False(shell.CopyToClipboard("x"));
+        Assert.False(shell.OpenFolder(Path.GetTempPath()));
+        bool answered = false;
+        shell.CapturePicture(p => { Assert.Null(p); answered = true; });
+        Assert.True(answered);
+
+        // A desktop without a window has the pictures folder but neither clipboard nor picture.
+        var desktop = Services();
+        desktop.FindPicturesFolder = () => "/home/ana/Pictures";
+        Assert.Same(desktop, DesktopShell.Of(desktop));
+        Assert.Equal("/home/ana/Pictures", desktop.PicturesFolder);
+        Assert.False(desktop.CopyToClipboard("x"));
+        desktop.CapturePicture(p => Assert.Null(p));
+    }
 }

@@ -453,4 +453,52 @@ public class ParticleSystemTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.LiveParticleCount > 50);
     }
+
+    public static TheoryData<string, Action<ParticleSystem>> Lifecycles => new()
+    {
+        { "a stream stopped midway", p => { p.EmissionRate = 25f; p.StartLifetime = new FloatRange(0.2f, 0.6f); } },
+        { "a one-shot", p => { p.Looping = false; p.Duration = 0.7f; p.EmissionRate = 12f; p.StartLifetime = 0.4f; } },
+        { "bursts after a delay", p => { p.EmissionRate = 0f; p.StartDelay = 0.3f; p.Duration = 0.5f; p.StartLifetime = new FloatRange(0.1f, 0.3f);
+            p.Bursts = new[] { new ParticleBurst(0.1f, 15) }; } },
+        { "capped", p => { p.EmissionRate = 400f; p.MaxParticles = 5; p.StartLifetime = new FloatRange(0.05f, 1f); } },
+    };
+
+    /// <summary>
+    /// Gameplay asks whether an effect still plays (to switch a fire volume off with it, to hand a pooled
+    /// effect out again), and a headless run simulates no particles: the answers must not depend on it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Lifecycles))]
+    public void The_states_run_the_same_whether_or_not_particles_are_simulated(string because, Action<ParticleSystem> setup)
+    {
+        string Trace(bool presenting)
+        {
+            var world = new World(3) { RethrowErrors = true, Presenting = presenting };
+            var ps = MakeSystem(setup);
+            var trace = new System.Text.StringBuilder();
+            for (int i = 0; i < 150; i++)
+            {
+                if (i == 40) ps.Stop();
+                if (i == 90) ps.Play();
+                if (i == 120) ps.Emit(3);
+                world.Step(Frame);
+                trace.Append(ps.IsStopped ? 's' : ps.IsEmitting ? 'e' : 'p');
+            }
+            Assert.True(presenting || ps.LiveParticleCount == 0, $"{because}: no particles without presentation");
+            return trace.ToString();
+        }
+        Assert.Equal(Trace(presenting: true), Trace(presenting: false));
+    }
+
+    [Fact]
+    public void Particles_draw_from_the_presentation_stream_and_leave_the_games_random_alone()
+    {
+        var world = new World(5) { RethrowErrors = true };
+        float before = new World(5).Random.Value;
+        World.Current = world;
+        var ps = MakeSystem(p => { p.EmissionRate = 100f; p.StartSpeed = new FloatRange(1f, 2f); p.StartLifetime = new FloatRange(0.5f, 1f); });
+        Steps(world, 30);
+        Assert.True(ps.LiveParticleCount > 20);
+        Assert.Equal(before, world.Random.Value);
+    }
 }

@@ -114,4 +114,44 @@ public class UiInputFieldTests
         _f.Step(10);
         Assert.Equal("abcd", _field.Text);
     }
+
+    public static TheoryData<string, string, string, int> WholeCharacters => new()
+    {
+        // text set, keys and typing after it ("<" Left, ">" Right, "~" Backspace, "#" Delete), text after, caret
+        { "abcdefg", "👍🏽x", "abcdefg👍🏽", 11 },
+        { "abcdefgh", "👍🏽", "abcdefgh", 8 },
+        { "abcdefg", "👨‍👩‍👧", "abcdefg👨‍👩‍👧", 15 },
+        { "ab👍🏽", "~", "ab", 2 },
+        { "a👍🏽b", "<<x", "ax👍🏽b", 2 },
+        { "a👍🏽b", "<~", "ab", 1 },
+        { "a👍🏽b", "<<#", "ab", 1 },
+        { "e\u0301", "~", "", 0 },
+        { "🐉🐉🐉🐉🐉🐉🐉🐉🐉🐉", "", "🐉🐉🐉🐉🐉🐉🐉🐉", 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeCharacters))]
+    public void The_limit_the_caret_and_the_editing_keys_go_by_whole_characters(string start, string keys, string expected, int caret)
+    {
+        _field.Text = System.Text.RegularExpressions.Regex.Unescape(start);
+        _f.Click(_f.Px(1500f, 900f));
+        _f.Input.Press(Key.Tab);
+        _f.Input.Release(Key.Tab);
+        _f.Step();
+        Assert.True(_field.IsEditing);
+        foreach (var part in System.Text.RegularExpressions.Regex.Split(keys, "([<>~#])"))
+        {
+            switch (part)
+            {
+                case "<": _f.Tap(Key.Left); break;
+                case ">": _f.Tap(Key.Right); break;
+                case "~": _f.Tap(Key.Backspace); break;
+                case "#": _f.Tap(Key.Delete); break;
+                case "": break;
+                default: Type(part); break;
+            }
+        }
+        Assert.Equal(expected, _field.Text);
+        Assert.Equal(caret, _field.CaretPosition);
+    }
 }

@@ -209,6 +209,29 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_painter_reads_the_transition_tint_and_the_pivot_relative_rectangle()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var tinted = UiFixture.Button(canvas.GameObject, "Play", new Vector2(500f, 500f), new Vector2(200f, 100f), () => { });
+        var untinted = UiFixture.Button(canvas.GameObject, "Quiet", new Vector2(900f, 500f), new Vector2(200f, 100f), () => { });
+        untinted.UseColorTint = false;
+        var plain = UiFixture.Rect(canvas.GameObject, "Plain", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 50f)).GameObject.AddComponent<Image>();
+        f.MoveTo(f.Px(500f, 500f));
+        f.Step(10);
+
+        var image = tinted.GetComponent<Image>();
+        Assert.True(image.IsTinted);
+        Assert.Equal(tinted.HighlightedColor, image.Tint);
+        Assert.False(untinted.GetComponent<Image>().IsTinted);
+        Assert.Equal(Color.White, untinted.GetComponent<Image>().Tint);
+        Assert.False(plain.IsTinted);
+        Assert.Equal(Color.White, plain.Tint);
+        // Centred pivot: the rectangle runs half its size either side of the object's origin.
+        Assert.Equal(new UiRect(-150f, -25f, 300f, 50f), plain.RectTransform.LocalRect);
+    }
+
+    [Fact]
     public void Button_grows_under_the_pointer_and_shrinks_held_while_its_hit_area_stays()
     {
         var f = new UiFixture();

@@ -59,9 +59,9 @@ public class ClanSetupTests
     {
         var t = ClanTest.StartGame();
         var roster = Controller.self.dragonSelectController.storeDragonList;
-        Assert.Equal(["char0", "char1", "char2", "char3", "char4", "char5", "char6"], roster.Select(r => r.id));
-        Assert.Equal([CreatureKind.Dragon, CreatureKind.Dragon, CreatureKind.Dragon, CreatureKind.Witch, CreatureKind.Witch,
-            CreatureKind.djinns, CreatureKind.djinns], roster.Select(r => r.kind));
+        Assert.Equal(["char0", "char1", "char2", "char3", "char4", "char5", "char6"], roster.Select(r => r.ID));
+        Assert.Equal([PlayerType.Dragon, PlayerType.Dragon, PlayerType.Dragon, PlayerType.Witch, PlayerType.Witch,
+            PlayerType.djinns, PlayerType.djinns], roster.Select(r => r.type));
         Assert.True(StoreManager.IsPurchased("char0"));
         Assert.Equal(0, roster[0].price);
         // The roster index picks the clan template: the same object in both lists.

@@ -14,24 +14,26 @@ internal sealed class ClanTest
     public PlayerView Main => Controller.self.playerController.playerView;
     public PlayerCommonViews MainHub => Main.thisPlayerCommonView;
 
-    /// <summary>A fresh program on the menu, its first frame stepped; <paramref name="beforeLoad"/> may set the run's statics.</summary>
-    public static ClanTest StartGame(int seed = 1, Action beforeLoad = null)
+    /// <summary>
+    /// A fresh program on the menu, its first frame stepped; <paramref name="beforeLoad"/> may set the run's
+    /// statics. The scene holds <paramref name="content"/> besides the clans (see <see cref="GameTest.StartGame"/>).
+    /// </summary>
+    public static ClanTest StartGame(int seed = 1, Action beforeLoad = null, SceneContent content = SceneContent.Core)
     {
         var world = GameTest.NewProgram(seed);
         var input = new ScriptedInput();
         world.InputSource = input;
         beforeLoad?.Invoke();
-        SceneZero.Register(world);
-        world.Scenes.LoadSceneNow(0);
+        GameTest.LoadScene(world, content);
         var driver = new HeadlessDriver(world, 1f / 60f);
         driver.StepFrames(1);
         return new ClanTest { World = world, Driver = driver, Input = input };
     }
 
     /// <summary>As <see cref="StartGame"/>, then the play button and one frame of the day.</summary>
-    public static ClanTest StartDay(int seed = 1, Action beforeLoad = null)
+    public static ClanTest StartDay(int seed = 1, Action beforeLoad = null, SceneContent content = SceneContent.Core)
     {
-        var t = StartGame(seed, beforeLoad);
+        var t = StartGame(seed, beforeLoad, content);
         GameTest.Click(GameTest.LivePage, "PlayButton");
         t.Driver.StepFrames(1);
         return t;

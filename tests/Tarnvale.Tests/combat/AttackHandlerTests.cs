@@ -161,7 +161,7 @@ public class AttackHandlerTests
     [InlineData(Breather.GroundDragon, 2.5f, 2.5f)]
     public void The_fire_volume_reaches_the_target_while_breathing_and_only_a_followers_returns_to_rest(Breather who, float whileOn, float afterOff)
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var hub = who switch
         {
             Breather.Follower => t.MainHub.childDragonList[0],

@@ -23,7 +23,7 @@ public class EnemyViewTests
     [Fact]
     public void A_dead_man_darkens_alone_loses_his_ring_and_bar_and_sinks_into_the_ground()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var men = All(UnitInformation.UnitType.CrossBow);
         var man = men[0];
         var view = man.GetComponent<EnemyView>();
@@ -56,7 +56,7 @@ public class EnemyViewTests
     [Fact]
     public void A_dead_static_dragon_darkens_its_whole_body()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var dragon = All(UnitInformation.UnitType.StaticDragon)[0];
         var view = dragon.GetComponent<EnemyView>();
         dragon.healthHandler.ReduceLife(dragon.healthHandler.healthValue);
@@ -69,7 +69,7 @@ public class EnemyViewTests
     [Fact]
     public void A_hit_man_shows_his_health_on_his_bar_with_a_short_flash()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var man = All(UnitInformation.UnitType.Cannon)[0];
         var view = man.GetComponent<EnemyView>();
         var fill = view.healthBarImage;
@@ -206,7 +206,7 @@ public class EnemyViewTests
     [Fact]
     public void A_dead_follower_fades_to_its_dead_colour_all_over()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var follower = t.MainHub.childDragonList[0];
         var health = follower.healthHandler;
         var pose = follower.GetComponentInChildren<CreaturePose>();

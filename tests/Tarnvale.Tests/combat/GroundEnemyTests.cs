@@ -14,7 +14,7 @@ public class GroundEnemyTests
     [InlineData(13.0f, false)]
     public void A_static_dragon_breathes_at_its_target_only_while_the_main_leader_is_within_thirteen_units(float distance, bool fires)
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var dragon = FirstOf(UnitInformation.UnitType.StaticDragon);
         var target = t.MainHub.childDragonList[0];
         // The follower hovers right over the dragon, where its sensor finds it; the leader stays off to the side.
@@ -31,7 +31,7 @@ public class GroundEnemyTests
     [Fact]
     public void A_crossbow_man_throws_an_arrow_that_hurts_a_follower_once_and_bursts()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var man = FirstOf(UnitInformation.UnitType.CrossBow);
         var follower = t.MainHub.childDragonList[0];
         t.MainHub.UpdatePlayerShield(false);
@@ -62,7 +62,7 @@ public class GroundEnemyTests
     [Fact]
     public void A_man_walks_to_his_only_watch_point_counts_the_arrival_once_and_stays()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var man = FirstOf(UnitInformation.UnitType.Cannon);
         var view = man.GetComponent<CrossBowManView>();
         var point = new GameObject("Point").Transform;
@@ -79,7 +79,7 @@ public class GroundEnemyTests
     [Fact]
     public void Ground_enemies_start_with_two_three_five_or_six_hundred_health()
     {
-        ClanTest.StartDay();
+        ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var enemies = World.Current.FindObjectsOfType<PlayerCommonViews>().Where(h => h.isThisPlayerStatc).ToList();
         Assert.NotEmpty(enemies);
         Assert.All(enemies, e => Assert.Contains(e.healthHandler.healthValue, new[] { 200f, 300f, 500f, 600f }));
@@ -88,7 +88,7 @@ public class GroundEnemyTests
     [Fact]
     public void A_dead_man_leaves_the_creature_layers_fades_to_the_dead_colour_and_is_gone_two_seconds_later()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var man = FirstOf(UnitInformation.UnitType.CrossBow);
         var health = man.healthHandler;
         health.ReduceLife(health.healthValue);
@@ -103,7 +103,7 @@ public class GroundEnemyTests
     [Fact]
     public void A_crossbow_man_throws_first_after_a_short_wait_then_at_his_reload_pace_and_a_missed_arrow_is_gone_after_two_seconds()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var man = FirstOf(UnitInformation.UnitType.CrossBow);
         // Only this test gives him a target: a mark in the air, away from the main clan, that nothing can hit.
         man.GetComponentInChildren<PulseController>().stopPulsing = true;
@@ -139,7 +139,7 @@ public class GroundEnemyTests
     [Fact]
     public void An_arrow_touching_two_creatures_in_one_step_bursts_once_and_hurts_only_one_of_them()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.GroundEnemies);
         var man = FirstOf(UnitInformation.UnitType.CrossBow);
         man.GetComponentInChildren<PulseController>().stopPulsing = true;
         var followers = t.MainHub.childDragonList.Take(2).ToList();

@@ -9,7 +9,7 @@ public class ItemSpotsTests
     [Fact]
     public void A_day_has_item_spots_of_every_kind_on_the_collectables_layer_each_holding_its_item()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.ItemSpots);
         var spots = t.World.FindObjectsOfType<CollectablesController>();
         Assert.True(spots.Count >= 150, $"only {spots.Count} spots");
         foreach (var spot in spots)
@@ -32,7 +32,7 @@ public class ItemSpotsTests
     [Fact]
     public void Items_lie_on_dry_ground_under_the_clans_and_meet_only_fire_and_the_ring()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.ItemSpots);
         var landscape = Landscape.Of(t.World);
         var physics = t.World.Physics;
         foreach (var spot in t.World.FindObjectsOfType<CollectablesController>())
@@ -73,7 +73,7 @@ public class ItemSpotsTests
     [Fact]
     public void The_main_leader_s_ring_reaches_down_into_an_item_it_hovers_over_and_burns_it_without_followers()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.ItemSpots);
         var hub = t.MainHub;
         hub.childDragonList.Clear();
         var spot = FarEgg(t);
@@ -88,7 +88,7 @@ public class ItemSpotsTests
     [Fact]
     public void A_follower_sent_from_flight_height_breathes_down_into_the_item_and_its_clan_is_fed()
     {
-        var t = ClanTest.StartDay();
+        var t = ClanTest.StartDay(content: SceneContent.ItemSpots);
         var hub = t.MainHub;
         var spot = FarEgg(t);
         var p = spot.Transform.Position;

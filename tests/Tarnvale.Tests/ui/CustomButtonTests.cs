@@ -68,6 +68,30 @@ public class CustomButtonTests
         Assert.Equal(CustomButton.NotFiringText, FireButton().text.Content);
     }
 
+    public static TheoryData<string> Taps() => new() { "pointer", "space", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_quicker_than_a_frame_breathes_fire_for_one_frame(string how)
+    {
+        var t = ClanTest.StartDay();
+        switch (how)
+        {
+            case "pointer": t.Input.Click(Centre(FireButton())); break;
+            case "space": t.Input.Tap(Key.Space); break;
+            default: t.Input.Press(GamepadButton.X); t.Input.Release(GamepadButton.X); break;
+        }
+        var firing = new List<bool>();
+        for (int i = 0; i < 3; i++)
+        {
+            t.Driver.StepFrames(1);
+            firing.Add(t.Main.isFireNow);
+        }
+        Assert.Equal([true, false, false], firing);
+        Assert.Equal(CustomButton.NotFiringText, FireButton().text.Content);
+        Assert.False(FireButton().pointerDown);
+    }
+
     [Fact]
     public void The_mouse_steers_while_space_breathes_fire()
     {

@@ -62,6 +62,30 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_name_typed_and_entered_inside_one_frame_is_cut_at_sixteen_whole_characters()
+    {
+        var (_, driver, input) = StartGame();
+        var menu = UIMenu.Instance;
+        input.Click(menu.inpuField.GetComponent<RectTransform>().ScreenRect.Center);
+        input.Type(string.Concat(Enumerable.Repeat("🐉👍🏽", 9)));
+        input.Tap(Key.Enter);
+        driver.StepFrames(1);
+        string stored = Settings.GetString("PLAYER_NAME", null);
+        Assert.Equal(string.Concat(Enumerable.Repeat("🐉👍🏽", 8)), stored);
+        Assert.Equal(16, TextElements.Count(stored));
+        Assert.Equal(stored, Controller.self.levelController.mainPlayerName);
+    }
+
+    [Fact]
+    public void A_click_on_play_quicker_than_a_frame_starts_the_day()
+    {
+        var (_, driver, input) = StartGame();
+        input.Click(UIMenu.Instance.playButtonObj.GetComponent<RectTransform>().ScreenRect.Center);
+        driver.StepFrames(30);
+        Assert.Equal("UIGamePlay", LivePage.Name);
+    }
+
+    [Fact]
     public void On_the_next_day_the_menu_hides_its_controls_and_shows_the_HUD_after_a_tenth_of_a_second_without_input()
     {
         var (world, driver, _) = StartGame();

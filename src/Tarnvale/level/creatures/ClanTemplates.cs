@@ -56,11 +56,11 @@ public static class ClanTemplates
     /// The creature's model: a template facing +z, about three units long, with an animator on its root and
     /// "Mouth" and "HealthBarAnchor" children. For now a plain stand-in in the clan's colour.
     /// </summary>
-    public static GameObject BuildModel(StoreDragon record, Color clanColor, bool follower)
+    public static GameObject BuildModel(Creature record, Color clanColor, bool follower)
     {
         // The model is painted in neutral tones and takes its clan colour from its material, so a clan copy
         // can be repainted (opponents get their colours when they spawn) without rebuilding meshes.
-        var root = CreatureModels.BuildTemplate(ModelKind(record.kind), record.variant, NeutralColors);
+        var root = CreatureModels.BuildTemplate(ModelKind(record.type), record.variant, NeutralColors);
         root.GetComponent<Animator>().Controller = FullAnimator;
         var pose = root.GetComponent<CreaturePose>();
         var colour = follower ? ClanPaint.FollowerColour(clanColor) : clanColor;
@@ -73,15 +73,15 @@ public static class ClanTemplates
     private static readonly CreatureColors NeutralColors =
         new(new Color(0.86f, 0.86f, 0.86f), Color.White, Color.Lerp(Color.White, CreaturePalette.Cream, 0.7f));
 
-    private static CreatureModelKind ModelKind(CreatureKind kind) => kind switch
+    private static CreatureModelKind ModelKind(PlayerType type) => type switch
     {
-        CreatureKind.Witch => CreatureModelKind.Witch,
-        CreatureKind.djinns => CreatureModelKind.Djinn,
+        PlayerType.Witch => CreatureModelKind.Witch,
+        PlayerType.djinns => CreatureModelKind.Djinn,
         _ => CreatureModelKind.Dragon,
     };
 
     /// <summary>The clan a roster creature leads, in the main player's colour; opponents are repainted when they spawn.</summary>
-    public static GameObject BuildClan(StoreDragon record, Color clanColor)
+    public static GameObject BuildClan(Creature record, Color clanColor)
     {
         var clan = GameObject.CreateTemplate("Clan " + record.displayName);
         var info = clan.AddComponent<DragonClanInfo>();
@@ -103,7 +103,7 @@ public static class ClanTemplates
         return t;
     }
 
-    private static PlayerCommonViews Leader(GameObject clan, StoreDragon record, Color colour, ClanPaint paint)
+    private static PlayerCommonViews Leader(GameObject clan, Creature record, Color colour, ClanPaint paint)
     {
         var go = clan.CreateChild("Leader");
         go.Layer = LayerName.Player();
@@ -122,7 +122,7 @@ public static class ClanTemplates
         var model = Model(go, record, colour, false, 1f);
         paint.leaderRenderers.AddRange(model.GetComponentsInChildren<Renderer>(true));
         go.GetComponent<HealthHandler>().renderer = BodyRenderer(model);
-        OverheadCanvas.ForLeader(go, model, record.kind);
+        OverheadCanvas.ForLeader(go, model, record.type);
         var (breath, fire) = Breath(model, hub, UnitInformation.UnitType.PlayerFire, LayerName.PlayerFire(), LeaderFireReach);
         attack.fireParticleSystem = breath;
         attack.fireCollider = fire;
@@ -134,6 +134,8 @@ public static class ClanTemplates
         hub.aimPointer = go.CreateChild("AimPointer").Transform;
 
         view.thisPlayerCommonView = hub;
+        // The creature's own flight; an opponent's set-up replaces it with the opponents' speed.
+        view.playerMoveSpeed = record.playerMoveSpeed;
         view.playerAnim = hub.anim;
         view.fireParticleSystem = breath;
         view.fireCollider = fire;
@@ -149,7 +151,7 @@ public static class ClanTemplates
         return hub;
     }
 
-    private static GameObject Follower(GameObject clan, StoreDragon record, Color colour, PlayerCommonViews leader, ClanPaint paint)
+    private static GameObject Follower(GameObject clan, Creature record, Color colour, PlayerCommonViews leader, ClanPaint paint)
     {
         var go = clan.CreateChild("Follower");
         go.SetActive(false);
@@ -232,7 +234,7 @@ public static class ClanTemplates
         return null;
     }
 
-    private static GameObject Model(GameObject creature, StoreDragon record, Color colour, bool follower, float scale)
+    private static GameObject Model(GameObject creature, Creature record, Color colour, bool follower, float scale)
     {
         var model = BuildModel(record, colour, follower);
         model.Transform.SetParent(creature.Transform, false);

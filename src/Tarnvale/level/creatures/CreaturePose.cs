@@ -18,6 +18,7 @@ namespace Tarnvale;
 /// with the time scale. Only transforms of the model are written, never the root's, which belongs to
 /// whoever flies the creature. Nothing allocates per frame.
 /// </summary>
+[Presentation]
 public sealed class CreaturePose : Component
 {
     private static readonly int FlyHash = Animator.StringToHash("Fly");

@@ -109,7 +109,7 @@ public static class GroundEnemies
     {
         var go = GameObject.CreateTemplate("StaticDragon");
         var hub = Creature(go, UnitInformation.UnitType.StaticDragon, 0.9f, 2.2f);
-        var model = ClanTemplates.BuildModel(new StoreDragon { kind = CreatureKind.Dragon, variant = variant }, EnemyRed, false);
+        var model = ClanTemplates.BuildModel(new Creature { type = PlayerType.Dragon, variant = variant }, EnemyRed, false);
         model.Transform.SetParent(go.Transform, false);
         model.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         model.Transform.LocalScale = new Vector3(1.3f);

@@ -54,7 +54,7 @@ public static partial class GameIcons
     public static readonly IReadOnlyList<string> All = new[]
     {
         Coin, Heart, Egg, Meat, Diamond, Shield, Eye, Lightning, Gift, Trophy, Star, Crown, Skull, Flame, Clock,
-        Dragon, Witch, Djinn,
+        Dragon, Witch, Djinn, Emblem,
         Sliders, MarkStar, MarkTriangle, MarkSquare, MarkDiamond, MarkHexagon, MarkCross,
     };
 
@@ -67,6 +67,7 @@ public static partial class GameIcons
         if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
         RegisterItems();
         RegisterCreatures();
+        RegisterEmblem();
         RegisterMarkers();
     }
 }

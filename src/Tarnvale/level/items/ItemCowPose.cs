@@ -9,6 +9,7 @@ namespace Tarnvale;
 /// it rolls over onto its side. The head shares the body's own material, so the darkening a death tweens
 /// on the body covers the whole animal.
 /// </summary>
+[Presentation]
 public sealed class ItemCowPose : Component
 {
     private static readonly int RandomHash = Animator.StringToHash("random");

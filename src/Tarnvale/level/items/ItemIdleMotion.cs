@@ -7,6 +7,7 @@ namespace Tarnvale;
 /// An item's looping idle motion: it turns about its upright axis and bobs above its rest height. It starts
 /// switched off; the item's view switches it on after a short random wait, so neighbours move out of step.
 /// </summary>
+[Presentation]
 public sealed class ItemIdleMotion : Component
 {
     public float spinSpeed = 60f;

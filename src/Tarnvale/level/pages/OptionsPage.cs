@@ -14,13 +14,10 @@ internal static partial class OptionsPage
 
     public static UIOptions Build()
     {
-        var root = new GameObject("Options");
-        var options = root.AddComponent<UIOptions>();
-        var canvasGo = SceneUi.ModalOverlay(root, "OptionsCanvas", SceneUi.OptionsOrder);
+        var (options, canvas, dim) = SceneUi.ModalDialog<UIOptions>("Options", SceneUi.OptionsOrder);
+        var canvasGo = canvas.GameObject;
         options.overlay = canvasGo;
-
-        var dim = UiKit.Fill(canvasGo, "Backdrop", UiPalette.Backdrop.WithAlpha(0.7f));
-        dim.RaycastTarget = true;
+        dim.Color = UiPalette.Backdrop.WithAlpha(0.7f);
         var panel = UiKit.Panel(canvasGo, "OptionsPanel", Dock.Center, Vector2.Zero, PanelSize).GameObject;
         UiKit.Icon(panel, "Gear", IconNames.Gear, Dock.TopLeft, new Vector2(36, -24), 64, Color.White, UiPalette.Secondary);
         UiKit.Label(panel, "Title", "OPTIONS", UiPalette.Title, Dock.TopLeft, new Vector2(116, -20), new Vector2(500, 76), bold: true,

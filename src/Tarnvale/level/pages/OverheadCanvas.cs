@@ -26,7 +26,7 @@ public static class OverheadCanvas
     private static readonly Color ScoreWhite = Color.White;
 
     /// <summary>A clan leader: the follower counter, and the health bar it shows when it has none.</summary>
-    public static void ForLeader(GameObject creature, GameObject model, CreatureKind kind)
+    public static void ForLeader(GameObject creature, GameObject model, PlayerType kind)
     {
         float height = HeightOf(creature, model);
         var parts = Build(Holder(creature, height), new Vector2(160, 26));
@@ -67,10 +67,10 @@ public static class OverheadCanvas
     private static ScoreHandler Scorekeeper(GameObject creature) =>
         creature.GetComponent<ScoreHandler>() ?? creature.AddComponent<ScoreHandler>();
 
-    private static string KindIcon(CreatureKind kind) => kind switch
+    private static string KindIcon(PlayerType kind) => kind switch
     {
-        CreatureKind.Witch => GameIcons.Witch,
-        CreatureKind.djinns => GameIcons.Djinn,
+        PlayerType.Witch => GameIcons.Witch,
+        PlayerType.djinns => GameIcons.Djinn,
         _ => GameIcons.Dragon,
     };
 

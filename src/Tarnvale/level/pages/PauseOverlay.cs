@@ -12,14 +12,12 @@ internal static class PauseOverlay
 {
     public static PauseController Build()
     {
-        var root = new GameObject("Pause");
-        var pause = root.AddComponent<PauseController>();
-        var canvasGo = SceneUi.ModalOverlay(root, "PauseCanvas", SceneUi.PauseOrder);
+        var (pause, canvas, backdrop) = SceneUi.ModalDialog<PauseController>("Pause", SceneUi.PauseOrder);
+        var canvasGo = canvas.GameObject;
         pause.overlay = canvasGo;
 
         // A click anywhere off the box resumes, as the hint says.
-        var backdrop = UiKit.Fill(canvasGo, "Backdrop", UiPalette.Backdrop.WithAlpha(0.55f));
-        backdrop.RaycastTarget = true;
+        backdrop.Color = UiPalette.Backdrop.WithAlpha(0.55f);
         var backdropButton = backdrop.GameObject.AddComponent<Button>();
         backdropButton.HoverScale = backdropButton.PressedScale = 1f;
         backdropButton.UseColorTint = false;

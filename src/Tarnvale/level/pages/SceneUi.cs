@@ -6,7 +6,7 @@ namespace Tarnvale;
 /// <summary>The scene's canvases: the night overlay, the page canvas with its first page, the dialog, the cover.</summary>
 internal static class SceneUi
 {
-    public const int NightOrder = -10, PageOrder = 0, PauseOrder = 40, OptionsOrder = 45, DialogOrder = 50, CoverOrder = 100;
+    public const int NightOrder = -10, PageOrder = 0, PauseOrder = 38, OptionsOrder = 42, DialogOrder = 50, CoverOrder = 100;
 
     /// <summary>The least room every page is laid out to fit, in canvas units: the interface size never squeezes a
     /// screen canvas below it (at 150 % a 16:9 window gives exactly this).</summary>
@@ -42,18 +42,9 @@ internal static class SceneUi
 
     public static PopUp Dialog()
     {
-        // The dialog's code sits above its canvas: the canvas is switched off while closed, the code never is.
-        var root = new GameObject("PopUp");
-        var popUp = root.AddComponent<PopUp>();
-        var canvasGo = root.CreateChild("PopUpCanvas");
-        canvasGo.AddComponent<RectTransform>();
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.SortOrder = DialogOrder;
-        canvas.MinimumSize = LayoutMinimum;
+        var (popUp, canvas, backdrop) = ModalDialog<PopUp>("PopUp", DialogOrder);
         popUp.canvas = canvas;
-        canvas.GameObject.AddComponent<CanvasGroup>().Modal = true;
-        popUp.panel = UiKit.Fill(canvas.GameObject, "Backdrop", Color.Black.WithAlpha(0f));
-        popUp.panel.RaycastTarget = true;
+        popUp.panel = backdrop;
         var box = UiKit.Panel(canvas.GameObject, "PopUpBox", Dock.Center, Vector2.Zero, new Vector2(820, 420)).GameObject;
         popUp.popUpBox = box;
         popUp.details = UiKit.Label(box, "Details", "", UiPalette.Header, Dock.Top, new Vector2(0, -50), new Vector2(760, 200), bold: true);
@@ -71,18 +62,23 @@ internal static class SceneUi
     }
 
     /// <summary>
-    /// A modal canvas under <paramref name="root"/> (whose code stays on while the canvas is switched off), laid
-    /// out for the least room the interface allows.
+    /// A dialog's frame: its code on a root that stays on, a modal canvas under it that the code switches off
+    /// while the dialog is closed, and a clear backdrop that catches the pointer. It is laid out for the least
+    /// room the interface size allows.
     /// </summary>
-    public static GameObject ModalOverlay(GameObject root, string name, int order)
+    public static (T dialog, Canvas canvas, Image backdrop) ModalDialog<T>(string name, int order) where T : Component, new()
     {
-        var canvasGo = root.CreateChild(name);
+        var root = new GameObject(name);
+        var dialog = root.AddComponent<T>();
+        var canvasGo = root.CreateChild(name + "Canvas");
         canvasGo.AddComponent<RectTransform>();
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.SortOrder = order;
         canvas.MinimumSize = LayoutMinimum;
         canvasGo.AddComponent<CanvasGroup>().Modal = true;
-        return canvasGo;
+        var backdrop = UiKit.Fill(canvasGo, "Backdrop", Color.Black.WithAlpha(0f));
+        backdrop.RaycastTarget = true;
+        return (dialog, canvas, backdrop);
     }
 
     /// <summary>The scene-load cover: it lives across loads with its navigation.</summary>

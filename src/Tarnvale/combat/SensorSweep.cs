@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale;
+
+/// <summary>
+/// The capsule sweep of the range sensor and the auto aim. It asks the physics only for the layers the
+/// sensor listens to, so the ground's height field under a downward sweep is never walked for hits nobody
+/// wants; whether the sweep touched anything at all still counts, since a sweep that touched nothing leaves a
+/// sensor's lists as they were.
+/// </summary>
+public static class SensorSweep
+{
+    /// <summary>
+    /// Fills <paramref name="hits"/> with what the capsule touches on <paramref name="wantedLayers"/>, nearest
+    /// first, exactly as a sweep of every layer filtered afterwards would; returns whether it touched
+    /// anything, on any layer.
+    /// </summary>
+    public static bool Sweep(Transform start, Transform end, Transform fallback, float radius, Vector3 direction,
+        int wantedLayers, List<RaycastHit> hits)
+    {
+        Vector3 a = start.Alive() ? start.Position : fallback.Position;
+        Vector3 b = end.Alive() ? end.Position : fallback.Position;
+        int wanted = wantedLayers & Physics.DefaultRaycastLayers;
+        if (Physics.CapsuleCastAll(a, b, radius, direction, hits, layerMask: wanted) > 0) return true;
+        return Physics.CapsuleCastAny(a, b, radius, direction, layerMask: Physics.DefaultRaycastLayers & ~wanted);
+    }
+
+    /// <summary>The mask of a list of layer numbers, with the items' layer when items are wanted too.</summary>
+    public static int MaskOf(List<int> layers, bool withCollectables)
+    {
+        int mask = withCollectables ? Bit(LayerName.Collectables()) : 0;
+        for (int i = 0; i < layers.Count; i++) mask |= Bit(layers[i]);
+        return mask;
+    }
+
+    /// <summary>The mask of the layers of some unit types, with the items' layer when items are wanted too.</summary>
+    public static int MaskOf(List<UnitInformation.UnitType> types, bool withCollectables)
+    {
+        int mask = withCollectables ? Bit(LayerName.Collectables()) : 0;
+        for (int i = 0; i < types.Count; i++) mask |= Bit(LayerName.GetUnitTypeLayerNumber(types[i]));
+        return mask;
+    }
+
+    private static int Bit(int layer) => layer >= 0 && layer < Layers.Count ? 1 << layer : 0;
+}

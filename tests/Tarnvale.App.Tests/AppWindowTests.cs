@@ -1,0 +1,65 @@
+using Raylib_cs;
+using Tarnvale.App;
+using Tarnvale.Desktop;
+using Tarnvale.Engine;
+using Xunit.Abstractions;
+
+namespace Tarnvale.App.Tests;
+
+/// <summary>The whole program in its window, run in-process the way a player's shell starts it.</summary>
+[Collection(RaylibCollection.Name)]
+public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-app-window-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _out = new(), _err = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void AScreenshotRunDrawsTheFramesInTheStoredWindowSavesThePngAndExitsZero()
+    {
+        if (fixture.NoDisplay(output)) return;
+        string dataDir = Path.Combine(_dir, "data");
+        string shot = Path.Combine(_dir, "shots", "frame.png");
+        Directory.CreateDirectory(dataDir);
+        // Where the player left the window last time: the run must open it at that size.
+        using (var store = SettingsStore.Open(Path.Combine(dataDir, SettingsStore.DefaultFileName)))
+        {
+            store.SetInt(WindowState.WidthKey, 1024);
+            store.SetInt(WindowState.HeightKey, 576);
+        }
+        // The real display, but no way out to the machine's own data folder.
+        string display = Environment.GetEnvironmentVariable("DISPLAY");
+        Func<string, string> environment = name => name == "DISPLAY" ? display : null;
+
+        int code = 0;
+        fixture.WithoutSharedWindow(() =>
+            code = AppEntry.Run(["--screenshot", shot, "--frames", "5", "--data-dir", dataDir, "--seed", "3"], _out, _err, environment));
+
+        Assert.True(code == 0, $"exit {code}: {_err}");
+        Assert.Contains("screenshot: ", _out.ToString());
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1024, 576), (image.Width, image.Height));
+            // The demo valley, not an empty frame: sky at the top, a good spread of colours below.
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += 8)
+                for (int x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            Assert.True(colours.Count > 200, $"only {colours.Count} colours in the frame");
+        }
+        finally { Raylib.UnloadImage(image); }
+
+        // The window's place went back into the stored settings for the next start.
+        using var after = SettingsStore.Open(Path.Combine(dataDir, SettingsStore.DefaultFileName));
+        Assert.Equal((1024, 576), (after.GetInt(WindowState.WidthKey), after.GetInt(WindowState.HeightKey)));
+    }
+}

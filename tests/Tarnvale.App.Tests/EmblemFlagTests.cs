@@ -1,0 +1,57 @@
+using Raylib_cs;
+using Tarnvale.App;
+using Tarnvale.Engine;
+
+namespace Tarnvale.App.Tests;
+
+/// <summary>--write-icon: the emblem a desktop entry shows, drawn by the game's own code.</summary>
+public sealed class EmblemFlagTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-emblem-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _out = new(), _err = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private int Run(params string[] args) =>
+        AppEntry.Run(args, _out, _err, name => name == DataFolder.EnvironmentVariable ? Path.Combine(_dir, "data") : null);
+
+    [Fact]
+    public void TheEmblemIsASquarePictureOfTheBadgeWithClearCornersAndNoDataFolder()
+    {
+        string file = Path.Combine(_dir, "icons", "tarnvale.png");
+        Assert.Equal(0, Run("--write-icon", file));
+        Assert.Contains("emblem: " + file, _out.ToString());
+
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            Assert.Equal((GameSetup.EmblemFileSide, GameSetup.EmblemFileSide), (image.Width, image.Height));
+            Assert.Equal(0, Raylib.GetImageColor(image, 1, 1).A);
+            var middle = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            Assert.Equal(255, middle.A);
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.A == 255) colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            Assert.True(colours.Count >= 4, $"only {colours.Count} solid colours");
+        }
+        finally { Raylib.UnloadImage(image); }
+        // Writing a picture keeps nothing: no settings, no log.
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
+    }
+
+    [Fact]
+    public void AnEmblemThatCannotBeWrittenIsAFailureNotASuccessLine()
+    {
+        if (!File.Exists("/dev/full")) return;
+        Assert.Equal(1, Run("--write-icon", "/dev/full"));
+        Assert.DoesNotContain("emblem:", _out.ToString());
+        Assert.Contains("could not be written", _err.ToString());
+    }
+}

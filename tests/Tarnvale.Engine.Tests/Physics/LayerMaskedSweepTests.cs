@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests;
+
+/// <summary>
+/// A sweep that names its layers must find exactly what a sweep of every layer finds on those layers, in the
+/// same order, and "touches anything" must agree with the full sweep having any hit: the game's sensors rely
+/// on both to skip the ground without changing what they sense.
+/// </summary>
+public class LayerMaskedSweepTests
+{
+    /// <summary>A rolling terrain with balls, boxes and capsules on five layers scattered over and above it.</summary>
+    private static World Scene(int seed)
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var rng = new Random(seed);
+        var terrain = new GameObject("Terrain").At(-60, -2, -60);
+        terrain.AddComponent<TerrainCollider>().Field =
+            HeightField.FromFunction((x, z) => 2f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.13f), 120, 120, 2f);
+        int[] layers = [0, 6, 9, 13, 17];
+        for (int i = 0; i < 120; i++)
+        {
+            var go = new GameObject($"C{i}").At(rng.Next(-50, 50), rng.Next(0, 12), rng.Next(-50, 50));
+            go.Layer = layers[rng.Next(layers.Length)];
+            switch (rng.Next(3))
+            {
+                case 0: go.Sphere(0.5f + (float)rng.NextDouble(), trigger: rng.Next(2) == 0); break;
+                case 1: go.Box(new Vector3(1f + (float)rng.NextDouble() * 2f), trigger: rng.Next(2) == 0); break;
+                default: go.AddComponent<CapsuleCollider>(); break;
+            }
+        }
+        world.Steps(1);
+        return world;
+    }
+
+    public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5 };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_masked_sweep_finds_what_the_full_sweep_finds_on_its_layers_and_agrees_on_touching_anything(int seed)
+    {
+        var world = Scene(seed);
+        var rng = new Random(seed * 31);
+        int[] masks = [1 << 6, (1 << 9) | (1 << 13), (1 << 17) | (1 << 6) | (1 << 13), 1 << 0, 1 << 21];
+        var masked = new List<RaycastHit>();
+        for (int k = 0; k < 40; k++)
+        {
+            var a = new Vector3(rng.Next(-55, 55), rng.Next(1, 15), rng.Next(-55, 55));
+            var b = a + new Vector3((float)rng.NextDouble() * 4f - 2f, 0f, (float)rng.NextDouble() * 6f);
+            float radius = 0.3f + (float)rng.NextDouble() * 2.5f;
+            // Down and ahead, as the sensors sweep, and now and then sideways or up into the empty sky.
+            Vector3 dir = (k % 4) switch { 0 => new Vector3(0, -1, 0.5f), 1 => Vec.Down, 2 => Vec.Right, _ => Vec.Up };
+            int mask = masks[k % masks.Length];
+
+            var all = world.Physics.CapsuleCastAll(a, b, radius, dir);
+            world.Physics.CapsuleCastAll(a, b, radius, dir, masked, layerMask: mask);
+            var expected = all.Where(h => (mask & (1 << h.Collider.GameObject.Layer)) != 0).Select(h => (h.Collider.Name, h.Distance));
+            Assert.Equal(expected, masked.Select(h => (h.Collider.Name, h.Distance)));
+            Assert.Equal(all.Length > 0, world.Physics.CapsuleCastAny(a, b, radius, dir));
+            Assert.Equal(masked.Count > 0, world.Physics.CapsuleCastAny(a, b, radius, dir, layerMask: mask));
+        }
+    }
+}

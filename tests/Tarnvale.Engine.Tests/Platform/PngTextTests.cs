@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using System.Text;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests;
+
+public sealed class PngTextTests
+{
+    /// <summary>A PNG's frame: signature, a header chunk of the given size, a stand-in data chunk, the end chunk.</summary>
+    private static byte[] Png(int width, int height)
+    {
+        var s = new MemoryStream();
+        s.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8; header[9] = 2;
+        Chunk(s, "IHDR", header);
+        Chunk(s, "IDAT", [1, 2, 3]);
+        Chunk(s, "IEND", []);
+        return s.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var word = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        s.Write(word);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
+        s.Write(typeBytes);
+        s.Write(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, PngText.Crc32.Update(PngText.Crc32.Update(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu);
+        s.Write(word);
+    }
+
+    /// <summary>Every chunk of a file with whether its stored CRC matches its type and data.</summary>
+    private static List<(string type, bool crcOk)> Chunks(byte[] png)
+    {
+        var list = new List<(string, bool)>();
+        for (int at = 8; at + 12 <= png.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var typeAndData = png.AsSpan(at + 4, 4 + length);
+            uint crc = PngText.Crc32.Update(0xFFFFFFFFu, typeAndData) ^ 0xFFFFFFFFu;
+            list.Add((Encoding.ASCII.GetString(png, at + 4, 4), crc == BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length))));
+            at += 12 + length;
+        }
+        return list;
+    }
+
+    [Fact]
+    public void TheChecksumIsTheOnePngFilesCarry()
+    {
+        // Every PNG ends in IEND with this CRC.
+        Assert.Equal(0xAE426082u, PngText.Crc32.Update(0xFFFFFFFFu, "IEND"u8) ^ 0xFFFFFFFFu);
+    }
+
+    [Fact]
+    public void TextGoesRightAfterTheHeaderAndReadsBackAsWritten()
+    {
+        var original = Png(640, 360);
+        var texts = new Dictionary<string, string>
+        {
+            ["Title"] = "#TarnvaleGame",
+            ["Description"] = "Hey!! Download this awesome game now!! #TarnvaleGame",
+            ["Author"] = "Åsa Nørgaard",
+            ["Comment"] = "клан дракона 🐉",
+            ["Empty"] = "",
+        };
+        var png = PngText.Add(original, texts);
+
+        Assert.Equal(texts.ToList(), PngText.Read(png));
+        var chunks = Chunks(png);
+        Assert.Equal(["IHDR", "tEXt", "tEXt", "tEXt", "iTXt", "tEXt", "IDAT", "IEND"], chunks.Select(c => c.type));
+        Assert.All(chunks, c => Assert.True(c.crcOk, c.type));
+        Assert.True(PngText.TryReadSize(png, out int w, out int h));
+        Assert.Equal((640, 360), (w, h));
+        // The picture's own chunks are untouched.
+        Assert.Equal(original[^(12 + 15)..], png[^(12 + 15)..]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" Title")]
+    [InlineData("Line\nbreak")]
+    [InlineData("Ключ")]
+    public void AKeywordOutsideTheRulesIsRefused(string keyword) =>
+        Assert.Throws<ArgumentException>(() => PngText.Add(Png(2, 2), [new(keyword, "x")]));
+
+    [Fact]
+    public void BytesThatAreNotAPngAreRefusedAndReadAsNothing()
+    {
+        var notPng = "GIF89a not a png at all, nothing here"u8.ToArray();
+        Assert.Throws<ArgumentException>(() => PngText.Add(notPng, [new("Title", "x")]));
+        Assert.Empty(PngText.Read(notPng));
+        Assert.False(PngText.TryReadSize(notPng, out _, out _));
+        // A file cut short after the header still gives its size and whatever text precedes the cut.
+        var cut = PngText.Add(Png(4, 3), [new("Title", "kept")])[..^20];
+        Assert.Equal("kept", Assert.Single(PngText.Read(cut)).Value);
+    }
+}
