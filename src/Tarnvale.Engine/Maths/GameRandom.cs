@@ -12,8 +12,12 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>The seed this source was last started from, so a stream of its own can be derived from a run's seed.</summary>
+    public int Seed { get; private set; }
+
     public void Reseed(int seed)
     {
+        Seed = seed;
         // SplitMix64 to spread small seeds over the whole state.
         _state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x2545F4914F6CDD1DUL;
         NextULong();

@@ -126,6 +126,33 @@ public sealed class SettingsStore : SqliteStore
     /// <summary>Stores text; null is stored as the empty string.</summary>
     public void SetString(string key, string value) => Write(key, KindText, value ?? "");
 
+    /// <summary>
+    /// Stores several ints as one transaction: every value is stored, or none is (a purchase takes the coins
+    /// and gives the item together, so a crash between the two cannot lose the coins). True once committed;
+    /// false, with nothing stored, when the store fails.
+    /// </summary>
+    public bool SetInts(params (string key, int value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
+        return WriteAtomically("write", tx =>
+        {
+            // A prepared command must name the connection's open transaction while it runs in it.
+            _upsert.Transaction = tx;
+            try
+            {
+                foreach (var (key, value) in values)
+                {
+                    _upsertKey.Value = key;
+                    _upsertKind.Value = KindInt;
+                    _upsertValue.Value = (long)value;
+                    _upsert.ExecuteNonQuery();
+                }
+            }
+            finally { _upsert.Transaction = null; }
+        });
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

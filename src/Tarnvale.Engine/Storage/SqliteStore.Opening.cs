@@ -226,10 +226,7 @@ public abstract partial class SqliteStore
     /// <summary>Renames a damaged file with a time stamp (and its logs with it); returns the new path.</summary>
     private static string MoveAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
+        string target = DamagedFile.MoveAside(path);
         // A leftover log belongs to the damaged file; replayed into the fresh one it would do harm.
         foreach (var suffix in new[] { "-wal", "-journal" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);

@@ -38,6 +38,7 @@ public partial class OpponentController
             RankingPass();
             if (!UIGamePlay.Instance.Alive()) yield break;
             UpdateInUI();
+            GhostRankingRow.Apply(this);
             yield return wait;
         }
     }

@@ -70,7 +70,7 @@ public partial class OpponentController : Component
         if (cameras.Alive() && cameras.cameraParent.Alive())
             cameras.cameraParent.Position = new Vector3(spawn.X, yDelaForCamera, spawn.Z - zDelaForCamera);
 
-        int index = Settings.GetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 0);
+        int index = DragonSelectController.ReadSelectedIndex();
         if (index < 0 || index >= dynamicDragonClanList.Count) index = 0;
         var clan = Instantiate(dynamicDragonClanList[index], spawn, Quaternion.Identity, allClanHolder).GetComponent<DragonClanInfo>();
         clan.InitializeMainPlayerClan();

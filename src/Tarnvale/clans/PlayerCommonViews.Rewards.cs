@@ -26,6 +26,7 @@ public partial class PlayerCommonViews
         c.generalScore += reward;
         ShowScoreGain(c, reward);
         if (c.scoreHandler.Alive()) c.scoreHandler.UpdateFoodScore(reward * 0.5f, false, 0);
+        ScoreManager.Earn(reward);
     }
 
     /// <summary>The main leader's score gains rise above it, over the coins.</summary>
@@ -46,6 +47,7 @@ public partial class PlayerCommonViews
         if (!c.Alive()) return;
         bool main = c.isThisMainPlayer;
         var sh = c.scoreHandler;
+        if (main) ScoreManager.Earn((int)score);
         switch (type)
         {
             case CollectableType.egg:

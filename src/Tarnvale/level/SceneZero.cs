@@ -47,15 +47,23 @@ public static class SceneZero
         controller.inputController = registry.AddComponent<PlayerInputController>();
         controller.opponentController = registry.AddComponent<OpponentController>();
         controller.taskController = registry.AddComponent<TaskController>();
+        controller.taskController.taskList = DailyTasks.List();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
+        // The day's record for the career, the card and the ghost; it only watches.
+        registry.AddComponent<DayTrack>();
         ClanSetup.Build(world, controller, landscape, cam);
         if (content.HasFlag(SceneContent.GroundEnemies)) GroundEnemies.Build(landscape);
         if (content.HasFlag(SceneContent.ItemSpots)) ItemSpots.Build(landscape);
 
         var services = new GameObject("Services");
-        services.AddComponent<StoreManager>();
+        var wallet = services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        StoreSetup.Build(controller, landscape, cam, wallet);
+        RecordsSetup.Build(services);
+        services.AddComponent<AdService>();
+        services.AddComponent<IncentiveService>();
+        services.AddComponent<PushNotification>();
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);
@@ -66,6 +74,7 @@ public static class SceneZero
         IncentiveDialog.Build();
         SceneUi.Cover();
         ToastBar.Build();
+        RecordsSetup.LinkPages();
     }
 
     /// <summary>The ground as physics: the terrain's height grid, with the water surface as a floor at 0.</summary>

@@ -104,6 +104,7 @@ public class CollectablesController : Component
         var view = thisCollectableView;
         if (!view.Alive()) return;
         view.collectablesHealth -= view.healthReduceDelta * increment * Time.FixedDeltaTime;
+        if (view.whileBurning.Alive()) view.whileBurning.Wake();
         if (view.collectablesHealth > ExhaustedHealth || isAlreadyCollected) return;
 
         isAlreadyCollected = true;
@@ -119,6 +120,8 @@ public class CollectablesController : Component
     /// <summary>The flying item has reached its collector: the collector's clan is paid.</summary>
     public void CollectDone(float score)
     {
-        if (thisCollectedBy.Alive()) thisCollectedBy.ObjectCollected(thisType, score);
+        if (!thisCollectedBy.Alive()) return;
+        thisCollectedBy.ObjectCollected(thisType, score);
+        DayTrack.NotePickup(thisCollectedBy, thisType, Transform.Position);
     }
 }

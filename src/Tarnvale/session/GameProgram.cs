@@ -18,9 +18,16 @@ public static class GameProgram
         ServicesSetup.ResetForNewProgram();
         OverlayStack.ResetForNewProgram();
         PictureSaver.ResetForNewProgram();
+        Career.ResetForNewProgram();
 
-        ScoreManager.score = 0;
-        TaskController.counter = 0;
+        ScoreManager.ResetForNewProgram();
+        SocialService.ResetForNewProgram();
+        NativeActivity.ResetForNewProgram();
+        GameService.ResetForNewProgram();
+        RunBook.ResetForNewProgram();
+        DesktopShare.ResetForNewProgram();
+        TaskController.ResetForNewProgram();
+        PushNotification.ResetForNewProgram();
         SmoothTransaction.deltaTime = 0f;
         SoundManager.isSound = SoundManager.isMusic = SoundManager.isVibration = true;
         ForgetInstances();
@@ -37,6 +44,9 @@ public static class GameProgram
         UI.Instance = null;
         PopUp.Instance = null;
         IncentivePopUp.Instance = null;
+        IncentiveService.Instance = null;
+        AdService.Instance = null;
+        UICharacterGift.Instance = null;
         UIMessage.Instance = null;
         UIMenu.Instance = null;
         UISound.Instance = null;
@@ -49,5 +59,7 @@ public static class GameProgram
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
         Toast.Instance = null;
+        DayTrack.Instance = null;
+        GhostFlight.Instance = null;
     }
 }

@@ -49,21 +49,23 @@ public partial class UIButton : Component
         Click();
     }
 
-    // The game-service views and the share sheet come with the social sign-in; until then these only click.
-    public void Leaderboard() => Click();
-    public void Achievements() => Click();
+    public void Leaderboard()
+    {
+        Click();
+        SocialService.ShowLeaderBoard();
+    }
+
+    public void Achievements()
+    {
+        Click();
+        SocialService.ShowAchievement();
+    }
 
     public void Share()
     {
         AnalyticsService.Report(AnalyticsService.SHARE_BUTTON_CLICKED);
         Click();
-    }
-
-    // The page's address is a setting the social work brings; the press is reported meanwhile.
-    public void Like()
-    {
-        AnalyticsService.Report(AnalyticsService.FB_LIKE_CLICKED);
-        Click();
+        if (SocialService.Instance.Alive()) SocialService.Instance.Share(true);
     }
 
     // The switch already has its new value when the callback runs, so switching sound on clicks and

@@ -66,11 +66,12 @@ public class UIGamePlay : Component, IOnUIDisabling
         if (opponents.Alive()) opponents.UpdateLeaderBoard();
 
         var tasks = Controller.self.Alive() ? Controller.self.taskController : null;
-        if (tasks.Alive() && tasks.currentTask != null)
+        var task = tasks.Alive() ? tasks.currentDayTask : null;
+        if (task != null)
         {
-            if (taskDescription.Alive()) taskDescription.Content = tasks.currentTask.taskDescription;
-            if (taskCompleteBonusText.Alive()) taskCompleteBonusText.Content = tasks.currentTask.taskCompleteBonus.ToString();
-            if (taskCounter.Alive()) taskCounter.Content = TaskController.counter + "/" + tasks.currentTask.targetNumber;
+            if (taskDescription.Alive()) taskDescription.Content = task.taskDescription;
+            if (taskCompleteBonusText.Alive()) taskCompleteBonusText.Content = task.taskCompleteBonus.ToString();
+            if (taskCounter.Alive()) taskCounter.Content = TaskController.ProgressText(task);
             if (taskPanel.Alive()) taskPanel.SetActive(true);
         }
 

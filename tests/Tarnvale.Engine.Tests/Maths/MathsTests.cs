@@ -87,6 +87,10 @@ public class MathsTests
         var a = new GameRandom(42);
         var b = new GameRandom(42);
         Assert.Equal(Enumerable.Range(0, 10).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 10).Select(_ => b.Range(0, 1000)));
+        // The seed stays readable after draws and follows a reseed, so a derived stream starts the same way.
+        Assert.Equal(42, a.Seed);
+        a.Reseed(-3);
+        Assert.Equal(-3, a.Seed);
     }
 
     [Fact]

@@ -97,7 +97,14 @@ public sealed class RunStateResetTests
         // An object that was there at the start goes missing; a slot that was empty gets a stranger.
         if (start != null) return null;
         if (typeof(Delegate).IsAssignableFrom(type)) return NoOpDelegate(type);
-        if (type.IsAbstract || type.IsInterface) throw new NotSupportedException($"teach the test to spoil a {type.Name}");
+        if (type.IsInterface)
+        {
+            // A slot for a service the game can swap: any of the game's own kinds of it will do.
+            var kind = GameAssembly.GetTypes().FirstOrDefault(t => type.IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+                ?? throw new NotSupportedException($"teach the test to spoil a {type.Name}");
+            return RuntimeHelpers.GetUninitializedObject(kind);
+        }
+        if (type.IsAbstract) throw new NotSupportedException($"teach the test to spoil a {type.Name}");
         if (type.IsArray) return Array.CreateInstance(type.GetElementType(), 1);
         return RuntimeHelpers.GetUninitializedObject(type);
     }

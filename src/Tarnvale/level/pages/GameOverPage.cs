@@ -22,11 +22,13 @@ internal static class GameOverPage
         page.score = Row(panel, "Score", "icon:star", "SCORE", 3);
         var scores = root.AddComponent<UIGameOverScore>();
         scores.currentScoreText = page.score;
+        RecordsWidgets.GameOverRecords(root, panel, scores);
 
         page.continueButtonPanel = UiKit.Node(root, "ContinuePanel", Dock.Bottom, new Vector2(0, 90), new Vector2(900, 130)).GameObject;
         page.continueButton = UiKit.Button(page.continueButtonPanel, "Continue", "NEXT DAY", Dock.Center, Vector2.Zero, new Vector2(420, 120), buttons.NextLevel);
         page.restartButtonPanel = UiKit.Node(root, "RestartPanel", Dock.Bottom, new Vector2(0, 90), new Vector2(900, 130)).GameObject;
         UiKit.Button(page.restartButtonPanel, "Restart", "TRY AGAIN", Dock.Center, Vector2.Zero, new Vector2(420, 120), buttons.GameOverResetMenuButton);
+        GameOverOffers.Build(root, page, buttons);
         return root;
     }
 

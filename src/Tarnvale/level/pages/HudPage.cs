@@ -16,6 +16,7 @@ internal static class HudPage
     {
         var (root, buttons) = PageTemplates.NewPage("UIGamePlay");
         var hud = root.AddComponent<UIGamePlay>();
+        RecordsWidgets.HudRunScore(root);
 
         var joy = UiKit.Stretch(root.CreateUiChild("Joystick")).GameObject.AddComponent<Joystick>();
         joy.HandleRange = 110f;
@@ -63,6 +64,7 @@ internal static class HudPage
         hud.taskCounter = UiKit.Label(task, "Counter", "0/0", UiPalette.Body, Dock.BottomLeft, new Vector2(20, 12), new Vector2(160, 44), bold: true, align: HorizontalTextAlignment.Left);
         UiKit.Icon(task, "BonusIcon", "icon:trophy", Dock.BottomRight, new Vector2(-120, 14), 40, UiPalette.Gold, Color.FromHex("#C98A1B"));
         hud.taskCompleteBonusText = UiKit.Label(task, "Bonus", "0", UiPalette.Body, Dock.BottomRight, new Vector2(-20, 12), new Vector2(96, 44), bold: true, align: HorizontalTextAlignment.Right);
+        HudTaskFlourish.Build(root);
 
         var rank = UiKit.Panel(root, "Ranking", Dock.Right, new Vector2(-30, 140), new Vector2(380, 60 + RankingRows * 46)).GameObject;
         UiKit.Label(rank, "Caption", "RANKING", UiPalette.Small, Dock.Top, new Vector2(0, -10), new Vector2(360, 32), bold: true, color: UiPalette.Gold);

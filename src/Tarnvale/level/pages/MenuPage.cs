@@ -14,6 +14,7 @@ internal static class MenuPage
 
         var top = UiKit.Node(root, "TopPanel", Dock.Top, Vector2.Zero, new Vector2(1920, 160)).GameObject;
         menu.topPanel = top;
+        RecordsWidgets.MenuBest(root, top);
         var namePanel = UiKit.Panel(top, "NamePanel", Dock.TopLeft, new Vector2(40, -30), new Vector2(520, 96)).GameObject;
         UiKit.Icon(namePanel, "Crown", "icon:crown", Dock.Left, new Vector2(20, 0), 56, UiPalette.Gold, Color.FromHex("#C98A1B"));
         var nameField = UiKit.Node(namePanel, "NameField", Dock.Left, new Vector2(96, 0), new Vector2(400, 72));
