@@ -419,6 +419,15 @@ public sealed partial class World
 
     // ---- queries -------------------------------------------------------------------------------
 
+    private readonly Dictionary<Type, object> _sets = new();
+
+    /// <summary>The world's set of live <typeparamref name="T"/> that enroll themselves; empty until one does.</summary>
+    public ComponentSet<T> SetOf<T>() where T : Component
+    {
+        if (!_sets.TryGetValue(typeof(T), out var set)) _sets[typeof(T)] = set = new ComponentSet<T>();
+        return (ComponentSet<T>)set;
+    }
+
     /// <summary>First live component of a type on an active object, searching roots depth first.</summary>
     public T FindFirstObjectOfType<T>(bool includeInactive = false) where T : class
     {

@@ -57,6 +57,10 @@ public class CollectablesController : Component
         if (placeHolderMesh.Alive()) placeHolderMesh.Enabled = false;
     }
 
+    // The spots of the level, for whoever looks for items without searching the scene.
+    protected override void OnEnable() => World.SetOf<CollectablesController>().Add(this);
+    protected override void OnDisable() => World?.SetOf<CollectablesController>().Remove(this);
+
     protected override void Start()
     {
         thisUnit = GetComponent<UnitInformation>();
