@@ -38,6 +38,9 @@ internal static class MenuPage
         menu.coinNumber = UiKit.Label(coinPanel, "Coins", "0", UiPalette.Header, Dock.Right, new Vector2(-24, 0), new Vector2(200, 80), bold: true, align: HorizontalTextAlignment.Right);
         var hudCoins = root.AddComponent<UIGamePlayCurrency>();
         hudCoins.currencyText = menu.coinNumber;
+        // The way to more coins sits beside them: the coin box.
+        var more = UiKit.Button(top, "MoreCoins", "", Dock.TopRight, new Vector2(-470, -40), new Vector2(76, 76), buttons.PurchasePopUp);
+        UiKit.Icon(more.GameObject, "Plus", IconNames.Plus, Dock.Center, Vector2.Zero, 44, UiPalette.DarkText);
 
         var settings = UiKit.Button(top, "Settings", "", Dock.TopRight, new Vector2(-40, -30), new Vector2(96, 96), buttons.Settings, primary: false);
         UiKit.Icon(settings.GameObject, "Gear", "icon:gear", Dock.Center, Vector2.Zero, 60, Color.White, UiPalette.Secondary);
