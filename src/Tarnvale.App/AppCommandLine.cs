@@ -9,9 +9,9 @@ namespace Tarnvale.App;
 public sealed class AppCommandLine
 {
     private readonly RootCommand _root;
-    private readonly Option<bool> _headless, _autoplay, _events, _demo;
+    private readonly Option<bool> _headless, _autoplay, _events, _demo, _career;
     private readonly Option<int> _days, _seed, _frames;
-    private readonly Option<string> _dataDir, _screenshot, _writeIcon, _example;
+    private readonly Option<string> _dataDir, _screenshot, _writeIcon, _careerCsv, _cards, _example;
 
     public AppCommandLine()
     {
@@ -26,6 +26,9 @@ public sealed class AppCommandLine
         _example = new Option<string>("--example") { Description = $"Show a list widget's example instead of the game: {string.Join(" or ", WidgetExamples.Names)}.", HelpName = "NAME" };
         _writeIcon = new Option<string>("--write-icon") { Description = $"Write the game's emblem as a {GameSetup.EmblemFileSide}x{GameSetup.EmblemFileSide} PNG to FILE (for a desktop entry), then exit.", HelpName = "FILE" };
         _events = new Option<bool>("--events") { Description = "Print the last 50 analytics events kept in the data folder, then exit." };
+        _career = new Option<bool>("--career") { Description = "Print the career (every settled day kept in the data folder), then exit." };
+        _careerCsv = new Option<string>("--career-csv") { Description = "Write the career as CSV to FILE, then exit.", HelpName = "FILE" };
+        _cards = new Option<string>("--cards") { Description = "Save every settled day's card as a PNG in DIR.", HelpName = "DIR" };
 
         _days.CustomParser = r => Number(r, "--days", 1);
         _frames.CustomParser = r => Number(r, "--frames", 1);
@@ -33,6 +36,8 @@ public sealed class AppCommandLine
         _dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--data-dir needs a folder."); });
         _screenshot.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--screenshot needs a file name."); });
         _writeIcon.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--write-icon needs a file name."); });
+        _careerCsv.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--career-csv needs a file name."); });
+        _cards.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--cards needs a folder."); });
         _example.Validators.Add(r =>
         {
             string name = r.GetValueOrDefault<string>();
@@ -41,7 +46,7 @@ public sealed class AppCommandLine
 
         _root = new RootCommand("Tarnvale: lead your flying clan over the valley.")
         {
-            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _example, _writeIcon,
+            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _example, _writeIcon, _career, _careerCsv, _cards,
         };
         // Only the options above: no version flag, and no [directives] that would act instead of the game.
         _root.Options.Remove(_root.Options.OfType<VersionOption>().Single());
@@ -60,20 +65,31 @@ public sealed class AppCommandLine
                 if (r.GetResult(o) != null) r.AddError($"--events only prints the event log; it cannot be used with {o.Name}.");
         });
         _root.Validators.Add(OnlyIcon);
+        _root.Validators.Add(OnlyCareer);
         // An example is a scene of its own: neither the demo nor the game's pilot belongs in it.
         _root.Validators.Add(r =>
         {
             if (r.GetResult(_example) == null) return;
-            foreach (var o in new Option[] { _demo, _autoplay, _days })
+            foreach (var o in new Option[] { _demo, _autoplay, _days, _cards })
                 if (r.GetResult(o) != null) r.AddError($"--example shows a widget on its own; it cannot be used with {o.Name}.");
         });
+    }
+
+    // --career and --career-csv only read the career: anything that would start the game with them is a mistake.
+    private void OnlyCareer(CommandResult r)
+    {
+        var asked = new Option[] { _career, _careerCsv }.Where(o => r.GetResult(o) != null).Select(o => o.Name).ToList();
+        if (asked.Count == 0) return;
+        Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot, _demo, _example, _events, _cards];
+        foreach (var o in runOptions)
+            if (r.GetResult(o) != null) r.AddError($"{string.Join(" and ", asked)} only read the career; they cannot be used with {o.Name}.");
     }
 
     // --write-icon only writes a picture: with anything else it would be unclear which was meant.
     private void OnlyIcon(CommandResult r)
     {
         if (r.GetResult(_writeIcon) == null) return;
-        Option[] others = [_headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _example];
+        Option[] others = [_headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _example, _career, _careerCsv, _cards];
         foreach (var o in others)
             if (r.GetResult(o) != null) r.AddError($"--write-icon only writes the emblem; it cannot be used with {o.Name}.");
     }
@@ -118,6 +134,9 @@ public sealed class AppCommandLine
             Demo = result.GetValue(_demo),
             Example = result.GetValue(_example),
             WriteIcon = result.GetValue(_writeIcon),
+            Career = result.GetValue(_career),
+            CareerCsv = result.GetValue(_careerCsv),
+            Cards = result.GetValue(_cards),
         };
         return new Outcome(options, false, []);
     }

@@ -26,6 +26,7 @@ public static class AppEntry
         var options = outcome.Options;
         if (options.Events) return PrintEvents(options, output, error, environment);
         if (options.WriteIcon != null) return WriteEmblem(options.WriteIcon, output, error);
+        if (options.Career || options.CareerCsv != null) return CareerCommands.Run(options, output, error, environment);
         environment ??= Environment.GetEnvironmentVariable;
         if (!options.Headless)
         {

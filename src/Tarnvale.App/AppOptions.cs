@@ -18,4 +18,10 @@ public sealed record AppOptions
     public bool Events { get; init; }
     /// <summary>Write the emblem as a PNG here and exit.</summary>
     public string WriteIcon { get; init; }
+    /// <summary>Print the career table and exit.</summary>
+    public bool Career { get; init; }
+    /// <summary>Write the career as CSV here and exit.</summary>
+    public string CareerCsv { get; init; }
+    /// <summary>Save every settled day's card in this folder.</summary>
+    public string Cards { get; init; }
 }

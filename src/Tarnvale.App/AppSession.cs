@@ -13,12 +13,15 @@ public sealed class AppSession : IDisposable
     public DataFolder DataFolder { get; }
     public SettingsStore Settings { get; }
     public FileLogSink FileLog { get; }
+    /// <summary>Where the career and the best day's ghost are kept, and where --cards puts the cards.</summary>
+    public CareerSetup Career { get; }
 
-    private AppSession(DataFolder folder, FileLogSink fileLog, SettingsStore settings)
+    private AppSession(DataFolder folder, FileLogSink fileLog, SettingsStore settings, CareerSetup career)
     {
         DataFolder = folder;
         FileLog = fileLog;
         Settings = settings;
+        Career = career;
     }
 
     public static AppSession Open(AppOptions options, Func<string, string> environment = null)
@@ -40,13 +43,23 @@ public sealed class AppSession : IDisposable
             ? SettingsStore.Open(Path.Combine(folder.Path, SettingsStore.DefaultFileName))
             : SettingsStore.InMemory();
         Engine.Settings.Use(settings);
-        return new AppSession(folder, fileLog, settings);
+        return new AppSession(folder, fileLog, settings, OpenCareer(folder, options));
     }
+
+    private static CareerSetup OpenCareer(DataFolder folder, AppOptions options) => new()
+    {
+        Store = folder != null ? CareerStore.Open(Path.Combine(folder.Path, CareerStore.DefaultFileName)) : CareerStore.InMemory(),
+        GhostPath = folder != null ? Path.Combine(folder.Path, GhostFile.DefaultFileName) : null,
+        Seed = options.Seed,
+        CardsFolder = options.Cards != null ? Path.GetFullPath(options.Cards) : null,
+        Painter = new Cards.SkiaDayCardPainter(),
+    };
 
     public void Dispose()
     {
         Engine.Settings.Use(null);
         Settings.Dispose();
+        Career.Store.Dispose();
         FileLog?.Dispose();
     }
 }

@@ -46,7 +46,7 @@ public sealed class WindowRunner
             world = new World(seed) { Presenter = presenter, Platform = new WindowPlatformServices() };
             (presenter.Overlay as UiPainter)?.Attach(world);
             world.Audio.TryUseDevice(new RaylibAudioDevice());
-            GameSetup.Start(world, options);
+            GameSetup.Start(world, options, session.Career);
 
             var runner = new DesktopRunner(world, window);
             int frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);

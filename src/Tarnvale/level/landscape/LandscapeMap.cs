@@ -20,6 +20,7 @@ public static class LandscapeMap
         var pixels = new byte[size * size * 4];
         Vector3 sun = -Rot.Euler(LandscapeBuilder.SunAngles.pitch, LandscapeBuilder.SunAngles.yaw, 0f).Rotate(Vec.Forward);
         float half = terrain.HalfSize;
+        var sea = Palette.Water;
         float step = view.Side / size;
         for (int py = 0; py < size; py++)
         {
@@ -28,21 +29,8 @@ public static class LandscapeMap
             {
                 float x = view.Min.X + (px + 0.5f) * step;
                 Color c;
-                if (MathF.Abs(x) > half || MathF.Abs(z) > half) c = Palette.Water;
-                else
-                {
-                    float h = terrain.HeightAt(x, z);
-                    var normal = terrain.NormalAt(x, z);
-                    c = LandscapeMeshes.TerrainColor(new Vector3(x, h, z), normal);
-                    // Soft light from the scene's sun; the shadowed side of a hill falls to two thirds.
-                    float light = 0.68f + 0.42f * MathF.Max(0f, Vector3.Dot(normal, sun));
-                    c = c.Scaled(light);
-                    if (h < Landscape.WaterHeight)
-                    {
-                        var water = LandscapeMeshes.WaterColor(terrain, new Vector3(x, 0f, z));
-                        c = Color.Lerp(c, water.WithAlpha(1f), water.A);
-                    }
-                }
+                if (MathF.Abs(x) >= half || MathF.Abs(z) >= half) c = sea;
+                else c = Facet(terrain, x, z, sun);
                 int i = (py * size + px) * 4;
                 pixels[i] = ToByte(c.R);
                 pixels[i + 1] = ToByte(c.G);
@@ -51,6 +39,38 @@ public static class LandscapeMap
             }
         }
         return pixels;
+    }
+
+    /// <summary>
+    /// The colour of the ground's facet under (x, z), lit flat as the terrain mesh draws it: every pixel of one
+    /// triangle alike, so the map has the landscape's low-poly look (and packs small).
+    /// </summary>
+    private static Color Facet(LandscapeTerrain terrain, float x, float z, Vector3 sun)
+    {
+        float cell = terrain.CellSize;
+        float fx = (x - terrain.Origin.X) / cell, fz = (z - terrain.Origin.Y) / cell;
+        int i = Math.Clamp((int)fx, 0, terrain.Resolution - 2), j = Math.Clamp((int)fz, 0, terrain.Resolution - 2);
+        float tx = fx - i, tz = fz - j;
+        Vector3 Corner(int di, int dj) => new(terrain.Origin.X + (i + di) * cell, terrain.CornerHeight(i + di, j + dj), terrain.Origin.Y + (j + dj) * cell);
+        // The same split of each cell as the heights and the mesh (see LandscapeTerrain.HeightAt).
+        Vector3 a, b, d;
+        if (((i + j) & 1) == 0)
+            (a, b, d) = tz >= tx ? (Corner(0, 0), Corner(0, 1), Corner(1, 1)) : (Corner(0, 0), Corner(1, 1), Corner(1, 0));
+        else
+            (a, b, d) = tx + tz <= 1f ? (Corner(0, 0), Corner(0, 1), Corner(1, 0)) : (Corner(1, 0), Corner(0, 1), Corner(1, 1));
+        Vector3 centre = (a + b + d) / 3f;
+        Vector3 normal = Vector3.Normalize(Vector3.Cross(b - a, d - a));
+        if (normal.Y < 0f) normal = -normal;
+        var c = LandscapeMeshes.TerrainColor(centre, normal);
+        // Soft light from the scene's sun; the shadowed side of a hill falls to two thirds.
+        c = c.Scaled(0.68f + 0.42f * MathF.Max(0f, Vector3.Dot(normal, sun)));
+        // The water's surface is smooth, not faceted: its shore follows the ground's height under this very pixel.
+        if (terrain.HeightAt(x, z) < Landscape.WaterHeight)
+        {
+            var water = LandscapeMeshes.WaterColor(terrain, new Vector3(x, 0f, z));
+            c = Color.Lerp(c, water.WithAlpha(1f), water.A);
+        }
+        return c;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -19,19 +19,23 @@ public static class DayCards
     public static DayCard Build(DayTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
-        var day = track.Settled ?? new CareerDay();
+        return Build(Landscape.Of(track.World), track.Settled ?? new CareerDay(), track.Track, track.Kills, track.Pickups);
+    }
+
+    /// <summary>The card of a day flown over <paramref name="landscape"/> (the level's ground and no props when null).</summary>
+    public static DayCard Build(Landscape landscape, CareerDay day, GhostTrack flight,
+        IEnumerable<(Vector2 place, UnitInformation.UnitType victim)> kills, IEnumerable<(Vector2 place, CollectableType item)> pickups)
+    {
         var path = new List<Vector2>();
-        var flight = track.Track;
         if (flight != null)
         {
             for (int s = 0; s < flight.Count; s += PathStride) path.Add(Flat(flight.PositionAt(s)));
             if (flight.Count > 0 && (flight.Count - 1) % PathStride != 0) path.Add(Flat(flight.PositionAt(flight.Count - 1)));
         }
         var marks = new List<DayCardMark>();
-        foreach (var (place, _) in track.Kills) marks.Add(new DayCardMark(place, GameIcons.Skull, true));
-        foreach (var (place, item) in track.Pickups) marks.Add(new DayCardMark(place, ItemIcon(item), false));
+        foreach (var (place, _) in kills) marks.Add(new DayCardMark(place, GameIcons.Skull, true));
+        foreach (var (place, item) in pickups) marks.Add(new DayCardMark(place, ItemIcon(item), false));
 
-        var landscape = Landscape.Of(track.World);
         var terrain = landscape.Alive() ? landscape.Terrain : new LandscapeTerrain(LandscapeBuilder.DefaultSeed);
         var view = MapView.Framing(path.Concat(marks.Select(m => m.Place)), Margin, MinSide, terrain.HalfSize);
         var props = landscape.Alive() ? landscape.Props.Where(p => view.Contains(new Vector2(p.Position.X, p.Position.Z))).ToArray()

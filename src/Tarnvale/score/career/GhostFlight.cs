@@ -54,6 +54,7 @@ public sealed class GhostFlight : Component
         ghost.track = best;
         ghost.startScore = day.StartScore;
         ghost.Place(0);
+        Log.Info($"ghost: the best day ({best.DayScore} points, {best.Count} steps) flies along");
         return ghost;
     }
 
