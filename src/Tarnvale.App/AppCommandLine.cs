@@ -56,6 +56,14 @@ public sealed class AppCommandLine
             if (r.GetResult(_headless) is { } h && h.GetValueOrDefault<bool>() && r.GetResult(_screenshot) != null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
         });
+        // Without a window nobody presses play: headless days are played by the pilot or not at all.
+        _root.Validators.Add(r =>
+        {
+            bool headless = r.GetResult(_headless) is { } h && h.GetValueOrDefault<bool>();
+            bool autoplay = r.GetResult(_autoplay) is { } a && a.GetValueOrDefault<bool>();
+            if (headless && !autoplay && r.GetResult(_days) != null)
+                r.AddError("--days in a headless run needs --autoplay: without a window nobody plays the days.");
+        });
         // --events only reads the event log: anything that would start the game with it is a mistake.
         _root.Validators.Add(r =>
         {
@@ -113,10 +121,11 @@ public sealed class AppCommandLine
     {
         // No "@file" expansion: an argument is what it says, never the contents of some file.
         var result = _root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        var errors = result.Errors.Select(e => e.Message).ToList();
+        // A value is quoted back in its error; a huge one is cut so the message stays one readable line.
+        var errors = result.Errors.Select(e => Engine.OutsideText.OneLine(e.Message)).ToList();
         // With no directives defined the parser still swallows a leading "[word]" silently; refuse it instead.
         foreach (var token in result.Tokens)
-            if (token.Type == TokenType.Directive) errors.Add($"Unrecognized argument '{token.Value}'.");
+            if (token.Type == TokenType.Directive) errors.Add($"Unrecognized argument {Engine.OutsideText.Quote(token.Value)}.");
         if (errors.Count > 0) return new Outcome(null, false, errors);
         if (result.Action is HelpAction) return new Outcome(null, true, []);
 
