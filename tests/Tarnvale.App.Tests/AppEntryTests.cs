@@ -35,6 +35,9 @@ public sealed class AppEntryTests : IDisposable
     [InlineData("[diagram]", "--headless")]
     [InlineData("--write-icon", "emblem.png", "--headless")]
     [InlineData("--write-icon", " ")]
+    [InlineData("--example", "carousel")]
+    [InlineData("--example", "snap-list", "--demo")]
+    [InlineData("--example", "snap-list", "--autoplay")]
     [InlineData("--headless", "--days", "2")]
     public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
     {
