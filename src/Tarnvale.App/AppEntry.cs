@@ -55,7 +55,10 @@ public static class AppEntry
         }
     }
 
-    /// <summary>--events: the last events of the data folder's event log as a table; a missing log is not an error.</summary>
+    /// <summary>
+    /// --events: the last events of the data folder's event log as a table; a missing or empty log is no
+    /// error. It only looks: a damaged log is reported (exit 1) and left exactly where and as it is.
+    /// </summary>
     private static int PrintEvents(AppOptions options, TextWriter output, TextWriter error, Func<string, string> environment)
     {
         DataFolder folder;
@@ -66,12 +69,17 @@ public static class AppEntry
             return ExitCodes.Failure;
         }
         string path = Path.Combine(folder.Path, AnalyticsEventStore.DefaultFileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {
             AnalyticsEventTable.Write(output, [], path);
             return ExitCodes.Ok;
         }
-        using var store = AnalyticsEventStore.Open(path);
+        using var store = AnalyticsEventStore.OpenReadOnly(path);
+        if (store.OpenProblem != null)
+        {
+            error.WriteLine($"error: analytics events: {store.OpenProblem}");
+            return ExitCodes.Failure;
+        }
         AnalyticsEventTable.Write(output, store.Last(AnalyticsEventTable.DefaultCount), path);
         return ExitCodes.Ok;
     }

@@ -5,7 +5,9 @@ namespace Tarnvale.App;
 /// <summary>
 /// What every run has open while the game plays: the data folder, the log file in it and the stored
 /// settings (handed to the <see cref="Settings"/> facade). A folder that cannot be found or made is one log
-/// line and a run that keeps nothing, never a failed start.
+/// line and a run that keeps nothing, never a failed start; a folder that can be read but not written gives
+/// the stored settings to a run that keeps nothing; a log file that cannot be written leaves the log on
+/// standard error and the settings as they are.
 /// </summary>
 public sealed class AppSession : IDisposable
 {
@@ -27,23 +29,48 @@ public sealed class AppSession : IDisposable
     public static AppSession Open(AppOptions options, Func<string, string> environment = null)
     {
         DataFolder folder = null;
-        FileLogSink fileLog = null;
         try
         {
             folder = DataFolder.Resolve(options.DataDir, environment ?? Environment.GetEnvironmentVariable, HostOs.Current);
-            // The log first, so whatever opening the settings reports is in it too.
-            fileLog = FileLogSink.Attach(folder.File(FileLogSink.DefaultFileName));
+            folder.Ensure();
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"data folder{(folder != null ? " " + folder.Path : "")}: {e.Message}; nothing is kept this run");
             folder = null;
         }
-        var settings = folder != null
-            ? SettingsStore.Open(Path.Combine(folder.Path, SettingsStore.DefaultFileName))
-            : SettingsStore.InMemory();
+        bool writable = folder != null && folder.IsWritable();
+        // The log first, so whatever opening the settings reports is in it too. A log that cannot be
+        // written costs only the log file, never the settings beside it.
+        var fileLog = writable ? AttachLog(folder) : null;
+        var settings = folder == null ? SettingsStore.InMemory()
+            : writable ? SettingsStore.Open(Path.Combine(folder.Path, SettingsStore.DefaultFileName))
+            : ReadOnlySettings(folder);
         Engine.Settings.Use(settings);
-        return new AppSession(folder, fileLog, settings, OpenCareer(folder, options));
+        // The career writes as the run goes: a folder that takes no writes keeps it in memory, unmentioned
+        // beyond the one line above.
+        return new AppSession(folder, fileLog, settings, OpenCareer(writable ? folder : null, options));
+    }
+
+    private static FileLogSink AttachLog(DataFolder folder)
+    {
+        string path = Path.Combine(folder.Path, FileLogSink.DefaultFileName);
+        try { return FileLogSink.Attach(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"log: cannot write {path} ({e.Message}); this run logs to standard error only");
+            return null;
+        }
+    }
+
+    /// <summary>A folder that can be read but not written: what it holds is shown, nothing of the run is kept.</summary>
+    private static SettingsStore ReadOnlySettings(DataFolder folder)
+    {
+        string path = Path.Combine(folder.Path, SettingsStore.DefaultFileName);
+        var settings = SettingsStore.InMemoryCopyOf(path, out string problem);
+        string found = problem == null ? "the stored coins, name and choices are used" : $"the stored settings could not be read ({problem})";
+        Log.Error($"data folder {folder.Path} cannot be written: {found}, but nothing of this run will be kept");
+        return settings;
     }
 
     private static CareerSetup OpenCareer(DataFolder folder, AppOptions options) => new()

@@ -47,6 +47,14 @@ public abstract class Component : EngineObject
 
     public bool IsActiveAndEnabled => _enabledState && !_destroyed;
 
+    /// <summary>
+    /// True for play that runs on game time. In a frame that passes no game time (the time scale at 0: a paused
+    /// game) its Update and LateUpdate are skipped, so frozen frames cannot change what the next physics step
+    /// moves by, nor draw from the random stream. Menus, overlays and anything that answers the player while the
+    /// game is paused keep the default.
+    /// </summary>
+    protected internal virtual bool StopsWithGameTime => false;
+
     /// <summary>True between <see cref="Sleep"/> and <see cref="Wake"/>.</summary>
     public bool IsAsleep => _asleep;
 

@@ -33,6 +33,22 @@ public sealed class SettingsStore : SqliteStore
         return store;
     }
 
+    /// <summary>
+    /// A memory-only store that starts with what a file holds, read without writing anything to disk (a data
+    /// folder that can be read but not written): the run sees the stored values and keeps none of its own.
+    /// <paramref name="problem"/> says why nothing could be read, or is null.
+    /// </summary>
+    public static SettingsStore InMemoryCopyOf(string filePath, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var copy = InMemory();
+        using var source = new SettingsStore(filePath);
+        source.OpenReadOnly();
+        problem = source.OpenProblem;
+        foreach (var (key, kind, value) in source.All()) copy.Write(key, kind, value);
+        return copy;
+    }
+
     /// <summary>A store that forgets everything when disposed (tests, and runs without a data folder).</summary>
     public static SettingsStore InMemory()
     {
@@ -90,6 +106,15 @@ public sealed class SettingsStore : SqliteStore
             return (reader.IsDBNull(0) ? null : reader.GetString(0), reader.GetValue(1));
         }, (null, null));
     }
+
+    private List<(string key, string kind, object value)> All() => Guarded("read", () =>
+    {
+        var rows = new List<(string, string, object)>();
+        using var cmd = Command("SELECT key, kind, value FROM settings");
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) rows.Add((reader.GetString(0), reader.GetString(1), reader.GetValue(2)));
+        return rows;
+    }, []);
 
     // ---- writes ----------------------------------------------------------------------------------
 

@@ -31,6 +31,18 @@ public sealed class UiRegistry
 
     internal int MetricsVersion { get; private set; }
 
+    private float _uiScale = 1f;
+
+    /// <summary>
+    /// The player's interface size: screen canvases that scale with the screen draw this much larger (1 is as
+    /// designed; kept within 0.5..2). A canvas's <see cref="Canvas.MinimumSize"/> still caps it.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>Every enabled canvas, root or nested, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _all;
 

@@ -72,6 +72,8 @@ public static class SceneZero
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
         IncentiveDialog.Build();
+        PauseOverlay.Build();
+        OptionsPage.Build();
         SceneUi.Cover();
         ToastBar.Build();
         RecordsSetup.LinkPages();

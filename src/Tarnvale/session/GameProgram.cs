@@ -19,6 +19,7 @@ public static class GameProgram
         OverlayStack.ResetForNewProgram();
         PictureSaver.ResetForNewProgram();
         Career.ResetForNewProgram();
+        GameOptions.ResetForNewProgram();
 
         ScoreManager.ResetForNewProgram();
         SocialService.ResetForNewProgram();
@@ -61,5 +62,7 @@ public static class GameProgram
         Toast.Instance = null;
         DayTrack.Instance = null;
         GhostFlight.Instance = null;
+        PauseController.Instance = null;
+        UIOptions.Instance = null;
     }
 }

@@ -15,7 +15,8 @@ public class GiftBoxOpening : Component
     public GameObject lid;
 
     private float _t = -1f;
-    private Vector3 _lidRest;
+    private Vector2 _lidRest;
+    private RectTransform _lidRect;
     private Graphic[] _lidParts = Array.Empty<Graphic>();
 
     public bool IsOpening => _t >= 0f;
@@ -24,7 +25,8 @@ public class GiftBoxOpening : Component
     {
         if (lid.Alive())
         {
-            _lidRest = lid.Transform.LocalPosition;
+            _lidRect = lid.GetComponent<RectTransform>();
+            _lidRest = _lidRect.AnchoredPosition;
             _lidParts = lid.GetComponentsInChildren<Graphic>(true);
         }
     }
@@ -43,7 +45,7 @@ public class GiftBoxOpening : Component
         Transform.LocalRotation = Rot.Euler(new Vector3(0f, 0f, angle));
         if (!lid.Alive()) return;
         float off = Mathf.Clamp01((_t - WobbleUntil) / (LidGone - WobbleUntil));
-        lid.Transform.LocalPosition = _lidRest + new Vector3(off * 40f, LidRise * Ease.Evaluate(EaseType.OutQuad, off), 0f);
+        _lidRect.AnchoredPosition = _lidRest + new Vector2(off * 40f, LidRise * Ease.Evaluate(EaseType.OutQuad, off));
         lid.Transform.LocalRotation = Rot.Euler(new Vector3(0f, 0f, -25f * off));
         foreach (var g in _lidParts) if (g.Alive()) g.Color = g.Color with { A = 1f - off };
         if (_t >= LidGone) _t = -1f; // the lid stays off: a new page makes a new box

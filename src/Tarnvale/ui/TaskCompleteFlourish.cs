@@ -15,11 +15,17 @@ public class TaskCompleteFlourish : Component
     public CanvasGroup group;
 
     private float _t = -1f;
-    private Vector3 _rest;
+    // Where the banner rests, as an anchored position: the layout may not have placed it yet when it wakes.
+    private Vector2 _rest;
+    private RectTransform _rect;
 
     public bool IsPlaying => _t >= 0f;
 
-    protected override void Awake() => _rest = Transform.LocalPosition;
+    protected override void Awake()
+    {
+        _rect = GetComponent<RectTransform>();
+        _rest = _rect.AnchoredPosition;
+    }
 
     public void Play(int bonus)
     {
@@ -36,7 +42,7 @@ public class TaskCompleteFlourish : Component
         if (_t >= EndAt)
         {
             _t = -1f;
-            Transform.LocalPosition = _rest;
+            _rect.AnchoredPosition = _rest;
             GameObject.SetActive(false);
             return;
         }
@@ -48,7 +54,7 @@ public class TaskCompleteFlourish : Component
         float pop = Ease.Evaluate(EaseType.OutBack, Mathf.Clamp01(_t / PopTime));
         Transform.LocalScale = new Vector3(pop, pop, 1f);
         float leave = Mathf.Clamp01((_t - HoldUntil) / (EndAt - HoldUntil));
-        Transform.LocalPosition = _rest + new Vector3(0f, Rise * leave, 0f);
+        _rect.AnchoredPosition = _rest + new Vector2(0f, Rise * leave);
         if (group.Alive()) group.Alpha = 1f - leave;
     }
 }

@@ -106,6 +106,13 @@ public partial class UIButton : Component
         Click();
     }
 
+    /// <summary>The settings group's fourth icon: the options page over the menu.</summary>
+    public void OpenOptions()
+    {
+        Click();
+        if (UIOptions.Instance.Alive()) UIOptions.Instance.Open();
+    }
+
     public void CloseSettingsButton() { if (UIMenu.Instance.Alive()) UIMenu.Instance.CloseSettingsButton(); }
     public void ShowHome() { if (UIMenu.Instance.Alive()) UIMenu.Instance.ShowHome(); }
     public void Revive() { if (Reg?.gameController.Alive() == true) Reg.gameController.DoRevive(); }

@@ -23,6 +23,8 @@ public class UIGamePlay : Component, IOnUIDisabling
     public Text taskDescription, taskCompleteBonusText, taskCounter;
     public List<Text> leaderBoardText = new();
     public List<Text> leaderBoardScores = new();
+    /// <summary>One marker per ranking row: the clan's shape in its colour, so colour is never the only cue.</summary>
+    public List<Image> leaderBoardMarks = new();
     public GameObject exitPlanelPopUP;
 
     // Nothing stores a handshake for later here: the page answers its handshake at once.

@@ -68,6 +68,17 @@ public class MathsTests
         Assert.Equal(0f, Mathf.DeltaAngle(angle, 20f), 1);
     }
 
+    [Theory]
+    [InlineData(10f, 10f)]   // already there: the overshoot guard once divided by the zero time
+    [InlineData(10f, 40f)]
+    public void SmoothDamp_in_a_frame_without_time_moves_nothing(float from, float to)
+    {
+        float vel = 3f;
+        Assert.Equal(from, Mathf.SmoothDamp(from, to, ref vel, 0.2f, 0f));
+        Assert.Equal(3f, vel);
+        Assert.Equal(from, Mathf.SmoothDampAngle(from, to, ref vel, 0.2f, 0f));
+    }
+
     [Fact]
     public void Random_ranges_follow_the_rules()
     {

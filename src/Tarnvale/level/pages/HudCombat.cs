@@ -33,6 +33,9 @@ internal static class HudCombat
         icon.Transform.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
         icon.OutlineColor = new Color(0.05f, 0.07f, 0.12f, 0.85f);
         icon.OutlineWidth = 3f;
+        var mark = UiKit.Icon(icon.GameObject, AutoTargetIndicator.MarkName, ClanColours.PlayerMark, Dock.Center, Vector2.Zero, MarkerSize * 0.42f, Color.White);
+        mark.Transform.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
+        mark.Enabled = false;
         icon.GameObject.SetActive(false);
         indicator.indicator = icon.GameObject;
     }

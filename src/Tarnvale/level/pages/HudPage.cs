@@ -71,7 +71,10 @@ internal static class HudPage
         for (int i = 0; i < RankingRows; i++)
         {
             float y = -50 - i * 46;
-            hud.leaderBoardText.Add(UiKit.Label(rank, "Name" + i, "", UiPalette.Small, Dock.TopLeft, new Vector2(20, y), new Vector2(240, 42), align: HorizontalTextAlignment.Left));
+            var mark = UiKit.Icon(rank, "Mark" + i, ClanColours.PlayerMark, Dock.TopLeft, new Vector2(14, y - 8), 26, Color.White);
+            mark.Enabled = false;
+            hud.leaderBoardMarks.Add(mark);
+            hud.leaderBoardText.Add(UiKit.Label(rank, "Name" + i, "", UiPalette.Small, Dock.TopLeft, new Vector2(46, y), new Vector2(214, 42), align: HorizontalTextAlignment.Left));
             hud.leaderBoardScores.Add(UiKit.Label(rank, "Score" + i, "", UiPalette.Small, Dock.TopRight, new Vector2(-20, y), new Vector2(100, 42), bold: true, align: HorizontalTextAlignment.Right));
         }
 
@@ -80,6 +83,7 @@ internal static class HudPage
         (hud.shieldCountDownPane, hud.shieldFillImage) = Boost(root, "Shield", "icon:shield", -30);
 
         HudCombat.Build(root);
+        HudHint.Build(root);
 
         var popup = UiKit.Panel(root, "ExitPanel", Dock.Center, Vector2.Zero, new Vector2(760, 380));
         hud.exitPlanelPopUP = popup.GameObject;

@@ -38,17 +38,22 @@ internal static class MenuPage
         menu.coinNumber = UiKit.Label(coinPanel, "Coins", "0", UiPalette.Header, Dock.Right, new Vector2(-24, 0), new Vector2(200, 80), bold: true, align: HorizontalTextAlignment.Right);
         var hudCoins = root.AddComponent<UIGamePlayCurrency>();
         hudCoins.currencyText = menu.coinNumber;
+        // The way to more coins sits beside them: the coin box.
+        var more = UiKit.Button(top, "MoreCoins", "", Dock.TopRight, new Vector2(-470, -40), new Vector2(76, 76), buttons.PurchasePopUp);
+        UiKit.Icon(more.GameObject, "Plus", IconNames.Plus, Dock.Center, Vector2.Zero, 44, UiPalette.DarkText);
 
         var settings = UiKit.Button(top, "Settings", "", Dock.TopRight, new Vector2(-40, -30), new Vector2(96, 96), buttons.Settings, primary: false);
         UiKit.Icon(settings.GameObject, "Gear", "icon:gear", Dock.Center, Vector2.Zero, 60, Color.White, UiPalette.Secondary);
         // The three switches sit under the gear; each is a button whose icon the sound settings keep in step.
-        var group = UiKit.Panel(root, "SettingsGroup", Dock.TopRight, new Vector2(-32, -140), new Vector2(112, 320)).GameObject;
+        var group = UiKit.Panel(root, "SettingsGroup", Dock.TopRight, new Vector2(-32, -140), new Vector2(112, 420)).GameObject;
         menu.settingsMoreButton = group;
         group.SetActive(false);
         var sound = root.AddComponent<UISound>();
         sound.soundImage = Switch(group, "SoundSwitch", sound.soundOnSprite, new Vector2(0, -16), buttons.ToggleSound);
         sound.musicImage = Switch(group, "MusicSwitch", sound.musicOnSprite, new Vector2(0, -116), buttons.ToggleMusic);
         sound.vibrationImage = Switch(group, "VibrationSwitch", sound.vibrationOnSprite, new Vector2(0, -216), buttons.ToggleVibration);
+        // The fourth icon opens the options page: volumes, interface size, display, clan colours, keys.
+        Switch(group, "OptionsButton", GameIcons.Sliders, new Vector2(0, -316), buttons.OpenOptions);
 
         UiKit.Label(root, "Title", "TARNVALE", 150f, Dock.Center, new Vector2(0, 250), new Vector2(1400, 200), bold: true, color: UiPalette.Gold);
         UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, new Vector2(0, 130), new Vector2(1200, 60));
@@ -71,9 +76,20 @@ internal static class MenuPage
             UiKit.Button(root, row[i].name, row[i].label, Dock.Bottom, new Vector2((i - 2.5f) * 290f, 60), new Vector2(270, 90),
                 row[i].click, primary: false);
 
+        CareerButtons(root, buttons);
+
         menu.swipeToMove = UiKit.Label(root, "SwipeToMove", "Steer with the mouse, WASD or the arrow keys", UiPalette.Body, Dock.Bottom, new Vector2(0, 180), new Vector2(1200, 60)).GameObject;
         menu.swipeToMove.SetActive(false);
         return root;
+    }
+
+    /// <summary>Under the name: the career, and the switch for the ghost of the best day.</summary>
+    private static void CareerButtons(GameObject root, UIButton buttons)
+    {
+        UiKit.Button(root, "CareerButton", "CAREER", Dock.TopLeft, new Vector2(40, -170), new Vector2(300, 90), buttons.OpenCareer, primary: false);
+        var ghost = UiKit.Button(root, "GhostButton", UIGhostToggle.OnLabel, Dock.TopLeft, new Vector2(40, -280), new Vector2(300, 90),
+            buttons.ToggleGhost, primary: false);
+        ghost.GameObject.AddComponent<UIGhostToggle>().label = ghost.GameObject.GetComponentInChildren<Text>();
     }
 
     /// <summary>A square icon button of the settings group; returns its icon for the switch to redraw.</summary>
