@@ -39,6 +39,7 @@ internal static class GameOverPage
         var row = UiKit.Node(root, "CareerButtons", Dock.Bottom, new Vector2(0, 90), new Vector2(1400, 130)).GameObject;
         UiKit.Button(row, "Career", "CAREER", Dock.Center, new Vector2(-480, 0), new Vector2(300, 100), buttons.OpenCareer, primary: false);
         UiKit.Button(row, "SaveCard", "SAVE CARD", Dock.Center, new Vector2(480, 0), new Vector2(300, 100), buttons.SaveCard, primary: false);
+        root.AddComponent<UIDayCardKey>();
     }
 
     private static Text Row(GameObject panel, string name, string icon, string caption, int index)
