@@ -11,7 +11,7 @@ public sealed class AppCommandLine
     private readonly RootCommand _root;
     private readonly Option<bool> _headless, _autoplay, _events, _demo, _career;
     private readonly Option<int> _days, _seed, _frames;
-    private readonly Option<string> _dataDir, _screenshot, _writeIcon, _careerCsv, _cards;
+    private readonly Option<string> _dataDir, _screenshot, _writeIcon, _careerCsv, _cards, _example;
 
     public AppCommandLine()
     {
@@ -23,6 +23,7 @@ public sealed class AppCommandLine
         _frames = new Option<int>("--frames") { Description = $"Stop after N frames (headless default {HeadlessRunner.DefaultFrames}).", HelpName = "N" };
         _screenshot = new Option<string>("--screenshot") { Description = "Save the last drawn frame as a PNG file.", HelpName = "FILE" };
         _demo = new Option<bool>("--demo") { Description = "Show the renderer's demo scene instead of the game." };
+        _example = new Option<string>("--example") { Description = $"Show a list widget's example instead of the game: {string.Join(" or ", WidgetExamples.Names)}.", HelpName = "NAME" };
         _writeIcon = new Option<string>("--write-icon") { Description = $"Write the game's emblem as a {GameSetup.EmblemFileSide}x{GameSetup.EmblemFileSide} PNG to FILE (for a desktop entry), then exit.", HelpName = "FILE" };
         _events = new Option<bool>("--events") { Description = "Print the last 50 analytics events kept in the data folder, then exit." };
         _career = new Option<bool>("--career") { Description = "Print the career (every settled day kept in the data folder), then exit." };
@@ -37,10 +38,15 @@ public sealed class AppCommandLine
         _writeIcon.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--write-icon needs a file name."); });
         _careerCsv.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--career-csv needs a file name."); });
         _cards.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--cards needs a folder."); });
+        _example.Validators.Add(r =>
+        {
+            string name = r.GetValueOrDefault<string>();
+            if (!WidgetExamples.Names.Contains(name)) r.AddError($"--example needs one of {string.Join(", ", WidgetExamples.Names)}, not '{name}'.");
+        });
 
         _root = new RootCommand("Tarnvale: lead your flying clan over the valley.")
         {
-            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _writeIcon, _career, _careerCsv, _cards,
+            _headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _example, _writeIcon, _career, _careerCsv, _cards,
         };
         // Only the options above: no version flag, and no [directives] that would act instead of the game.
         _root.Options.Remove(_root.Options.OfType<VersionOption>().Single());
@@ -62,12 +68,19 @@ public sealed class AppCommandLine
         _root.Validators.Add(r =>
         {
             if (r.GetResult(_events) is not { } e || !e.GetValueOrDefault<bool>()) return;
-            Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot, _demo];
+            Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot, _demo, _example];
             foreach (var o in runOptions)
                 if (r.GetResult(o) != null) r.AddError($"--events only prints the event log; it cannot be used with {o.Name}.");
         });
         _root.Validators.Add(OnlyIcon);
         _root.Validators.Add(OnlyCareer);
+        // An example is a scene of its own: neither the demo nor the game's pilot belongs in it.
+        _root.Validators.Add(r =>
+        {
+            if (r.GetResult(_example) == null) return;
+            foreach (var o in new Option[] { _demo, _autoplay, _days, _cards })
+                if (r.GetResult(o) != null) r.AddError($"--example shows a widget on its own; it cannot be used with {o.Name}.");
+        });
     }
 
     // --career and --career-csv only read the career: anything that would start the game with them is a mistake.
@@ -75,7 +88,7 @@ public sealed class AppCommandLine
     {
         var asked = new Option[] { _career, _careerCsv }.Where(o => r.GetResult(o) != null).Select(o => o.Name).ToList();
         if (asked.Count == 0) return;
-        Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot, _demo, _events, _cards];
+        Option[] runOptions = [_headless, _autoplay, _days, _seed, _frames, _screenshot, _demo, _example, _events, _cards];
         foreach (var o in runOptions)
             if (r.GetResult(o) != null) r.AddError($"{string.Join(" and ", asked)} only read the career; they cannot be used with {o.Name}.");
     }
@@ -84,7 +97,7 @@ public sealed class AppCommandLine
     private void OnlyIcon(CommandResult r)
     {
         if (r.GetResult(_writeIcon) == null) return;
-        Option[] others = [_headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _career, _careerCsv, _cards];
+        Option[] others = [_headless, _autoplay, _days, _seed, _dataDir, _frames, _screenshot, _events, _demo, _example, _career, _careerCsv, _cards];
         foreach (var o in others)
             if (r.GetResult(o) != null) r.AddError($"--write-icon only writes the emblem; it cannot be used with {o.Name}.");
     }
@@ -128,6 +141,7 @@ public sealed class AppCommandLine
             Screenshot = result.GetValue(_screenshot),
             Events = result.GetValue(_events),
             Demo = result.GetValue(_demo),
+            Example = result.GetValue(_example),
             WriteIcon = result.GetValue(_writeIcon),
             Career = result.GetValue(_career),
             CareerCsv = result.GetValue(_careerCsv),

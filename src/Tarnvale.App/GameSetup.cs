@@ -17,6 +17,7 @@ public static class GameSetup
     public static void RegisterScenes(World world, AppOptions options)
     {
         if (options.Demo) world.Scenes.Register(FirstScene, DemoScene.Build);
+        else if (options.Example != null) WidgetExamples.Register(world, options.Example);
         else SceneZero.Register(world);
     }
 
@@ -26,7 +27,7 @@ public static class GameSetup
         GameProgram.ResetForNewProgram();
         Career.Use(career);
         RegisterScenes(world, options);
-        AutoPilot pilot = options.Autoplay && !options.Demo ? AutoPilot.Create(world) : null;
+        AutoPilot pilot = options.Autoplay && !options.Demo && options.Example == null ? AutoPilot.Create(world) : null;
         world.Scenes.LoadSceneNow(FirstScene);
         return pilot;
     }

@@ -71,7 +71,7 @@ public sealed class WindowRunner
                 // Only the picture this run took counts: an old file left at the path is no success.
                 if (!shotWritten)
                 {
-                    error.WriteLine($"error: the screenshot {options.Screenshot} was not written (see the log)");
+                    error.WriteLine($"error: the screenshot {OutsideText.Quote(options.Screenshot, 160)} was not written (see the log)");
                     return ExitCodes.Failure;
                 }
                 output.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)} after {runner.FramesRun} frames");

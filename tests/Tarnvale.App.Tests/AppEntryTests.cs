@@ -35,6 +35,9 @@ public sealed class AppEntryTests : IDisposable
     [InlineData("[diagram]", "--headless")]
     [InlineData("--write-icon", "emblem.png", "--headless")]
     [InlineData("--write-icon", " ")]
+    [InlineData("--example", "carousel")]
+    [InlineData("--example", "snap-list", "--demo")]
+    [InlineData("--example", "snap-list", "--autoplay")]
     [InlineData("--headless", "--days", "2")]
     public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
     {
@@ -59,6 +62,19 @@ public sealed class AppEntryTests : IDisposable
         Assert.StartsWith("error: ", firstLine);
         Assert.Contains("(100000 characters)", firstLine);
         Assert.InRange(firstLine.Length, 20, 250);
+    }
+
+    [Fact]
+    public void AHugeDataFolderIsNamedShortInTheLineThatGivesItUp()
+    {
+        string huge = Path.Combine(_dir, new string('d', 100_000));
+        var lines = new List<string>();
+        void Sink(string line) { lock (lines) lines.Add(line); }
+        Log.AddSink(Sink);
+        try { Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", huge)); }
+        finally { Log.RemoveSink(Sink); }
+        Assert.InRange(Assert.Single(lines, l => l.Contains("nothing is kept this run")).Length, 50, 500);
+        Assert.All(lines, l => Assert.True(l.Length < 500, l[..Math.Min(l.Length, 100)]));
     }
 
     [Fact]

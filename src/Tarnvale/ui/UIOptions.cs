@@ -22,6 +22,8 @@ public partial class UIOptions : Component, IOverlay
     public Slider masterSlider, musicSlider, effectsSlider, uiScaleSlider;
     public Text masterValue, musicValue, effectsValue, uiScaleValue, uiScaleNote;
     public Text fullscreenState, antialiasingState, fpsState, antialiasingNote;
+    /// <summary>Whether the ghost of the best day flies (kept by the career, as the menu's switch keeps it).</summary>
+    public Text ghostState;
 
     [NotCopied] private Tab _tab;
     [NotCopied] private bool _open;
@@ -100,6 +102,7 @@ public partial class UIOptions : Component, IOverlay
         SetState(fullscreenState, o.Fullscreen);
         SetState(antialiasingState, o.Antialiasing);
         SetState(fpsState, o.ShowFps);
+        SetState(ghostState, Career.GhostWanted);
         WriteAntialiasingNote();
         RefreshColours();
         RefreshKeys();
@@ -128,6 +131,14 @@ public partial class UIOptions : Component, IOverlay
     public void FlipFullscreen() => Flip(() => Options.Fullscreen = !Options.Fullscreen);
     public void FlipAntialiasing() => Flip(() => Options.Antialiasing = !Options.Antialiasing);
     public void FlipFps() => Flip(() => Options.ShowFps = !Options.ShowFps);
+
+    public void FlipGhost() => Flip(() =>
+    {
+        Career.GhostWanted = !Career.GhostWanted;
+        SetState(ghostState, Career.GhostWanted);
+        // The menu's switch says the same.
+        foreach (var toggle in World.FindObjectsOfType<UIGhostToggle>()) toggle.Refresh();
+    });
 
     private static void Flip(Action change)
     {

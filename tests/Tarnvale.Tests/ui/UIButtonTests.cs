@@ -1,5 +1,6 @@
 using Tarnvale.Engine;
 using Tarnvale.Tests.clans;
+using Tarnvale.Tests.services;
 using static Tarnvale.Tests.GameTest;
 
 namespace Tarnvale.Tests.ui;
@@ -20,6 +21,7 @@ public class UIButtonTests
         public int Coins => StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY);
         public int CoinsBefore;
         public object Before;
+        public FakeGameService Service;
     }
 
     private sealed class LinkLog : NullPlatformServices
@@ -108,14 +110,20 @@ public class UIButtonTests
         ["Rank"] = new(Where.Menu, (b, _) => b.Rank(), Click, NothingElse),
         ["OpenFreeGiftPanel"] = new(Where.GameOver, (b, _) => b.OpenFreeGiftPanel(), Click, NothingElse),
         ["OpenCharacterGiftPanel"] = new(Where.GameOver, (b, _) => b.OpenCharacterGiftPanel(), Click, NothingElse),
-        ["Leaderboard"] = new(Where.Menu, (b, _) => b.Leaderboard(), Click, NothingElse),
-        ["Achievements"] = new(Where.Menu, (b, _) => b.Achievements(), Click, NothingElse),
+        ["Leaderboard"] = new(Where.Menu, (b, _) => b.Leaderboard(), Click,
+            p => Assert.Equal(1, p.Service.LeaderboardViews), p => p.Service = FakeGameService.Install(signedIn: true)),
+        ["Achievements"] = new(Where.Menu, (b, _) => b.Achievements(), Click,
+            p => Assert.Equal(1, p.Service.AchievementViews), p => p.Service = FakeGameService.Install(signedIn: true)),
         ["Like"] = new(Where.Menu, (b, _) => b.Like(), Report(AnalyticsService.FB_LIKE_CLICKED, "sound:button"), p =>
         {
             Assert.Equal(UIButton.DefaultLikePageAddress, Assert.Single(p.Links.Opened));
             Assert.True(IncentiveService.IsFBLiked());
         }),
-        ["Share"] = new(Where.Menu, (b, _) => b.Share(), Report(AnalyticsService.SHARE_BUTTON_CLICKED, "sound:button"), NothingElse),
+        ["Share"] = new(Where.Menu, (b, _) => b.Share(), Report(AnalyticsService.SHARE_BUTTON_CLICKED, "sound:button"), p =>
+        {
+            p.Game.Driver.StepFrames(3);
+            Assert.NotNull(DesktopShare.Last);
+        }),
         ["Rate"] = new(Where.Menu, (b, _) => b.Rate(), Report(AnalyticsService.RATE_CLICKED, "sound:button"), NothingElse),
         ["Revive"] = new(Where.Day, (b, _) => b.Revive(), Nothing, _ =>
         {
@@ -157,6 +165,25 @@ public class UIButtonTests
             Assert.Equal(p.CoinsBefore + 50, p.Coins);
             Assert.Equal(UIButton.VideoCoinsText, IncentivePopUp.Instance.details.Content);
         }),
+        ["MoveRight"] = new(Where.Store, (b, _) => b.MoveRight(), Click,
+            _ => Assert.Equal(UIPurchase.Instance.TabStart + 1, UIPurchase.Instance.ShownIndex)),
+        ["MoveLeft"] = new(Where.Store, (b, _) => b.MoveLeft(), Click,
+            _ => Assert.Equal(UIPurchase.Instance.TabStart, UIPurchase.Instance.ShownIndex),
+            _ => UIPurchase.Instance.BrowseTo(UIPurchase.Instance.TabStart + 1)),
+        ["OpenDragonTab"] = new(Where.Store, (b, _) => b.OpenDragonTab(), Click,
+            _ => Assert.Equal(UIPurchase.CreatureType.dragon, UIPurchase.Instance.OpenType),
+            _ => UIPurchase.Instance.OpenTab(UIPurchase.CreatureType.mages)),
+        ["OpenMagesTab"] = new(Where.Store, (b, _) => b.OpenMagesTab(), Click,
+            _ => Assert.Equal(UIPurchase.CreatureType.mages, UIPurchase.Instance.OpenType)),
+        ["OpenDijnnsTab"] = new(Where.Store, (b, _) => b.OpenDijnnsTab(), Click,
+            _ => Assert.Equal(UIPurchase.CreatureType.dijnns, UIPurchase.Instance.OpenType)),
+        ["SelectThisDragon"] = new(Where.Store, (b, _) => b.SelectThisDragon(), ["sound:button", "sound:unlock"],
+            _ => Assert.Equal(UIPurchase.Instance.TabStart + 1, UIPurchase.Instance.SelectedIndex), _ =>
+            {
+                StoreManager.GiveProduct(StoreManager.DEFAULT_VIRTUAL_CURENCY, 100_000);
+                UIPurchase.Instance.BrowseTo(UIPurchase.Instance.TabStart + 1);
+            }),
+        ["UnlockItem"] = new(Where.Store, (b, _) => b.UnlockItem(true), Report(AnalyticsService.CHARACTER_UNLOCK_OFFER_TAKEN), NothingElse),
         ["FreeGift"] = new(Where.GameOver, (b, _) => b.FreeGift(),
             Report(AnalyticsService.FREE_GIFT_TAKEN, "sound:popUp", "sound:unlock"), p =>
             {

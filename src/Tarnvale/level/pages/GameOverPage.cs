@@ -32,7 +32,17 @@ internal static class GameOverPage
         page.restartButtonPanel = UiKit.Node(root, "RestartPanel", Dock.Bottom, new Vector2(0, 90), new Vector2(900, 130)).GameObject;
         UiKit.Button(page.restartButtonPanel, "Restart", "TRY AGAIN", Dock.Center, Vector2.Zero, new Vector2(420, 120), buttons.GameOverResetMenuButton);
         GameOverOffers.Build(root, page, buttons);
+        CareerButtons(root, buttons);
         return root;
+    }
+
+    /// <summary>Either side of the page's main button, whichever way the day ended: the career and the day's card.</summary>
+    private static void CareerButtons(GameObject root, UIButton buttons)
+    {
+        var row = UiKit.Node(root, "CareerButtons", Dock.Bottom, new Vector2(0, 90), new Vector2(1400, 130)).GameObject;
+        UiKit.Button(row, "Career", "CAREER", Dock.Center, new Vector2(-480, 0), new Vector2(300, 100), buttons.OpenCareer, primary: false);
+        UiKit.Button(row, "SaveCard", "SAVE CARD", Dock.Center, new Vector2(480, 0), new Vector2(300, 100), buttons.SaveCard, primary: false);
+        root.AddComponent<UIDayCardKey>();
     }
 
     private static Text Row(GameObject panel, string name, string icon, string caption, int index)

@@ -103,9 +103,20 @@ internal static class MenuPage
             label.FontSizeMax = UiPalette.Body;
         }
 
+        CareerButtons(root, buttons);
+
         menu.swipeToMove = UiKit.Label(root, "SwipeToMove", "Steer with the mouse, WASD or the arrow keys", UiPalette.Body, Dock.Bottom, new Vector2(0, 180), new Vector2(1200, 60)).GameObject;
         menu.swipeToMove.SetActive(false);
         return root;
+    }
+
+    /// <summary>Under the name: the career, and the switch for the ghost of the best day.</summary>
+    private static void CareerButtons(GameObject root, UIButton buttons)
+    {
+        UiKit.Button(root, "CareerButton", "CAREER", Dock.TopLeft, new Vector2(40, -170), new Vector2(300, 90), buttons.OpenCareer, primary: false);
+        var ghost = UiKit.Button(root, "GhostButton", UIGhostToggle.OnLabel, Dock.TopLeft, new Vector2(40, -280), new Vector2(300, 90),
+            buttons.ToggleGhost, primary: false);
+        ghost.GameObject.AddComponent<UIGhostToggle>().label = ghost.GameObject.GetComponentInChildren<Text>();
     }
 
     /// <summary>A square icon button of the settings group; returns its icon for the switch to redraw.</summary>

@@ -77,26 +77,32 @@ public static class DayCards
     public static string FileName(CareerDay day) => string.Create(CultureInfo.InvariantCulture,
         $"tarnvale-run{day.Run}-day{day.Day}-{day.Time:yyyyMMdd-HHmmss}.png");
 
-    /// <summary>
-    /// Paints the card of <paramref name="track"/>'s day into <paramref name="folder"/>. Returns the file's full
-    /// path, or null (with one log line saying why) when there is no painter or the file could not be written.
-    /// </summary>
-    public static string SaveInto(string folder, DayTrack track)
+    /// <summary>The card of <paramref name="track"/>'s day as PNG bytes; null (with one log line) when it cannot be drawn.</summary>
+    public static byte[] Paint(DayTrack track)
     {
         var painter = Career.Setup.Painter;
         if (painter == null)
         {
-            Log.Error("card: no card painter in this program; the day's card was not saved");
+            Log.Error("card: no card painter in this program; the day's card was not drawn");
             return null;
         }
-        string path = Path.GetFullPath(Path.Combine(folder, FileName(track.Settled ?? new CareerDay { Time = DateTimeOffset.Now })));
-        byte[] png;
-        try { png = painter.PaintPng(Build(track)); }
+        try { return painter.PaintPng(Build(track)); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
         {
             Log.Error($"card: the day's card could not be drawn ({e.Message})");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Paints the card of <paramref name="track"/>'s day into <paramref name="folder"/>. Returns the file's full
+    /// path, or null (with one log line saying why) when it could not be drawn or written.
+    /// </summary>
+    public static string SaveInto(string folder, DayTrack track)
+    {
+        byte[] png = Paint(track);
+        if (png == null) return null;
+        string path = Path.GetFullPath(Path.Combine(folder, FileName(track.Settled ?? new CareerDay { Time = DateTimeOffset.Now })));
         return WriteChecked(path, png) ? path : null;
     }
 
