@@ -12,6 +12,9 @@ internal static class GameOverPage
         var page = root.AddComponent<UIGameOver>();
         page.anim = root.AddComponent<Animator>();
         page.backgroundColor = UiKit.Fill(root, "Backdrop", UiPalette.Backdrop.WithAlpha(0.55f));
+        // The totals and the buttons under them stand taller than 720 units: this page draws a little smaller
+        // at the largest interface sizes.
+        root.AddComponent<PageFit>().minimumSize = new Vector2(1700, 930);
 
         var panel = UiKit.Panel(root, "Totals", Dock.Center, new Vector2(0, 80), new Vector2(820, 620)).GameObject;
         page.header = UiKit.Label(panel, "Header", UIGameOver.DayOverHeader, UiPalette.Title, Dock.Top, new Vector2(0, -40), new Vector2(780, 90), bold: true, color: UiPalette.Gold);

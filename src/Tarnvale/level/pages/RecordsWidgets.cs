@@ -9,7 +9,7 @@ internal static class RecordsWidgets
     /// <summary>A panel beside the player's name with a trophy and the best score.</summary>
     public static void MenuBest(GameObject menuRoot, GameObject topPanel)
     {
-        var panel = UiKit.Panel(topPanel, "BestPanel", Dock.TopLeft, new Vector2(590, -30), new Vector2(280, 96)).GameObject;
+        var panel = UiKit.Panel(topPanel, "BestPanel", Dock.TopLeft, new Vector2(490, -30), new Vector2(250, 96)).GameObject;
         UiKit.Icon(panel, "Trophy", GameIcons.Trophy, Dock.Left, new Vector2(20, 0), 56, UiPalette.Gold, Color.FromHex("#7A5230"));
         UiKit.Label(panel, "Caption", "BEST", UiPalette.Small, Dock.Left, new Vector2(88, 0), new Vector2(80, 60), bold: true,
             color: ServiceViewFrame.Muted, align: HorizontalTextAlignment.Left);
