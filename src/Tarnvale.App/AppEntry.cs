@@ -26,6 +26,7 @@ public static class AppEntry
         var options = outcome.Options;
         if (options.Events) return PrintEvents(options, output, error, environment);
         if (options.WriteIcon != null) return WriteEmblem(options.WriteIcon, output, error);
+        if (options.Career || options.CareerCsv != null) return CareerCommands.Run(options, output, error, environment);
         environment ??= Environment.GetEnvironmentVariable;
         if (!options.Headless)
         {
@@ -54,7 +55,10 @@ public static class AppEntry
         }
     }
 
-    /// <summary>--events: the last events of the data folder's event log as a table; a missing log is not an error.</summary>
+    /// <summary>
+    /// --events: the last events of the data folder's event log as a table; a missing or empty log is no
+    /// error. It only looks: a damaged log is reported (exit 1) and left exactly where and as it is.
+    /// </summary>
     private static int PrintEvents(AppOptions options, TextWriter output, TextWriter error, Func<string, string> environment)
     {
         DataFolder folder;
@@ -65,12 +69,17 @@ public static class AppEntry
             return ExitCodes.Failure;
         }
         string path = Path.Combine(folder.Path, AnalyticsEventStore.DefaultFileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {
             AnalyticsEventTable.Write(output, [], path);
             return ExitCodes.Ok;
         }
-        using var store = AnalyticsEventStore.Open(path);
+        using var store = AnalyticsEventStore.OpenReadOnly(path);
+        if (store.OpenProblem != null)
+        {
+            error.WriteLine(OutsideText.OneLine($"error: analytics events: {store.OpenProblem}", 480, 160));
+            return ExitCodes.Failure;
+        }
         AnalyticsEventTable.Write(output, store.Last(AnalyticsEventTable.DefaultCount), path);
         return ExitCodes.Ok;
     }
@@ -81,7 +90,7 @@ public static class AppEntry
         var (icon, color, accent) = GameSetup.Emblem();
         if (!WindowIcon.SavePng(icon, GameSetup.EmblemFileSide, color, accent, path))
         {
-            error.WriteLine($"error: the emblem could not be written to {path}");
+            error.WriteLine($"error: the emblem could not be written to {OutsideText.Quote(path, 160)}");
             return ExitCodes.Failure;
         }
         output.WriteLine($"emblem: {Path.GetFullPath(path)}");

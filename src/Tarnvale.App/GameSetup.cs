@@ -17,15 +17,17 @@ public static class GameSetup
     public static void RegisterScenes(World world, AppOptions options)
     {
         if (options.Demo) world.Scenes.Register(FirstScene, DemoScene.Build);
+        else if (options.Example != null) WidgetExamples.Register(world, options.Example);
         else SceneZero.Register(world);
     }
 
-    /// <summary>Builds the first scene, with the pilot flying when asked.</summary>
-    public static AutoPilot Start(World world, AppOptions options)
+    /// <summary>Builds the first scene, with the pilot flying when asked and the career kept where <paramref name="career"/> says.</summary>
+    public static AutoPilot Start(World world, AppOptions options, CareerSetup career = null)
     {
         GameProgram.ResetForNewProgram();
+        Career.Use(career);
         RegisterScenes(world, options);
-        AutoPilot pilot = options.Autoplay && !options.Demo ? AutoPilot.Create(world) : null;
+        AutoPilot pilot = options.Autoplay && !options.Demo && options.Example == null ? AutoPilot.Create(world) : null;
         world.Scenes.LoadSceneNow(FirstScene);
         return pilot;
     }

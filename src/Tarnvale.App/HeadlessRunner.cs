@@ -24,7 +24,7 @@ public sealed class HeadlessRunner
         // that only shows (poses, particles, bobbing), which leaves its numbers as a window's would be.
         var world = new World(seed) { Platform = new NullPlatformServices(), Presenting = false };
         using var days = new DayReporter(output);
-        GameSetup.Start(world, options);
+        GameSetup.Start(world, options, session.Career);
 
         var driver = new HeadlessDriver(world, FrameTime);
         int frames = options.Frames ?? (options.Days.HasValue ? int.MaxValue : DefaultFrames);

@@ -7,7 +7,7 @@ namespace Tarnvale.App;
 public sealed class SettingsWindowStateStore(SettingsStore store) : IWindowStateStore
 {
     /// <summary>Anti-aliasing: 0 off (the default; it costs a third of the frame rate on software GL), more than 0 on.</summary>
-    public const string MsaaKey = "msaa";
+    public const string MsaaKey = DisplaySettings.AntialiasingKey;
 
     private readonly SettingsStore _store = store ?? throw new ArgumentNullException(nameof(store));
 

@@ -43,13 +43,15 @@ public sealed class WindowRunner
             presenter = new ScenePresenter();
             fonts = new FontLibrary();
             GameSetup.ConfigurePresenter(presenter, options, fonts);
-            world = new World(seed) { Presenter = presenter, Platform = new WindowPlatformServices() };
+            var services = new WindowPlatformServices();
+            world = new World(seed) { Presenter = presenter, Platform = services };
             (presenter.Overlay as UiPainter)?.Attach(world);
             world.Audio.TryUseDevice(new RaylibAudioDevice());
-            GameSetup.Start(world, options);
+            GameSetup.Start(world, options, session.Career);
 
             var runner = new DesktopRunner(world, window);
             int frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
+            bool shotWritten = false;
             if (options.Screenshot == null)
             {
                 runner.Run(frames);
@@ -58,16 +60,18 @@ public sealed class WindowRunner
             {
                 runner.Run(frames - 1);
                 // Asked for before the last frame, written once that frame is completely drawn.
-                if (runner.StopReason == "frame budget") world.Platform.CaptureScreen(options.Screenshot);
+                bool asked = runner.StopReason == "frame budget" && services.CaptureScreen(options.Screenshot);
                 runner.Run(1);
+                shotWritten = asked && services.LastCaptures.Any(c => c.Path == options.Screenshot && c.Written);
             }
             Log.Info($"window run: stopped ({runner.StopReason}) after {runner.FramesRun} frames");
 
             if (options.Screenshot != null)
             {
-                if (!File.Exists(options.Screenshot))
+                // Only the picture this run took counts: an old file left at the path is no success.
+                if (!shotWritten)
                 {
-                    error.WriteLine($"error: the screenshot {options.Screenshot} was not written (see the log)");
+                    error.WriteLine($"error: the screenshot {OutsideText.Quote(options.Screenshot, 160)} was not written (see the log)");
                     return ExitCodes.Failure;
                 }
                 output.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)} after {runner.FramesRun} frames");

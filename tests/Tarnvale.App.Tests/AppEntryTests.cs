@@ -35,6 +35,10 @@ public sealed class AppEntryTests : IDisposable
     [InlineData("[diagram]", "--headless")]
     [InlineData("--write-icon", "emblem.png", "--headless")]
     [InlineData("--write-icon", " ")]
+    [InlineData("--example", "carousel")]
+    [InlineData("--example", "snap-list", "--demo")]
+    [InlineData("--example", "snap-list", "--autoplay")]
+    [InlineData("--headless", "--days", "2")]
     public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
     {
         Assert.Equal(2, Run(args));
@@ -44,6 +48,33 @@ public sealed class AppEntryTests : IDisposable
         Assert.Contains("--data-dir", err);
         Assert.Equal("", _out.ToString());
         Assert.False(Directory.Exists(_dir));
+    }
+
+    [Theory]
+    [InlineData("--days")]
+    [InlineData("--seed")]
+    [InlineData(null)]
+    public void AHugeValueIsQuotedShortInItsError(string option)
+    {
+        string huge = new string('7', 50_000) + "x" + new string('9', 49_999);
+        Assert.Equal(2, option == null ? Run(huge) : Run(option, huge));
+        string firstLine = _err.ToString().Split('\n')[0];
+        Assert.StartsWith("error: ", firstLine);
+        Assert.Contains("(100000 characters)", firstLine);
+        Assert.InRange(firstLine.Length, 20, 250);
+    }
+
+    [Fact]
+    public void AHugeDataFolderIsNamedShortInTheLineThatGivesItUp()
+    {
+        string huge = Path.Combine(_dir, new string('d', 100_000));
+        var lines = new List<string>();
+        void Sink(string line) { lock (lines) lines.Add(line); }
+        Log.AddSink(Sink);
+        try { Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", huge)); }
+        finally { Log.RemoveSink(Sink); }
+        Assert.InRange(Assert.Single(lines, l => l.Contains("nothing is kept this run")).Length, 50, 500);
+        Assert.All(lines, l => Assert.True(l.Length < 500, l[..Math.Min(l.Length, 100)]));
     }
 
     [Fact]
@@ -120,6 +151,26 @@ public sealed class AppEntryTests : IDisposable
         Assert.Contains("--headless", err);
         Assert.Equal("", _out.ToString());
         // It stops before anything is opened or written.
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Theory]
+    [InlineData(":31999")]
+    [InlineData("nonsense")]
+    public void ADisplayWithNoServerBehindItIsTheSameClearErrorAndExitOne(string display)
+    {
+        // Without the check raylib's window library would crash the whole process (exit 139, no message).
+        if (!OperatingSystem.IsLinux()) return;
+        int code = AppEntry.Run([], _out, _err, name => name switch
+        {
+            "DISPLAY" => display,
+            _ when name == DataFolder.EnvironmentVariable => _dir,
+            _ => null,
+        });
+        Assert.Equal(1, code);
+        var err = _err.ToString();
+        Assert.StartsWith($"error: the game window cannot open here: no X server answers at DISPLAY='{display}'", err);
+        Assert.Contains("--headless", err);
         Assert.False(Directory.Exists(_dir));
     }
 }

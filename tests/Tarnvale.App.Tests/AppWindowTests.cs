@@ -62,4 +62,31 @@ public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelpe
         using var after = SettingsStore.Open(Path.Combine(dataDir, SettingsStore.DefaultFileName));
         Assert.Equal((1024, 576), (after.GetInt(WindowState.WidthKey), after.GetInt(WindowState.HeightKey)));
     }
+
+    [Theory]
+    [InlineData("/dev/full")]
+    [InlineData("folder in the way")]
+    [InlineData("a file/shot.png")]
+    public void AScreenshotThatDoesNotReachTheDiskIsAnErrorAndExitsOne(string target)
+    {
+        if (fixture.NoDisplay(output)) return;
+        if (target.StartsWith('/') && !File.Exists(target)) return; // no such device on this system
+        string dataDir = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(Path.Combine(_dir, "folder in the way"));
+        File.WriteAllText(Path.Combine(_dir, "a file"), "in the way");
+        string shot = target.StartsWith('/') ? target : Path.Combine(_dir, target);
+        string display = Environment.GetEnvironmentVariable("DISPLAY");
+
+        int code = 0;
+        fixture.WithoutSharedWindow(() =>
+            code = AppEntry.Run(["--screenshot", shot, "--frames", "2", "--data-dir", dataDir], _out, _err,
+                name => name == "DISPLAY" ? display : null));
+
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("screenshot:", _out.ToString());
+        Assert.Contains($"error: the screenshot '{shot}' was not written", _err.ToString());
+        // What was in the way is as it was.
+        Assert.True(Directory.Exists(Path.Combine(_dir, "folder in the way")));
+        Assert.Equal("in the way", File.ReadAllText(Path.Combine(_dir, "a file")));
+    }
 }

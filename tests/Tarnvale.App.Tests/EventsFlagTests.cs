@@ -50,4 +50,32 @@ public sealed class EventsFlagTests : IDisposable
         Assert.Contains("--events only prints the event log", _err.ToString());
         Assert.False(Directory.Exists(_dir));
     }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("another game's")]
+    public void A_damaged_log_is_reported_and_left_exactly_as_it_was(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, "analytics.db");
+        if (kind == "damaged") File.WriteAllBytes(path, [.. "SQLite format 3\0"u8, .. new byte[4000]]);
+        else
+        {
+            // A sound SQLite file that is not this game's event log.
+            using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "CREATE TABLE notes (text TEXT)";
+            cmd.ExecuteNonQuery();
+        }
+        byte[] before = File.ReadAllBytes(path);
+
+        Assert.Equal(1, Run("--events"));
+        var err = _err.ToString();
+        Assert.StartsWith("error: analytics events: ", err);
+        Assert.Contains("damaged", err);
+        Assert.Contains("left in place", err);
+        Assert.Equal(["analytics.db"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
 }

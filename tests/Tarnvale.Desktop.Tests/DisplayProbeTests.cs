@@ -15,11 +15,21 @@ public class DisplayProbeTests
     public void OnLinuxAWindowNeedsADisplayVariable(string display, string wayland, bool expected)
     {
         var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        var check = DisplayProbe.Check(name => env.GetValueOrDefault(name), usesX11OrWayland: true);
+        // Every server named here answers; whether one does is the next test's business.
+        var check = DisplayProbe.Check(name => env.GetValueOrDefault(name), usesX11OrWayland: true, openX11: _ => null);
 
         Assert.Equal(expected, check.CanOpenWindow);
         if (expected) Assert.Null(check.Reason);
         else Assert.Contains("DISPLAY", check.Reason);
+    }
+
+    [Fact]
+    public void ADisplayWhoseServerDoesNotAnswerCannotOpenAWindowAndSaysWhichItTried()
+    {
+        var check = DisplayProbe.Check(name => name == "DISPLAY" ? ":31999" : null, usesX11OrWayland: true);
+
+        Assert.False(check.CanOpenWindow);
+        Assert.StartsWith("no X server answers at DISPLAY=':31999'", check.Reason);
     }
 
     [Fact]

@@ -104,6 +104,23 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
         Assert.Equal(Vector2.Zero with { Y = 24 }, fonts.Measure("", 24));
     }
 
+    [Theory]
+    [InlineData("Zoë", "Zoë")]
+    [InlineData("e\u0301clair", "□clair")]
+    [InlineData("a👍🏽b", "a□b")]
+    [InlineData("👨‍👩‍👧 龍", "□ □")]
+    [InlineData("Ω", "□")]
+    public void ACharacterTheFontCannotDrawIsOneBox(string text, string shown)
+    {
+        if (fixture.NoDisplay(output)) return;
+        using var fonts = new FontLibrary();
+        Assert.Equal(shown, fonts.Displayable(text));
+        Assert.Equal(fonts.Measure(shown, 32).X, fonts.Measure(text, 32).X, 0.01f);
+        // The box is a glyph of its own in the font, not raylib's question mark.
+        var font = fonts.Get(32);
+        Assert.NotEqual(Raylib.GetGlyphIndex(font, '?'), Raylib.GetGlyphIndex(font, 0x25A1));
+    }
+
     [Fact]
     public void WithoutAFontFileTheBuiltInFontDrawsAndTheLogSaysSoOnce()
     {

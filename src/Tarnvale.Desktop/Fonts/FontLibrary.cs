@@ -17,15 +17,19 @@ public sealed class FontLibrary : IDisposable
 {
     public static readonly int[] SizeBuckets = { 16, 24, 32, 48, 64, 96 };
 
-    /// <summary>32–126 and 160–383: every letter a European player's name is likely to use.</summary>
+    /// <summary>
+    /// 32–126 and 160–383: every letter a European player's name is likely to use; and the box that stands
+    /// for any other character.
+    /// </summary>
     public static readonly int[] Codepoints =
-        Enumerable.Range(32, 126 - 32 + 1).Concat(Enumerable.Range(160, 383 - 160 + 1)).ToArray();
+        Enumerable.Range(32, 126 - 32 + 1).Concat(Enumerable.Range(160, 383 - 160 + 1)).Append(GlyphFallback.Box).ToArray();
 
     // raylib's built-in font is 10 px high and wants one pixel of spacing per ten.
     private const float BuiltInBaseSize = 10f;
 
     private readonly Dictionary<(int bucket, bool bold), Font> _loaded = new();
     private bool _loadFailureLogged, _boldBroken;
+    private readonly GlyphFallback _ownFont, _builtIn;
 
     public FontFiles Files { get; }
 
@@ -37,6 +41,9 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(IFontLocator locator = null)
     {
+        _ownFont = new GlyphFallback(cp => cp is >= 32 and <= 126 or >= 160 and <= 383 or GlyphFallback.Box, char.ConvertFromUtf32(GlyphFallback.Box));
+        // raylib's own font has ASCII and a question mark for the rest: one per character at least.
+        _builtIn = new GlyphFallback(cp => cp is >= 32 and <= 126, "?");
         Files = (locator ?? new SystemFontLocator()).Find();
         if (Files == null)
         {
@@ -103,6 +110,12 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// The text as the loaded font draws it: each character it has no glyph for becomes one box (see
+    /// <see cref="GlyphFallback"/>). Measuring and drawing both go through here, so a measured box fits.
+    /// </summary>
+    public string Displayable(string text) => (UsesBuiltInFont ? _builtIn : _ownFont).Displayable(text);
+
     /// <summary>Letter spacing that draws and measures alike at this size.</summary>
     public float Spacing(float size) => UsesBuiltInFont ? size / BuiltInBaseSize : 0f;
 
@@ -110,14 +123,16 @@ public sealed class FontLibrary : IDisposable
     public Vector2 Measure(string text, float size, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0f, Math.Max(size, 0f));
-        return Raylib.MeasureTextEx(Get(size, bold), text, size, Spacing(size));
+        var font = Get(size, bold);
+        return Raylib.MeasureTextEx(font, Displayable(text), size, Spacing(size));
     }
 
     /// <summary>Draws with the top-left corner of the text's box at the position.</summary>
     public void Draw(string text, Vector2 position, float size, bool bold, RlColor color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        Raylib.DrawTextEx(Get(size, bold), text, position, size, Spacing(size), color);
+        var font = Get(size, bold);
+        Raylib.DrawTextEx(font, Displayable(text), position, size, Spacing(size), color);
     }
 
     public void Dispose()

@@ -22,8 +22,6 @@ internal static unsafe class GlfwInputHook
     private const int TableLength = 17;
     private const int Close = 2, Refresh = 3, Focus = 4, Iconify = 5, MouseButtonSlot = 9, KeySlot = 13,
         CharSlot = 14, CharMods = 15, Drop = 16;
-    // The window struct is about a kilobyte; its callbacks sit well inside this.
-    private const int ScanSlots = 192;
     // Anything raylib's library registered lies within its own code.
     private const long LibrarySpan = 16L << 20;
     private const int MaxPending = 512;
@@ -48,8 +46,10 @@ internal static unsafe class GlfwInputHook
     {
         if (_table != null) return true;
         if (window == 0 || !TryFindLibraryAnchor(out long anchor)) return false;
+        // The search reads only the window's own heap block: past its end there may be nothing mapped.
+        int count = (int)Math.Min(HeapBlock.UsableSize(window) / sizeof(nint), 1024);
         var slots = (nint*)window;
-        int found = FindTable(slots, ScanSlots, anchor);
+        int found = FindTable(slots, count, anchor);
         if (found < 0) return false;
         _table = slots + found;
         _originalMouse = _table[MouseButtonSlot];

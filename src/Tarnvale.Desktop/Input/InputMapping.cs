@@ -82,7 +82,7 @@ public static class InputMapping
             (KeyboardKey.Period, Key.Period), (KeyboardKey.Slash, Key.Slash), (KeyboardKey.Semicolon, Key.Semicolon),
             (KeyboardKey.Apostrophe, Key.Apostrophe), (KeyboardKey.LeftBracket, Key.LeftBracket),
             (KeyboardKey.RightBracket, Key.RightBracket), (KeyboardKey.Backslash, Key.Backslash),
-            (KeyboardKey.Grave, Key.Grave),
+            (KeyboardKey.Grave, Key.Grave), (KeyboardKey.Pause, Key.Pause),
             // The keypad's Enter confirms like the main one.
             (KeyboardKey.KpEnter, Key.Enter),
         });

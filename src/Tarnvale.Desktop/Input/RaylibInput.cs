@@ -21,7 +21,8 @@ public sealed class RaylibInput : IInputSource
 
     public void Poll(InputSnapshot s)
     {
-        bool focused = Raylib.IsWindowFocused();
+        // A minimised window counts as one without focus: the game pauses either way.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         s.Focused = focused;
 
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

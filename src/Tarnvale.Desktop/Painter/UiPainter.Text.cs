@@ -62,6 +62,7 @@ public sealed partial class UiPainter
                 if (show < s.Length) s = s.Substring(0, show);
             }
             if (s.Length == 0) continue;
+            s = _fonts.Displayable(s);
             var pos = Vector2.Transform(new Vector2(r.XMin + line.X, r.YMax - line.Y - leading), m);
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
 

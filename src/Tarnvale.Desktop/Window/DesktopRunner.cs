@@ -49,10 +49,32 @@ public sealed class DesktopRunner
         StopReason = "frame budget";
     }
 
+    private bool? _seenFullscreen;
+
+    /// <summary>
+    /// The window follows the game's fullscreen wish; when the window changed by itself (F11, Alt+Enter) the
+    /// wish follows the window instead. On the first frame the window, opened as the player left it, sets it.
+    /// </summary>
+    private void FollowDisplay()
+    {
+        var display = _world.Rendering().Display;
+        display.AntialiasingActive = _window.Options.Msaa;
+        if (_window.Options.Hidden || !_window.IsOpen) return;
+        bool now = _window.IsFullscreen;
+        if (_seenFullscreen == null || _seenFullscreen != now) display.Fullscreen = now;
+        else if (display.Fullscreen != now)
+        {
+            _window.ToggleFullscreen();
+            now = _window.IsFullscreen;
+        }
+        _seenFullscreen = now;
+    }
+
     public void RunFrame()
     {
         _window.ApplyTargetFrameRate(_world.Clock.TargetFrameRate);
         _window.Update();
+        FollowDisplay();
         // The time raylib measured for the previous frame, including its wait for the frame-rate cap.
         float dt = Raylib.GetFrameTime();
         // The model learns the picture's size before the frame, never while it is drawn.

@@ -18,15 +18,25 @@ public static class DisplayProbe
         Check(Environment.GetEnvironmentVariable, RuntimeInformation.IsOSPlatform(OSPlatform.Linux) ||
                                                   RuntimeInformation.IsOSPlatform(OSPlatform.FreeBSD));
 
-    /// <summary>The check with the environment and platform given, so tests need not change the process's.</summary>
-    public static DisplayCheck Check(Func<string, string> environment, bool usesX11OrWayland)
+    /// <summary>
+    /// The check with the environment and platform given, so tests need not change the process's.
+    /// <paramref name="openX11"/> answers null when an X server answers at a DISPLAY, else why not (by
+    /// default it asks the server).
+    /// </summary>
+    public static DisplayCheck Check(Func<string, string> environment, bool usesX11OrWayland, Func<string, string> openX11 = null)
     {
         // Windows and macOS always have a desktop session for a program the user started.
         if (!usesX11OrWayland) return DisplayCheck.Available;
 
         bool x11 = !string.IsNullOrWhiteSpace(environment("DISPLAY"));
         bool wayland = !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
-        if (x11) return DisplayCheck.Available;
+        if (x11)
+        {
+            string failure = (openX11 ?? X11Connection.TryOpen)(environment("DISPLAY"));
+            return failure == null
+                ? DisplayCheck.Available
+                : new DisplayCheck(false, failure + ". Start the display server, point DISPLAY at one, use xvfb-run, or run headless.");
+        }
         if (wayland && NativeSupportsWayland) return DisplayCheck.Available;
         if (wayland)
             return new DisplayCheck(false,

@@ -61,7 +61,11 @@ public static unsafe class ScreenCapture
         finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>Encodes any image as PNG into a file (folders made as needed); false, with a log line, when it could not.</summary>
+    /// <summary>
+    /// Encodes any image as PNG into a file (folders made as needed); false, with a log line, unless the file
+    /// on disk then holds exactly the picture's bytes (a device that swallows writes, or a full disk, is no
+    /// success).
+    /// </summary>
     internal static bool Write(Image image, string path)
     {
         var png = EncodePng(image, $"capture {path}");
@@ -71,7 +75,10 @@ public static unsafe class ScreenCapture
             string folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             File.WriteAllBytes(path, png);
-            return true;
+            long written = new FileInfo(path).Length;
+            if (written == png.Length) return true;
+            Log.Error($"capture {path}: {written} bytes on disk instead of {png.Length}");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

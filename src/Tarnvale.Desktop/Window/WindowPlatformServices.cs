@@ -11,6 +11,7 @@ public class WindowPlatformServices : DesktopPlatformServices
 {
     private readonly List<string> _pendingCaptures = new();
     private readonly List<Action<ScreenPicture>> _pendingPictures = new();
+    private readonly List<(string Path, bool Written)> _lastCaptures = new();
 
     public override bool CaptureScreen(string path)
     {
@@ -20,6 +21,9 @@ public class WindowPlatformServices : DesktopPlatformServices
     }
 
     public int PendingCaptureCount => _pendingCaptures.Count + _pendingPictures.Count;
+
+    /// <summary>The files of the last frame that wrote any, and whether each holds that frame's picture now.</summary>
+    public IReadOnlyList<(string Path, bool Written)> LastCaptures => _lastCaptures;
 
     public override void CapturePicture(Action<ScreenPicture> done)
     {
@@ -70,7 +74,8 @@ public class WindowPlatformServices : DesktopPlatformServices
             foreach (var done in answers) done(picture);
         }
         if (_pendingCaptures.Count == 0) return;
-        foreach (var path in _pendingCaptures) Tarnvale.Desktop.ScreenCapture.SavePng(path);
+        _lastCaptures.Clear();
+        foreach (var path in _pendingCaptures) _lastCaptures.Add((path, Tarnvale.Desktop.ScreenCapture.SavePng(path)));
         _pendingCaptures.Clear();
     }
 }

@@ -13,7 +13,7 @@ public sealed record WindowState(int Width, int Height, int? X, int? Y, bool Ful
     public const string HeightKey = "window.height";
     public const string XKey = "window.x";
     public const string YKey = "window.y";
-    public const string FullscreenKey = "window.fullscreen";
+    public const string FullscreenKey = Tarnvale.Engine.DisplaySettings.FullscreenKey;
     public const string MonitorKey = "window.monitor";
 
     // Stored for "no position": a real desktop coordinate never gets this far out.

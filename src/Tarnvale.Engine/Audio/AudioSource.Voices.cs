@@ -67,7 +67,7 @@ public sealed partial class AudioSource
     }
 
     private float EffectiveVolume(float scale) =>
-        _mute ? 0f : _volume * scale * (System?.MasterVolume ?? 1f);
+        _mute ? 0f : _volume * scale * (System?.VolumeOf(_group) ?? 1f);
 
     internal void ApplyVolume()
     {

@@ -39,6 +39,7 @@ public sealed partial class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _loop, _mute;
+    private string _group;
 
     /// <summary>Plays the clip each time the source becomes enabled on an active object.</summary>
     public bool PlayOnAwake;
@@ -50,7 +51,7 @@ public sealed partial class AudioSource : Component
     [NotCopied] private float _cue;
     [NotCopied] private bool _positionSet;
     [NotCopied] private bool _hasEnd;
-    [NotCopied] private double _startAt, _endAt;
+    [NotCopied] private double _startAt, _endAt, _pausedAt;
     [NotCopied] private List<OneShot> _oneShots;
     [NotCopied] private AudioSystem _registeredWith;
 
@@ -111,6 +112,23 @@ public sealed partial class AudioSource : Component
             ApplyVolume();
         }
     }
+
+    /// <summary>
+    /// The mixer group the source plays in (null: none). The group's volume, set on
+    /// <see cref="AudioSystem.SetGroupVolume"/>, multiplies the source's own, and the whole group can be paused.
+    /// </summary>
+    public string Group
+    {
+        get => _group;
+        set
+        {
+            _group = value;
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>The volume the device is given for the clip: 0 muted, else volume × group × master.</summary>
+    public float HeardVolume => EffectiveVolume(1f);
 
     public bool IsPlaying
     {
@@ -225,6 +243,7 @@ public sealed partial class AudioSource : Component
         {
             _device.Pause(_voice);
             _state = State.Paused;
+            _pausedAt = System.DspTime;
         }
         if (_oneShots == null) return;
         foreach (var s in _oneShots)
@@ -240,6 +259,8 @@ public sealed partial class AudioSource : Component
         Refresh();
         if (_state == State.Paused)
         {
+            // The audio clock ran on while paused: a scheduled end moves with it, so the rest of the stretch is heard.
+            if (_hasEnd) _endAt += System.DspTime - _pausedAt;
             _device.Play(_voice);
             _state = State.Playing;
         }

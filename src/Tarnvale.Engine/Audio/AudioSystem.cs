@@ -14,6 +14,8 @@ public sealed class AudioSystem
 
     private readonly World _world;
     private readonly List<AudioSource> _sources = new();
+    private readonly Dictionary<string, float> _groupVolumes = new();
+    private readonly Dictionary<string, List<AudioSource>> _pausedGroups = new();
     private IAudioDevice _device;
     private float _masterVolume = 1f;
     private double _dspTime;
@@ -52,6 +54,52 @@ public sealed class AudioSystem
             foreach (var s in _sources) s.ApplyVolume();
         }
     }
+
+    /// <summary>A mixer group's volume, 0..1 (1 for a group never set).</summary>
+    public float GetGroupVolume(string group) =>
+        group != null && _groupVolumes.TryGetValue(group, out float v) ? v : 1f;
+
+    /// <summary>Sets a mixer group's volume (0..1); every source of the group follows at once.</summary>
+    public void SetGroupVolume(string group, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        float v = Mathf.Clamp01(float.IsNaN(volume) ? 1f : volume);
+        if (GetGroupVolume(group) == v) return;
+        _groupVolumes[group] = v;
+        foreach (var s in _sources)
+            if (s.Group == group) s.ApplyVolume();
+    }
+
+    /// <summary>What a source of the group is heard at, before its own volume: master × group.</summary>
+    internal float VolumeOf(string group) => _masterVolume * GetGroupVolume(group);
+
+    /// <summary>
+    /// Pauses every source of the group that is playing now (one-shots included) and remembers them;
+    /// <see cref="ResumeGroup"/> plays on exactly those. Sources started while the group is paused play normally.
+    /// </summary>
+    public void PauseGroup(string group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (!_pausedGroups.TryGetValue(group, out var paused)) _pausedGroups[group] = paused = new List<AudioSource>();
+        foreach (var s in _sources)
+        {
+            if (s.Group != group || !s.IsPlaying || paused.Contains(s)) continue;
+            s.Pause();
+            paused.Add(s);
+        }
+    }
+
+    /// <summary>Resumes what <see cref="PauseGroup"/> paused; a source stopped or gone since stays as it is.</summary>
+    public void ResumeGroup(string group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (!_pausedGroups.Remove(group, out var paused)) return;
+        foreach (var s in paused)
+            if (s.Alive()) s.UnPause();
+    }
+
+    /// <summary>True between <see cref="PauseGroup"/> and <see cref="ResumeGroup"/> for the group.</summary>
+    public bool IsGroupPaused(string group) => group != null && _pausedGroups.ContainsKey(group);
 
     /// <summary>Enabled sources in the world (playing or not).</summary>
     public int SourceCount => _sources.Count;

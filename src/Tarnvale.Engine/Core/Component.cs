@@ -22,7 +22,10 @@ namespace Tarnvale.Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    internal bool _awoken, _started, _enabledState, _queuedStart, _tickRegistered, _presentation;
+    internal bool _awoken, _started, _enabledState, _queuedStart, _tickRegistered, _presentation, _asleep;
+    // Which tick lists the component belongs to, is in, is coming back to, or is kept out of unshown (a bit each).
+    internal byte _tickKinds, _tickListed, _tickWaking, _tickUnshown;
+    internal long _tickOrder;
     private bool _enabled = true;
 
     public GameObject GameObject { get; internal set; }
@@ -43,6 +46,37 @@ public abstract class Component : EngineObject
     }
 
     public bool IsActiveAndEnabled => _enabledState && !_destroyed;
+
+    /// <summary>
+    /// True for play that runs on game time. In a frame that passes no game time (the time scale at 0: a paused
+    /// game) its Update and LateUpdate are skipped, so frozen frames cannot change what the next physics step
+    /// moves by, nor draw from the random stream. Menus, overlays and anything that answers the player while the
+    /// game is paused keep the default.
+    /// </summary>
+    protected internal virtual bool StopsWithGameTime => false;
+
+    /// <summary>True between <see cref="Sleep"/> and <see cref="Wake"/>.</summary>
+    public bool IsAsleep => _asleep;
+
+    /// <summary>
+    /// Stops FixedUpdate, Update and LateUpdate until <see cref="Wake"/>, for a component that has nothing to do
+    /// until something happens to it (an item nobody burns, an effect that has ended): it then costs the frame
+    /// nothing at all. Everything else goes on as usual: Start, enabling, routines, trigger and contact reports.
+    /// </summary>
+    public void Sleep()
+    {
+        if (_asleep) return;
+        _asleep = true;
+        GameObject?.World?.OnComponentSleeps(this);
+    }
+
+    /// <summary>Ticks again from the next commit point of the frame (the next phase), in its old order among the others.</summary>
+    public void Wake()
+    {
+        if (!_asleep) return;
+        _asleep = false;
+        GameObject?.World?.OnComponentWakes(this);
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -1,30 +1,81 @@
 namespace Tarnvale.Engine;
 
 /// <summary>
-/// Components that receive one kind of tick. Additions made during a walk wait for the next commit point;
-/// removals mark a slot and are compacted at the commit point, so a walk never sees the list change.
+/// Components that receive one kind of tick, in the order they first registered. Additions made during a
+/// walk wait for the next commit point; removals mark a slot and are compacted at the commit point, so a
+/// walk never sees the list change.
+/// <para>Components with nothing to do leave the list instead of being skipped on every walk: one asleep,
+/// and one marked for presentation while the world does not present. Woken, or shown again, a component
+/// goes back to its old place at the next commit point, so the order in which components tick never
+/// depends on how often they slept.</para>
 /// </summary>
 internal sealed class TickList
 {
     private readonly List<Component> _items = new();
     private readonly List<Component> _pending = new();
+    private readonly List<Component> _woken = new();
+    private readonly List<Component> _unshown = new();
+    private readonly byte _bit;
     private int _removedCount;
+    private bool _presenting = true;
+
+    /// <param name="bit">This list's bit in a component's list flags (one per kind of tick).</param>
+    public TickList(byte bit) => _bit = bit;
 
     public int Count => _items.Count;
 
     public void Add(Component c) => _pending.Add(c);
 
-    /// <summary>Merges additions and drops destroyed entries; called between walks only.</summary>
-    public void Commit()
+    public void NoteRemoval() => _removedCount++;
+
+    /// <summary>Brings a component that left the list (asleep or unshown) back at the next commit point.</summary>
+    public void Wake(Component c)
     {
+        if ((c._tickListed & _bit) != 0 || (c._tickWaking & _bit) != 0) return;
+        c._tickWaking |= _bit;
+        _woken.Add(c);
+    }
+
+    /// <summary>Merges additions and returns, drops destroyed and idle entries; called between walks only.</summary>
+    public void Commit(bool presenting)
+    {
+        if (presenting != _presenting)
+        {
+            _presenting = presenting;
+            if (presenting)
+            {
+                foreach (var c in _unshown)
+                {
+                    c._tickUnshown &= (byte)~_bit;
+                    Wake(c);
+                }
+                _unshown.Clear();
+            }
+            else _removedCount++;
+        }
         if (_removedCount > 0 || NeedsCompaction())
         {
-            _items.RemoveAll(c => c._destroyed);
+            Compact();
             _removedCount = 0;
+        }
+        if (_woken.Count > 0)
+        {
+            foreach (var c in _woken)
+            {
+                c._tickWaking &= (byte)~_bit;
+                if ((c._tickListed & _bit) == 0 && Wanted(c)) Insert(c);
+            }
+            _woken.Clear();
         }
         if (_pending.Count > 0)
         {
-            _items.AddRange(_pending);
+            // Newer than everything listed, so they go at the end, in the order they came.
+            foreach (var c in _pending)
+                if (Wanted(c))
+                {
+                    c._tickListed |= _bit;
+                    _items.Add(c);
+                }
             _pending.Clear();
         }
     }
@@ -32,16 +83,53 @@ internal sealed class TickList
     private int _sinceCheck;
     private bool NeedsCompaction() => ++_sinceCheck % 64 == 0;
 
-    public void NoteRemoval() => _removedCount++;
+    /// <summary>Whether a component belongs in the walk now; an unshown one is kept aside for when the world presents.</summary>
+    private bool Wanted(Component c)
+    {
+        if (c._destroyed || c._asleep) return false;
+        if (!c._presentation || _presenting) return true;
+        if ((c._tickUnshown & _bit) == 0)
+        {
+            c._tickUnshown |= _bit;
+            _unshown.Add(c);
+        }
+        return false;
+    }
 
-    /// <summary>Ticks every started, enabled component; presentation ones only while the world presents.</summary>
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var c = _items[i];
+            if (Wanted(c)) _items[w++] = c;
+            else c._tickListed &= (byte)~_bit;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+    }
+
+    /// <summary>Puts a returning component back where its registration order says.</summary>
+    private void Insert(Component c)
+    {
+        int lo = 0, hi = _items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_items[mid]._tickOrder < c._tickOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        _items.Insert(lo, c);
+        c._tickListed |= _bit;
+    }
+
+    /// <summary>Ticks every started, enabled, awake component; presentation ones only while the world presents.</summary>
     public void Walk(Action<Component> call, World world, bool presenting)
     {
         var items = _items;
         for (int i = 0; i < items.Count; i++)
         {
             var c = items[i];
-            if (!c._started || !c._enabledState || c._destroyed || (c._presentation && !presenting)) continue;
+            if (!c._started || !c._enabledState || c._destroyed || c._asleep || (c._presentation && !presenting)) continue;
             world.Invoke(call, c);
         }
     }

@@ -7,13 +7,16 @@ public sealed partial class World
     private static readonly Action<Component> CallFixedUpdate = static c => c.FixedUpdate();
     private static readonly Action<Component> CallUpdate = static c => c.Update();
     private static readonly Action<Component> CallLateUpdate = static c => c.LateUpdate();
+    private static readonly Action<Component> CallUpdateFrozen = static c => { if (!c.StopsWithGameTime) c.Update(); };
+    private static readonly Action<Component> CallLateUpdateFrozen = static c => { if (!c.StopsWithGameTime) c.LateUpdate(); };
 
     /// <summary>
     /// One rendered frame, given the real time since the previous one. The order is the contract the game's
     /// numbers rely on:
     /// input and UI events; fixed steps (FixedUpdate, physics with its reports, fixed-step routines) while
     /// the accumulated game time allows; Update; frame routines; tweens; LateUpdate; draw; end-of-frame
-    /// routines; destroys; a queued scene load.
+    /// routines; destroys; a queued scene load. In a frame that passes no game time, components that stop with
+    /// game time get no Update or LateUpdate.
     /// </summary>
     public void Step(float realDeltaTime)
     {
@@ -61,9 +64,11 @@ public sealed partial class World
         if (steps == clock.MaxFixedStepsPerFrame && clock.Accumulator > fixedDt) clock.Accumulator = 0f;
         if (clock.Accumulator < 0f) clock.Accumulator = 0f;
 
+        // A frame that passes no game time leaves play that runs on game time alone.
+        bool frozen = clock.FrameDeltaTime <= 0f;
         FlushStarts();
         t = Lap(p, FramePhase.Starts, t);
-        _updateTicks.Walk(CallUpdate, this, Presenting);
+        _updateTicks.Walk(frozen ? CallUpdateFrozen : CallUpdate, this, Presenting);
         t = Lap(p, FramePhase.Updates, t);
         Routines.ResumeFrame();
         t = Lap(p, FramePhase.FrameRoutines, t);
@@ -71,7 +76,7 @@ public sealed partial class World
         t = Lap(p, FramePhase.Tweens, t);
         FlushStarts();
         t = Lap(p, FramePhase.Starts, t);
-        _lateTicks.Walk(CallLateUpdate, this, Presenting);
+        _lateTicks.Walk(frozen ? CallLateUpdateFrozen : CallLateUpdate, this, Presenting);
         t = Lap(p, FramePhase.LateUpdates, t);
 
         Presenter?.Present(this);

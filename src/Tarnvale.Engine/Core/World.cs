@@ -37,6 +37,11 @@ public sealed partial class World
     public IFramePresenter Presenter { get; set; }
     /// <summary>Outside facilities (quit, open a link, log, haptics, capture).</summary>
     public IPlatformServices Platform { get; set; }
+    /// <summary>
+    /// The date and time of day, for what the game stamps and compares across sessions (an offer due again
+    /// after six hours). The system's clock unless a test or a replay puts a <see cref="SteppedWallClock"/> here.
+    /// </summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
     /// <summary>
     /// Whether anything draws or plays this world. Off (a headless run), components marked
@@ -56,7 +61,9 @@ public sealed partial class World
     public int ErrorCount { get; private set; }
 
     private readonly List<GameObject> _roots = new();
-    private readonly TickList _fixedTicks = new(), _updateTicks = new(), _lateTicks = new();
+    private const byte FixedTick = 1, UpdateTick = 2, LateTick = 4;
+    private readonly TickList _fixedTicks = new(FixedTick), _updateTicks = new(UpdateTick), _lateTicks = new(LateTick);
+    private long _tickOrders;
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -67,8 +74,8 @@ public sealed partial class World
 
     public World(int seed = 0)
     {
-        Random = new GameRandom(seed);
-        PresentationRandom = new GameRandom(seed ^ PresentationSeedSalt);
+        Random = GameRandom.ForRun(seed);
+        PresentationRandom = GameRandom.ForRun(seed ^ PresentationSeedSalt);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
@@ -223,9 +230,25 @@ public sealed partial class World
             }
         }
         c._presentation = o.p;
+        c._tickOrder = ++_tickOrders;
+        c._tickKinds = (byte)((o.f ? FixedTick : 0) | (o.u ? UpdateTick : 0) | (o.l ? LateTick : 0));
         if (o.f) _fixedTicks.Add(c);
         if (o.u) _updateTicks.Add(c);
         if (o.l) _lateTicks.Add(c);
+    }
+
+    internal void OnComponentSleeps(Component c)
+    {
+        if ((c._tickKinds & FixedTick) != 0) _fixedTicks.NoteRemoval();
+        if ((c._tickKinds & UpdateTick) != 0) _updateTicks.NoteRemoval();
+        if ((c._tickKinds & LateTick) != 0) _lateTicks.NoteRemoval();
+    }
+
+    internal void OnComponentWakes(Component c)
+    {
+        if ((c._tickKinds & FixedTick) != 0) _fixedTicks.Wake(c);
+        if ((c._tickKinds & UpdateTick) != 0) _updateTicks.Wake(c);
+        if ((c._tickKinds & LateTick) != 0) _lateTicks.Wake(c);
     }
 
     private static bool Overrides(Type type, string method)
@@ -247,9 +270,9 @@ public sealed partial class World
             Invoke(static x => x.Start(), c);
         }
         _pendingStart.Clear();
-        _fixedTicks.Commit();
-        _updateTicks.Commit();
-        _lateTicks.Commit();
+        _fixedTicks.Commit(Presenting);
+        _updateTicks.Commit(Presenting);
+        _lateTicks.Commit(Presenting);
     }
 
     internal void Invoke(Action<Component> call, Component c)
@@ -395,6 +418,15 @@ public sealed partial class World
     }
 
     // ---- queries -------------------------------------------------------------------------------
+
+    private readonly Dictionary<Type, object> _sets = new();
+
+    /// <summary>The world's set of live <typeparamref name="T"/> that enroll themselves; empty until one does.</summary>
+    public ComponentSet<T> SetOf<T>() where T : Component
+    {
+        if (!_sets.TryGetValue(typeof(T), out var set)) _sets[typeof(T)] = set = new ComponentSet<T>();
+        return (ComponentSet<T>)set;
+    }
 
     /// <summary>First live component of a type on an active object, searching roots depth first.</summary>
     public T FindFirstObjectOfType<T>(bool includeInactive = false) where T : class

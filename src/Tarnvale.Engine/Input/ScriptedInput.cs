@@ -21,7 +21,18 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 PointerPosition { get; set; }
     public Vector2 GamepadStick { get; set; }
-    public bool GamepadConnected { get; set; }
+    private bool _gamepadConnected, _gamepadSet;
+
+    /// <summary>Once set (either way) it is reported every poll, so a test can unplug the gamepad too.</summary>
+    public bool GamepadConnected
+    {
+        get => _gamepadConnected;
+        set
+        {
+            _gamepadConnected = value;
+            _gamepadSet = true;
+        }
+    }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public bool Focused { get; set; } = true;
 
@@ -108,7 +119,7 @@ public sealed class ScriptedInput : IInputSource
             s.ScreenSize = ScreenSize;
             s.Focused = Focused;
         }
-        if (GamepadStick != Vector2.Zero || GamepadConnected)
+        if (GamepadStick != Vector2.Zero || _gamepadSet)
         {
             s.GamepadStick = GamepadStick;
             s.GamepadConnected = GamepadConnected;

@@ -59,6 +59,9 @@ public static class Mathf
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime,
         float maxSpeed = float.PositiveInfinity)
     {
+        // No time, no movement: a frozen frame (time scale 0) leaves value and velocity as they are, where the
+        // overshoot guard below would otherwise divide by zero.
+        if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

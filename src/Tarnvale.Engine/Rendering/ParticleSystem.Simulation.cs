@@ -22,7 +22,12 @@ public sealed partial class ParticleSystem
     public void Emit(int count)
     {
         if (count <= 0 || !GameObject.ActiveInHierarchy) return;
-        if (_state == State.Stopped) { _state = State.Playing; _emitting = false; }
+        if (_state == State.Stopped)
+        {
+            Wake();
+            _state = State.Playing;
+            _emitting = false;
+        }
         var m = Simulating ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         for (int i = 0; i < count; i++) Spawn(0f, m, Vector3.Zero);
     }
@@ -54,7 +59,7 @@ public sealed partial class ParticleSystem
                 EmitOverTime(dt, emitFrom, emitTime, toWorld);
             }
         }
-        if (!_emitting && _lifeLeft <= 0f) _state = State.Stopped;
+        if (!_emitting && _lifeLeft <= 0f) Halt();
     }
 
     // Whether particles are made, or only the books kept of when they would be born and die.

@@ -114,6 +114,7 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
 
     private void PlaySelf()
     {
+        Wake();
         if (_state == State.Paused) { _state = State.Playing; return; }
         if (_state == State.Playing && _emitting) return;
         _state = State.Playing;
@@ -139,7 +140,7 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
     {
         _emitting = false;
         if (behavior == ParticleStopBehavior.StopEmittingAndClear) ClearParticles();
-        if (_lifeLeft <= 0f) _state = State.Stopped;
+        if (_lifeLeft <= 0f) Halt();
         else if (_state == State.Paused) _state = State.Playing;
     }
 
@@ -160,7 +161,7 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
     private void ClearSelf()
     {
         ClearParticles();
-        if (!_emitting) _state = State.Stopped;
+        if (!_emitting) Halt();
     }
 
     private void ClearParticles()
@@ -198,10 +199,18 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
         }
     }
 
+    /// <summary>Stopped, and asleep until played again: an effect that has ended costs a frame nothing.</summary>
+    private void Halt()
+    {
+        _state = State.Stopped;
+        Sleep();
+    }
+
     protected internal override void OnEnable()
     {
         RenderRegistry.Of(World).ParticleSystems.Add(this);
         if (PlayOnAwake) PlaySelf();
+        else if (_state == State.Stopped) Sleep();
     }
 
     protected internal override void OnDisable()

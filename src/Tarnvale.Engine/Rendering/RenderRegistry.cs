@@ -24,6 +24,8 @@ public sealed class RenderRegistry
     public RegistryList<Camera> Cameras { get; } = new(ordered: true);
     public RegistryList<Light> Lights { get; } = new(ordered: true);
     public RenderEnvironment Environment { get; } = new();
+    /// <summary>Fullscreen and anti-aliasing as the game wants them; the window backend follows.</summary>
+    public DisplaySettings Display { get; } = new();
 
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;

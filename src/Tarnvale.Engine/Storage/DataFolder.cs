@@ -63,6 +63,21 @@ public sealed class DataFolder
         return Path;
     }
 
+    /// <summary>
+    /// True when a new file can be made in the folder (it exists and neither permissions nor a read-only
+    /// disk stand in the way). Tried with a file that is gone again at once.
+    /// </summary>
+    public bool IsWritable()
+    {
+        try
+        {
+            string probe = System.IO.Path.Combine(Path, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>The path of a file in the folder, making the folder first.</summary>
     public string File(string fileName) => System.IO.Path.Combine(Ensure(), fileName);
 

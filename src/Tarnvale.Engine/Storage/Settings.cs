@@ -26,6 +26,8 @@ public static class Settings
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+    /// <summary>Stores several ints together or not at all (see <see cref="SettingsStore.SetInts"/>).</summary>
+    public static bool SetInts(params (string key, int value)[] values) => Store.SetInts(values);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

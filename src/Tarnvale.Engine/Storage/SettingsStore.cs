@@ -33,6 +33,22 @@ public sealed class SettingsStore : SqliteStore
         return store;
     }
 
+    /// <summary>
+    /// A memory-only store that starts with what a file holds, read without writing anything to disk (a data
+    /// folder that can be read but not written): the run sees the stored values and keeps none of its own.
+    /// <paramref name="problem"/> says why nothing could be read, or is null.
+    /// </summary>
+    public static SettingsStore InMemoryCopyOf(string filePath, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var copy = InMemory();
+        using var source = new SettingsStore(filePath);
+        source.OpenReadOnly();
+        problem = source.OpenProblem;
+        foreach (var (key, kind, value) in source.All()) copy.Write(key, kind, value);
+        return copy;
+    }
+
     /// <summary>A store that forgets everything when disposed (tests, and runs without a data folder).</summary>
     public static SettingsStore InMemory()
     {
@@ -91,6 +107,15 @@ public sealed class SettingsStore : SqliteStore
         }, (null, null));
     }
 
+    private List<(string key, string kind, object value)> All() => Guarded("read", () =>
+    {
+        var rows = new List<(string, string, object)>();
+        using var cmd = Command("SELECT key, kind, value FROM settings");
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) rows.Add((reader.GetString(0), reader.GetString(1), reader.GetValue(2)));
+        return rows;
+    }, []);
+
     // ---- writes ----------------------------------------------------------------------------------
 
     public void SetInt(string key, int value) => Write(key, KindInt, (long)value);
@@ -100,6 +125,33 @@ public sealed class SettingsStore : SqliteStore
 
     /// <summary>Stores text; null is stored as the empty string.</summary>
     public void SetString(string key, string value) => Write(key, KindText, value ?? "");
+
+    /// <summary>
+    /// Stores several ints as one transaction: every value is stored, or none is (a purchase takes the coins
+    /// and gives the item together, so a crash between the two cannot lose the coins). True once committed;
+    /// false, with nothing stored, when the store fails.
+    /// </summary>
+    public bool SetInts(params (string key, int value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
+        return WriteAtomically("write", tx =>
+        {
+            // A prepared command must name the connection's open transaction while it runs in it.
+            _upsert.Transaction = tx;
+            try
+            {
+                foreach (var (key, value) in values)
+                {
+                    _upsertKey.Value = key;
+                    _upsertKind.Value = KindInt;
+                    _upsertValue.Value = (long)value;
+                    _upsert.ExecuteNonQuery();
+                }
+            }
+            finally { _upsert.Transaction = null; }
+        });
+    }
 
     public void DeleteKey(string key)
     {

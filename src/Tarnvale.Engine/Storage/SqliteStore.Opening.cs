@@ -6,7 +6,7 @@ namespace Tarnvale.Engine;
 public abstract partial class SqliteStore
 {
     private const string Memory = ":memory:";
-    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    private const int SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteNotADatabase = 26;
 
     /// <summary>Raised inside opening when the file is a database but not this store's, or not whole.</summary>
     private sealed class DamagedStoreException(string message) : Exception(message);
@@ -61,7 +61,7 @@ public abstract partial class SqliteStore
         }
         try
         {
-            Connect(FilePath, readOnly: true);
+            ConnectToLook();
             IsPersistent = true;
         }
         catch (EmptyFileException e)
@@ -79,6 +79,21 @@ public abstract partial class SqliteStore
         {
             CloseConnection();
             ReadNothing($"cannot open {FilePath} ({Brief(e.Message)})");
+        }
+    }
+
+    /// <summary>
+    /// A read-only connection. In a folder that cannot be written a WAL file has no shared-memory file and
+    /// SQLite will not make one, so it refuses to read; told the file is immutable it reads it without one
+    /// (the last commit still in a leftover WAL is then not seen).
+    /// </summary>
+    private void ConnectToLook()
+    {
+        try { Connect(FilePath, readOnly: true); }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCantOpen)
+        {
+            CloseConnection();
+            Connect(new Uri(FilePath).AbsoluteUri + "?immutable=1", readOnly: true);
         }
     }
 
@@ -211,10 +226,7 @@ public abstract partial class SqliteStore
     /// <summary>Renames a damaged file with a time stamp (and its logs with it); returns the new path.</summary>
     private static string MoveAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
+        string target = DamagedFile.MoveAside(path);
         // A leftover log belongs to the damaged file; replayed into the fresh one it would do harm.
         foreach (var suffix in new[] { "-wal", "-journal" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);

@@ -9,6 +9,8 @@ namespace Tarnvale.Engine;
 /// <see cref="MatchWidthOrHeight"/> (0 = match width, 1 = match height). A world canvas stands where its
 /// transform puts it; its size is its rectangle's size delta, one canvas unit being one local unit of the
 /// transform (scale the transform down to size it in the world).
+/// <para>A screen canvas also follows the player's interface size (<see cref="UiRegistry.UiScale"/>), as far as
+/// its <see cref="MinimumSize"/> lets it: a layout made for a size never gets less room than that.</para>
 /// <para>Canvas units: origin at the canvas's bottom-left corner, y up. Window pixels: origin top left, y down.
 /// A canvas below another canvas is treated as a plain element of the outer one.</para>
 /// </summary>
@@ -20,6 +22,8 @@ public sealed partial class Canvas : Component
     private Vector2 _referenceResolution = new(1920f, 1080f);
     private float _match = 0.5f;
     private float _constantScale = 1f;
+    private Vector2 _minimumSize;
+    private bool _followsUiScale = true;
 
     public CanvasRenderMode RenderMode
     {
@@ -60,6 +64,24 @@ public sealed partial class Canvas : Component
         set { if (_constantScale != value) { _constantScale = value; MarkAllDirty(); } }
     }
 
+    /// <summary>
+    /// The least room in canvas units the layout needs (zero: no limit). With
+    /// <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the scale factor is capped so that the canvas is never
+    /// narrower or lower than this, whatever the window and the interface size ask for.
+    /// </summary>
+    public Vector2 MinimumSize
+    {
+        get => _minimumSize;
+        set { if (_minimumSize != value) { _minimumSize = value; MarkAllDirty(); } }
+    }
+
+    /// <summary>Whether the player's interface size applies (screen canvases scaled with the screen).</summary>
+    public bool FollowsUiScale
+    {
+        get => _followsUiScale;
+        set { if (_followsUiScale != value) { _followsUiScale = value; MarkAllDirty(); } }
+    }
+
     /// <summary>The camera a camera canvas renders with; kept for the renderer, the model does not use it.</summary>
     public Component WorldCamera { get; set; }
 
@@ -90,6 +112,21 @@ public sealed partial class Canvas : Component
     /// <summary>Window pixels per canvas unit (screen canvases; 1 for world canvases).</summary>
     public float ScaleFactor => IsWorldSpace ? 1f : ComputeScale(ScreenSize);
 
+    /// <summary>
+    /// How much larger than designed the canvas draws for the interface size: the size asked for, or less when
+    /// <see cref="MinimumSize"/> holds it back (1 for canvases that do not follow it).
+    /// </summary>
+    public float AppliedUiScale
+    {
+        get
+        {
+            if (IsWorldSpace || _scaleMode != CanvasScaleMode.ScaleWithScreenSize) return 1f;
+            var screen = ScreenSize;
+            float designed = DesignedScale(screen);
+            return designed > 0f ? ComputeScale(screen) / designed : 1f;
+        }
+    }
+
     /// <summary>Size in canvas units: the window over the scale factor, or the world canvas's rectangle.</summary>
     public Vector2 Size
     {
@@ -108,6 +145,17 @@ public sealed partial class Canvas : Component
     private float ComputeScale(Vector2 screen)
     {
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return MathF.Max(_constantScale, 1e-4f);
+        if (screen.X <= 0f || screen.Y <= 0f || _referenceResolution.X <= 0f || _referenceResolution.Y <= 0f) return 1f;
+        float scale = DesignedScale(screen);
+        if (_followsUiScale && GameObject?.World is { } world) scale *= world.UiEvents.Registry.UiScale;
+        if (_minimumSize.X > 0f) scale = MathF.Min(scale, screen.X / _minimumSize.X);
+        if (_minimumSize.Y > 0f) scale = MathF.Min(scale, screen.Y / _minimumSize.Y);
+        return scale;
+    }
+
+    // Window over reference, the width and height ratios blended in log space.
+    private float DesignedScale(Vector2 screen)
+    {
         if (screen.X <= 0f || screen.Y <= 0f || _referenceResolution.X <= 0f || _referenceResolution.Y <= 0f) return 1f;
         float logW = MathF.Log2(screen.X / _referenceResolution.X);
         float logH = MathF.Log2(screen.Y / _referenceResolution.Y);

@@ -7,16 +7,19 @@ namespace Tarnvale.Engine;
 /// behind the HUD): a press there that no element above took starts it at the press point (the
 /// <see cref="Background"/> re-centres there), dragging sets <see cref="Direction"/> to the offset over
 /// <see cref="HandleRange"/> (length at most 1), release returns it to zero.
-/// <para>WASD, the arrow keys and the gamepad's left stick drive it the same way: on the first frame of a
-/// press it reports <see cref="isTakingInput"/> with a zero direction, then moves towards the keys'
-/// direction (at <see cref="KeyResponse"/> per second) or follows the stick. Arrows are left to menu
-/// navigation while a UI element has keyboard focus; a modal dialog or a text being typed stops the keys.</para>
+/// <para>Keys (<see cref="UpKeys"/> and the rest: WASD and the arrows unless the game binds others) and the
+/// gamepad's left stick drive it the same way: on the first frame of a press it reports
+/// <see cref="isTakingInput"/> with a zero direction, then moves towards the keys' direction (at
+/// <see cref="KeyResponse"/> per second) or follows the stick. Arrows are left to menu navigation while a UI
+/// element has keyboard focus; a modal dialog or a text being typed stops the keys.</para>
+/// <para>While <see cref="Frozen"/> (a paused game) it keeps its direction and ignores every device, so play
+/// goes on from exactly where it stopped.</para>
 /// </summary>
 public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, IPointerUpHandler, IDragHandler,
     IInitializePotentialDragHandler
 {
     [NotCopied] private Vector2 _direction, _origin, _restPosition;
-    [NotCopied] private bool _taking, _restKnown, _releaseNextFrame;
+    [NotCopied] private bool _taking, _restKnown, _releaseNextFrame, _frozen, _liftedWhileFrozen;
     [NotCopied] private int _pressFrame = -1;
     [NotCopied] private JoystickSource _source;
 
@@ -32,6 +35,29 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     /// <summary>How fast key input swings the direction, in stick lengths per second.</summary>
     public float KeyResponse { get; set; } = 8f;
     public float StickDeadZone { get; set; } = 0.2f;
+
+    /// <summary>The keys that steer; any of a list counts. Arrow keys among them yield to menu navigation.</summary>
+    public Key[] UpKeys { get; set; } = [Key.W, Key.Up];
+    public Key[] DownKeys { get; set; } = [Key.S, Key.Down];
+    public Key[] LeftKeys { get; set; } = [Key.A, Key.Left];
+    public Key[] RightKeys { get; set; } = [Key.D, Key.Right];
+
+    /// <summary>
+    /// Holds the joystick as it is: direction and touch kept, keys, stick and pointer ignored. A touch that was
+    /// lifted meanwhile lets go when it thaws; keys and stick are read afresh on the next frame.
+    /// </summary>
+    public bool Frozen
+    {
+        get => _frozen;
+        set
+        {
+            if (_frozen == value) return;
+            _frozen = value;
+            if (value) return;
+            if (_liftedWhileFrozen && _source == JoystickSource.Pointer) Release();
+            _liftedWhileFrozen = false;
+        }
+    }
 
     /// <summary>Optional visuals: the ring that re-centres at the press and the knob that shows the direction.</summary>
     public RectTransform Background { get; set; }
@@ -53,7 +79,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (e.Button != PointerButton.Primary) return;
+        if (e.Button != PointerButton.Primary || _frozen) return;
         var rt = GameObject.GetComponent<RectTransform>();
         if (rt == null || !rt.ScreenToLocal(e.Position, out var local)) return;
         RememberRest();
@@ -70,7 +96,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
 
     public void OnDrag(PointerEventData e)
     {
-        if (_source != JoystickSource.Pointer || e.Button != PointerButton.Primary) return;
+        if (_source != JoystickSource.Pointer || e.Button != PointerButton.Primary || _frozen) return;
         var rt = GameObject.GetComponent<RectTransform>();
         if (rt == null || !rt.ScreenToLocal(e.Position, out var local)) return;
         _direction = Deflection(local);
@@ -80,6 +106,11 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     public void OnPointerUp(PointerEventData e)
     {
         if (e.Button != PointerButton.Primary || _source != JoystickSource.Pointer) return;
+        if (_frozen)
+        {
+            _liftedWhileFrozen = true;
+            return;
+        }
         // A tap that came and went between two frames still reads as a touch for one frame, so the game
         // sees it (a touch starts the next day).
         if (_pressFrame == World.Clock.FrameCount) _releaseNextFrame = true;
@@ -99,6 +130,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     /// <summary>Keys and stick, once per frame from the event system after the pointer.</summary>
     internal void ProcessDevices(InputState input, float dt, bool allowKeys, bool allowArrows, bool allowStick)
     {
+        if (_frozen) return;
         if (_releaseNextFrame && _pressFrame != World.Clock.FrameCount)
         {
             _releaseNextFrame = false;
@@ -109,10 +141,10 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
         if (allowKeys && KeyboardInput)
         {
             // A key tapped between two frames counts as held for this one.
-            if (input.WasHeld(Key.W) || (allowArrows && input.WasHeld(Key.Up))) keys.Y += 1f;
-            if (input.WasHeld(Key.S) || (allowArrows && input.WasHeld(Key.Down))) keys.Y -= 1f;
-            if (input.WasHeld(Key.D) || (allowArrows && input.WasHeld(Key.Right))) keys.X += 1f;
-            if (input.WasHeld(Key.A) || (allowArrows && input.WasHeld(Key.Left))) keys.X -= 1f;
+            if (AnyHeld(input, UpKeys, allowArrows)) keys.Y += 1f;
+            if (AnyHeld(input, DownKeys, allowArrows)) keys.Y -= 1f;
+            if (AnyHeld(input, RightKeys, allowArrows)) keys.X += 1f;
+            if (AnyHeld(input, LeftKeys, allowArrows)) keys.X -= 1f;
         }
         var stick = allowStick && GamepadInput ? input.GamepadStick : Vector2.Zero;
         float stickLen = stick.Length();
@@ -143,6 +175,17 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
             _direction = Vector2.Zero;
         }
         ShowHandle();
+    }
+
+    private static bool AnyHeld(InputState input, Key[] keys, bool allowArrows)
+    {
+        if (keys == null) return false;
+        foreach (var k in keys)
+        {
+            if (!allowArrows && k is (Key.Up or Key.Down or Key.Left or Key.Right)) continue;
+            if (input.WasHeld(k)) return true;
+        }
+        return false;
     }
 
     private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
@@ -194,6 +237,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
 
     protected internal override void OnDisable()
     {
+        _frozen = _liftedWhileFrozen = false;
         if (_source != JoystickSource.None) Release();
     }
 }

@@ -78,6 +78,8 @@ public sealed partial class UiEventSystem
         };
         if (dir != Vector2.Zero)
         {
+            // A focused slider takes left and right itself; the focus moves only on what it leaves.
+            if (FocusedElement is IMoveHandler mover && FocusedElement.IsInteractable() && mover.OnMove(dir)) return;
             MoveSpatial(dir);
             return;
         }

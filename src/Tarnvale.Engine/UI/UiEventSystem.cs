@@ -80,7 +80,7 @@ public sealed partial class UiEventSystem
     {
         var input = _world.Input;
         BackKeyTaken = false;
-        Registry.Refresh();
+        Registry.Refresh(worldCanvases: _world.Presenting);
         ModalRoot = FindModal();
         ValidateFocus();
         // The frame's events in the order they came: a click on a field then typing, or a tap and a

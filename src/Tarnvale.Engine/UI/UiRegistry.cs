@@ -31,6 +31,18 @@ public sealed class UiRegistry
 
     internal int MetricsVersion { get; private set; }
 
+    private float _uiScale = 1f;
+
+    /// <summary>
+    /// The player's interface size: screen canvases that scale with the screen draw this much larger (1 is as
+    /// designed; kept within 0.5..2). A canvas's <see cref="Canvas.MinimumSize"/> still caps it.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>Every enabled canvas, root or nested, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _all;
 
@@ -57,7 +69,15 @@ public sealed class UiRegistry
     }
 
     /// <summary>Brings every canvas's layout, geometry and draw lists up to date and sorts them.</summary>
-    public void Refresh()
+    public void Refresh() => Refresh(worldCanvases: true);
+
+    /// <summary>
+    /// As <see cref="Refresh()"/>; with <paramref name="worldCanvases"/> off it lists the world canvases (bars
+    /// and labels over creatures) without laying them out. They never take the pointer, so routing input
+    /// needs only the screen's layout, and a world that nobody sees has no use for theirs; a rectangle read
+    /// in between resolves itself.
+    /// </summary>
+    internal void Refresh(bool worldCanvases)
     {
         _screen.Clear();
         _worldCanvases.Clear();
@@ -66,9 +86,13 @@ public sealed class UiRegistry
         {
             var c = _all[i];
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (c.IsWorldSpace)
+            {
+                _worldCanvases.Add(c);
+                if (!worldCanvases) continue;
+            }
             c.Resolve();
             if (c.IsScreenSpace) InsertSorted(c);
-            else _worldCanvases.Add(c);
             _joysticks.AddRange(c._joysticks);
         }
     }

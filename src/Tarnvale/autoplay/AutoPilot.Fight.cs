@@ -223,16 +223,22 @@ public partial class AutoPilot
     private void ScanGround()
     {
         _ground.Clear();
-        foreach (var hub in World.FindObjectsOfType<PlayerCommonViews>())
+        var hubs = World.SetOf<PlayerCommonViews>();
+        for (int i = 0; i < hubs.Count; i++)
         {
+            var hub = hubs[i];
             if (hub.isDead || !hub.isThisPlayerStatc || !hub.thisUnitInfo.Alive()) continue;
             var type = hub.thisUnitInfo.thisUnitType;
             if (type is UnitInformation.UnitType.StaticDragon or UnitInformation.UnitType.CrossBow or UnitInformation.UnitType.Cannon)
                 _ground.Add((hub, type == UnitInformation.UnitType.StaticDragon));
         }
         _items.Clear();
-        foreach (var item in World.FindObjectsOfType<CollectablesController>())
+        var spots = World.SetOf<CollectablesController>();
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var item = spots[i];
             _items.Add(item.pointOfInterest.Alive() ? item.pointOfInterest : item.Transform);
+        }
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

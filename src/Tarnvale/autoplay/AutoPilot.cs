@@ -29,6 +29,13 @@ public partial class AutoPilot : Component
 
     protected override void Update()
     {
+        // A demo in a window that lost its focus paused like a player's day would; the pilot plays on.
+        var pause = PauseController.Instance;
+        if (pause.Alive() && pause.IsPaused)
+        {
+            pause.Resume();
+            return;
+        }
         var ui = UI.Instance;
         if (!ui.Alive() || !ui.currentActivePage.Alive()) return;
         var page = ui.currentActivePage;

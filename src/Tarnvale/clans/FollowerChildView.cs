@@ -95,6 +95,9 @@ public class FollowerChildView : Component
 
     private bool HasLeader => parentTarget.Alive();
 
+    // Followers draw their next speeds and idle points every frame: frozen frames must not move the random stream.
+    protected override bool StopsWithGameTime => true;
+
     protected override void Update()
     {
         var hub = thisCommonView;

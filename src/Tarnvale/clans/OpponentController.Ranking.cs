@@ -38,6 +38,7 @@ public partial class OpponentController
             RankingPass();
             if (!UIGamePlay.Instance.Alive()) yield break;
             UpdateInUI();
+            GhostRankingRow.Apply(this);
             yield return wait;
         }
     }
@@ -82,16 +83,31 @@ public partial class OpponentController
             {
                 if (names[r].Alive()) names[r].Enabled = false;
                 if (scores[r].Alive()) scores[r].Enabled = false;
+                WriteMark(page, r, null);
                 continue;
             }
             var clan = list[r];
             bool main = clan.Alive() && clan.GameObject.Layer == LayerName.Player();
             WriteRow(names[r], scores[r], r + 1, clan, main);
+            WriteMark(page, r, clan);
             if (main) isShownMainPlayerScoreInUI = true;
         }
         if (isShownMainPlayerScoreInUI || rows == 0 || !mainPlayerClanInfo.Alive()) return;
         tmpIndx = rows - 1;
         WriteRow(names[tmpIndx], scores[tmpIndx], mainPlayerLeaderBoardNumber + 1, mainPlayerClanInfo, true);
+        WriteMark(page, tmpIndx, mainPlayerClanInfo);
+    }
+
+    /// <summary>A row's marker: the clan's shape in its colour; a ranking-only clan, which flies nowhere, has none.</summary>
+    private static void WriteMark(UIGamePlay page, int row, DragonClanInfo clan)
+    {
+        if (row >= page.leaderBoardMarks.Count || !page.leaderBoardMarks[row].Alive()) return;
+        var mark = page.leaderBoardMarks[row];
+        var look = ClanColours.Of(clan);
+        mark.Enabled = look != null;
+        if (look is not { } l) return;
+        mark.Shape = l.mark;
+        mark.Color = l.colour;
     }
 
     private static void WriteRow(Text name, Text score, int rank, DragonClanInfo clan, bool main)

@@ -70,9 +70,12 @@ public partial class OpponentController : Component
         if (cameras.Alive() && cameras.cameraParent.Alive())
             cameras.cameraParent.Position = new Vector3(spawn.X, yDelaForCamera, spawn.Z - zDelaForCamera);
 
-        int index = Settings.GetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 0);
+        int index = DragonSelectController.ReadSelectedIndex();
         if (index < 0 || index >= dynamicDragonClanList.Count) index = 0;
         var clan = Instantiate(dynamicDragonClanList[index], spawn, Quaternion.Identity, allClanHolder).GetComponent<DragonClanInfo>();
+        // The template is in the designed gold; a colour-blind palette repaints the player's clan before its followers come.
+        var palette = GameOptions.Current.Palette;
+        if (palette != ClanPalette.Default && clan.GetComponent<ClanPaint>() is { } mainPaint) mainPaint.Paint(ClanColours.Player(palette), -1);
         clan.InitializeMainPlayerClan();
         activeClanParentList.Add(clan);
     }
@@ -112,9 +115,10 @@ public partial class OpponentController : Component
         var otherPaint = other.Alive() ? other.GetComponent<ClanPaint>() : null;
         for (int tries = 0; tries < opponentClanColors.Count; tries++)
         {
-            var c = opponentClanColors[_nextColour++ % opponentClanColors.Count];
+            int slot = _nextColour++ % opponentClanColors.Count;
+            var c = opponentClanColors[slot];
             if (otherPaint != null && otherPaint.IsPainted && otherPaint.Colour == c) continue;
-            paint.Paint(c);
+            paint.Paint(c, slot);
             return;
         }
     }

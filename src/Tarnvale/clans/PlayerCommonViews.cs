@@ -56,6 +56,10 @@ public partial class PlayerCommonViews : Component
     public GameObject mainChildDragon;
     public Transform childDragonHolderParent;
 
+    // Every creature of the scene, for whoever looks for creatures without searching the scene.
+    protected override void OnEnable() => World.SetOf<PlayerCommonViews>().Add(this);
+    protected override void OnDisable() => World?.SetOf<PlayerCommonViews>().Remove(this);
+
     protected override void Awake()
     {
         thisUnitInfo = GetComponent<UnitInformation>();

@@ -37,6 +37,10 @@ public class PlayerInputController : Component
 
     [NotCopied] private int _directionHash;
 
+    // Frozen frames (a pause, the exit panel) fly nothing: the velocity written here is what the next physics
+    // step moves by, so they must leave it as the last real frame did.
+    protected override bool StopsWithGameTime => true;
+
     protected override void Awake() => _directionHash = Animator.StringToHash(animationDirectionKey);
 
     /// <summary>Whether the stick is held now.</summary>

@@ -94,6 +94,9 @@ public partial class PlayerView : Component
         return new Vector3(p.X + radius * MathF.Cos(angle), Transform.Position.Y, p.Z + radius * MathF.Sin(angle));
     }
 
+    // An opponent turns by a fixed step per frame: in frozen frames it would keep turning on the spot.
+    protected override bool StopsWithGameTime => true;
+
     protected override void Update()
     {
         if (isFallToTheGround)

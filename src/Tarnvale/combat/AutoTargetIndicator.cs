@@ -8,7 +8,8 @@ namespace Tarnvale;
 /// edge, turned to point at it. Icon i belongs to clan i of the opponent controller's
 /// <c>activeClanParentList</c>; that list loses clans when they die or fall behind and gains a fresh pair at its
 /// end, so the icons are matched to it again whenever it changes. Placeholder clans and the player's own clan
-/// have an icon that stays hidden.
+/// have an icon that stays hidden. Each dart carries its clan's colour and, upright inside it, the clan's marker
+/// shape (a child image named <see cref="MarkName"/>), so that colour is never the only cue.
 /// </summary>
 [Presentation]
 public class AutoTargetIndicator : Component
@@ -28,6 +29,8 @@ public class AutoTargetIndicator : Component
     public Vector3 tmpPos;
     public bool isInScreen;
     public float tmpRot;
+
+    public const string MarkName = "Mark";
 
     // Which clan each icon was made for, so a changed list can be matched again without remaking every icon.
     private List<DragonClanInfo> _iconClans = new();
@@ -138,7 +141,23 @@ public class AutoTargetIndicator : Component
             }
             if (!icon.GameObject.ActiveSelf) icon.GameObject.SetActive(true);
             Place(icon, leader.Transform.Position);
+            ShowClan(icon, clan);
         }
+    }
+
+    /// <summary>The clan's colour on the dart and its marker inside, kept upright while the dart turns.</summary>
+    private void ShowClan(Image icon, DragonClanInfo clan)
+    {
+        var look = ClanColours.Of(clan);
+        if (look is { } l) icon.AccentColor = l.colour;
+        var markT = icon.Transform.Find(MarkName);
+        var mark = markT != null ? markT.GameObject.GetComponent<Image>() : null;
+        if (!mark.Alive()) return;
+        mark.Enabled = !isInScreen && look != null;
+        if (look is not { } m) return;
+        mark.Shape = m.mark;
+        mark.Color = m.colour;
+        mark.Transform.LocalRotation = Rot.Euler(0f, 0f, -tmpRot);
     }
 
     /// <summary>Shows, hides and turns one icon for a leader at <paramref name="world"/>.</summary>

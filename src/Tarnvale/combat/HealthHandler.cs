@@ -235,7 +235,11 @@ public class HealthHandler : Component
             Tween.To(() => m.GetColor("_BaseColor"), c => { m.SetColor("_BaseColor", c); m.Color = c; }, target, 1f);
         }
         if (attackedBy.Alive())
-            attackedBy.OpponentOnKill(hub.thisUnitInfo.Alive() ? hub.thisUnitInfo.thisUnitType : UnitInformation.UnitType.none);
+        {
+            var victim = hub.thisUnitInfo.Alive() ? hub.thisUnitInfo.thisUnitType : UnitInformation.UnitType.none;
+            attackedBy.OpponentOnKill(victim);
+            DayTrack.NoteKill(attackedBy, victim, hub.Transform.Position);
+        }
 
         if (hub.GetIsPlayerCanCollectCollectables() && hub.GetIsThisPlayerParent() && !hub.GetIsThisMainPlayer())
         {

@@ -47,16 +47,23 @@ public static class SceneZero
         controller.inputController = registry.AddComponent<PlayerInputController>();
         controller.opponentController = registry.AddComponent<OpponentController>();
         controller.taskController = registry.AddComponent<TaskController>();
+        controller.taskController.taskList = DailyTasks.List();
         controller.dragonSelectController = registry.AddComponent<DragonSelectController>();
+        // The day's record for the career, the card and the ghost; it only watches.
+        registry.AddComponent<DayTrack>();
         ClanSetup.Build(world, controller, landscape, cam);
         if (content.HasFlag(SceneContent.GroundEnemies)) GroundEnemies.Build(landscape);
         if (content.HasFlag(SceneContent.ItemSpots)) ItemSpots.Build(landscape);
 
         var services = new GameObject("Services");
-        services.AddComponent<StoreManager>();
+        var wallet = services.AddComponent<StoreManager>();
         services.AddComponent<PurchaseManager>();
         ServicesSetup.Build(services);
+        StoreSetup.Build(controller, landscape, cam, wallet);
         RecordsSetup.Build(services);
+        services.AddComponent<AdService>();
+        services.AddComponent<IncentiveService>();
+        services.AddComponent<PushNotification>();
         var loader = services.AddComponent<LoaderService>();
         loader.loader = services.CreateChild("Loader");
         loader.loader.SetActive(false);
@@ -65,6 +72,8 @@ public static class SceneZero
         SceneUi.PageManager(PageTemplates.Build());
         SceneUi.Dialog();
         IncentiveDialog.Build();
+        PauseOverlay.Build();
+        OptionsPage.Build();
         SceneUi.Cover();
         ToastBar.Build();
         RecordsSetup.LinkPages();

@@ -41,6 +41,7 @@ public static class ServicesSetup
             source.Clip = clip;
             source.Volume = volume;
             source.Loop = loop;
+            source.Group = SoundManager.EffectsGroup;
             return source;
         }
 
@@ -48,6 +49,7 @@ public static class ServicesSetup
         sounds.gameplayBG = Music(bank);
         // Nothing starts the menu track; it is here so switching sound off has something to stop.
         sounds.menuBG = Effect("menuBG", bank.Music, MusicVolume, loop: true);
+        sounds.menuBG.Group = SoundManager.MusicGroup;
         sounds.dragonFire = Effect("dragonFire", bank.FireCrackle, FireVolume, loop: true);
         sounds.cannonFire = Effect("cannonFire", bank.CannonThump);
         sounds.crossBowFire = Effect("crossBowFire", bank.CrossbowTwang);
@@ -64,6 +66,7 @@ public static class ServicesSetup
         sounds.perfects = bank.Perfects.Select((clip, i) => Effect($"perfect{i + 1}", clip)).ToArray();
         sounds.pool = OneShotPool(services, bank);
 
+        services.AddComponent<OptionsApplier>();
         services.AddComponent<AnalyticsService>();
         Messages();
         FrameRateDisplay();
@@ -79,6 +82,7 @@ public static class ServicesSetup
         var source = template.AddComponent<AudioSource>();
         source.Clip = bank.CoinChime;
         source.Volume = EffectVolume;
+        source.Group = SoundManager.EffectsGroup;
         template.AddComponent<Sound>().source = source;
         ChimeOneShot = template;
 
@@ -97,6 +101,7 @@ public static class ServicesSetup
         s_music.Clip = bank.Music;
         s_music.Volume = MusicVolume;
         s_music.Loop = true;
+        s_music.Group = SoundManager.MusicGroup;
         return s_music;
     }
 

@@ -57,6 +57,10 @@ public class CollectablesController : Component
         if (placeHolderMesh.Alive()) placeHolderMesh.Enabled = false;
     }
 
+    // The spots of the level, for whoever looks for items without searching the scene.
+    protected override void OnEnable() => World.SetOf<CollectablesController>().Add(this);
+    protected override void OnDisable() => World?.SetOf<CollectablesController>().Remove(this);
+
     protected override void Start()
     {
         thisUnit = GetComponent<UnitInformation>();
@@ -104,6 +108,7 @@ public class CollectablesController : Component
         var view = thisCollectableView;
         if (!view.Alive()) return;
         view.collectablesHealth -= view.healthReduceDelta * increment * Time.FixedDeltaTime;
+        if (view.whileBurning.Alive()) view.whileBurning.Wake();
         if (view.collectablesHealth > ExhaustedHealth || isAlreadyCollected) return;
 
         isAlreadyCollected = true;
@@ -119,6 +124,8 @@ public class CollectablesController : Component
     /// <summary>The flying item has reached its collector: the collector's clan is paid.</summary>
     public void CollectDone(float score)
     {
-        if (thisCollectedBy.Alive()) thisCollectedBy.ObjectCollected(thisType, score);
+        if (!thisCollectedBy.Alive()) return;
+        thisCollectedBy.ObjectCollected(thisType, score);
+        DayTrack.NotePickup(thisCollectedBy, thisType, Transform.Position);
     }
 }

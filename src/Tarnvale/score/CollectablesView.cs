@@ -44,11 +44,15 @@ public class CollectablesView : Component
     public float reduceScale;
     public CollectablesController thisCollectableController;
     public Transform parentPos;
+    /// <summary>Woken on every step the item burns (its flames, which sleep while it does not); optional.</summary>
+    public Component whileBurning;
 
     protected override void Start()
     {
         if (anim.Alive()) anim.SetFloat(RandomHash, CollectablesRandom.Of(World).Range(0f, 0.8f));
         else StartRoutine(PlayAnimationLater(CollectablesRandom.Of(World).Range(0f, 0.8f)));
+        // Nothing moves until the item is burnt open: the whole level's items lie asleep till then.
+        if (!isThisObjCollected) Sleep();
         if (!afterCollectObj.Alive()) return;
         afterCollectObj.SetActive(false);
         afterCollectObj.Transform.LocalPosition = Vector3.Zero;
@@ -79,6 +83,7 @@ public class CollectablesView : Component
                 skin.Material.DoColor(DeadTint, "_BaseColor", DeadTintSeconds).SetTarget(skin);
         }
         isThisObjCollected = true;
+        Wake();
         if (afterCollectObj.Alive()) afterCollectObj.SetActive(true);
     }
 

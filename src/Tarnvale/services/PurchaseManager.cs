@@ -157,10 +157,11 @@ public class PurchaseManager : Component
     public Texture GetTextureFromResource(string path, string key, string itemId) =>
         World.Resources.Load<Texture>(path + itemId);
 
+    /// <summary>The selected creature's roster index (stored as 0 the first time); one that is not a creature the player owns falls back to the first owned.</summary>
     public int GetLastSelectedSkinIndex()
     {
         if (!Settings.HasKey(StoreManager.LAST_SELECTED_SKIN_INDEX)) Settings.SetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 0);
-        return Settings.GetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 0);
+        return DragonSelectController.ReadSelectedIndex();
     }
 
     public void SetLastSelectedSkin(int skinNumber) => Settings.SetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, skinNumber);
@@ -193,6 +194,19 @@ public class PurchaseManager : Component
         StoreManager.Buy(id);
         Log.Info(id);
         return World.Resources.Load<GameObject>(path + id)?.GetComponent<ItemInfo>();
+    }
+
+    /// <summary>
+    /// The content position of a snap list that brings the item named <paramref name="id"/> to its centre:
+    /// −(spacing × its place in the list), 0 when no item has that name.
+    /// </summary>
+    public float GetItemXPos(ScrollSnapLayoutGroup scrollRectSnap, string id)
+    {
+        if (!scrollRectSnap.Alive()) return 0f;
+        var items = scrollRectSnap.items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Alive() && items[i].Name == id) return -(scrollRectSnap.spacing * i);
+        return 0f;
     }
 
     public static void ResetForNewProgram()

@@ -15,6 +15,10 @@ public class SoundManager : Component
     // The switches live for the whole run of the program, across scene loads.
     public static bool isSound = true, isMusic = true, isVibration = true;
 
+    /// <summary>The mixer groups the sources play in: the player's music and effects volumes set them, and a
+    /// pause holds the effects while the music plays on.</summary>
+    public const string MusicGroup = "music", EffectsGroup = "effects";
+
     // Stored as 0 = on, 1 = off, so a key never written reads as on.
     private const string IS_SOUND = "isSound";
     private const string IS_MUSIC = "isMusic";

@@ -66,6 +66,21 @@ public class StoreManager : Component
         OnPurchaseComplete?.Invoke(id, true);
     }
 
+    /// <summary>
+    /// Spends <paramref name="price"/> coins on an item and grants it as one change of the stored settings, so
+    /// the coins are never gone without the item: then reports both, as the two grants would one by one.
+    /// False, with nothing taken or given, when the store could not write.
+    /// </summary>
+    public static bool BuyWithCoins(string id, int price)
+    {
+        int balance = Settings.GetInt(DEFAULT_VIRTUAL_CURENCY, 0);
+        // Owned is exactly 1 (see IsPurchased), so the item is set to it rather than counted up.
+        if (!Settings.SetInts((DEFAULT_VIRTUAL_CURENCY, balance - price), (id, 1))) return false;
+        OnPurchaseComplete?.Invoke(DEFAULT_VIRTUAL_CURENCY, true);
+        OnPurchaseComplete?.Invoke(id, true);
+        return true;
+    }
+
     /// <summary>Buys an item priced in coins when the balance covers its price.</summary>
     public static void Buy(string id)
     {

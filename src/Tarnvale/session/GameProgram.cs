@@ -18,6 +18,8 @@ public static class GameProgram
         ServicesSetup.ResetForNewProgram();
         OverlayStack.ResetForNewProgram();
         PictureSaver.ResetForNewProgram();
+        Career.ResetForNewProgram();
+        GameOptions.ResetForNewProgram();
 
         ScoreManager.ResetForNewProgram();
         SocialService.ResetForNewProgram();
@@ -25,7 +27,8 @@ public static class GameProgram
         GameService.ResetForNewProgram();
         RunBook.ResetForNewProgram();
         DesktopShare.ResetForNewProgram();
-        TaskController.counter = 0;
+        TaskController.ResetForNewProgram();
+        PushNotification.ResetForNewProgram();
         SmoothTransaction.deltaTime = 0f;
         SoundManager.isSound = SoundManager.isMusic = SoundManager.isVibration = true;
         ForgetInstances();
@@ -42,6 +45,9 @@ public static class GameProgram
         UI.Instance = null;
         PopUp.Instance = null;
         IncentivePopUp.Instance = null;
+        IncentiveService.Instance = null;
+        AdService.Instance = null;
+        UICharacterGift.Instance = null;
         UIMessage.Instance = null;
         UIMenu.Instance = null;
         UISound.Instance = null;
@@ -54,5 +60,9 @@ public static class GameProgram
         UIPurchase.Instance = null;
         UIPurchasePageCurrency.Instance = null;
         Toast.Instance = null;
+        DayTrack.Instance = null;
+        GhostFlight.Instance = null;
+        PauseController.Instance = null;
+        UIOptions.Instance = null;
     }
 }

@@ -68,13 +68,6 @@ public partial class UIButton : Component
         if (SocialService.Instance.Alive()) SocialService.Instance.Share(true);
     }
 
-    // The page's address is a setting the social work brings; the press is reported meanwhile.
-    public void Like()
-    {
-        AnalyticsService.Report(AnalyticsService.FB_LIKE_CLICKED);
-        Click();
-    }
-
     // The switch already has its new value when the callback runs, so switching sound on clicks and
     // switching it off is silent.
     public void ToggleSound()
@@ -111,6 +104,13 @@ public partial class UIButton : Component
     {
         if (UIMenu.Instance.Alive()) UIMenu.Instance.OpenSettingsButton();
         Click();
+    }
+
+    /// <summary>The settings group's fourth icon: the options page over the menu.</summary>
+    public void OpenOptions()
+    {
+        Click();
+        if (UIOptions.Instance.Alive()) UIOptions.Instance.Open();
     }
 
     public void CloseSettingsButton() { if (UIMenu.Instance.Alive()) UIMenu.Instance.CloseSettingsButton(); }

@@ -19,6 +19,8 @@ public class UIGameOver : Component, IOnUIDisabling
 
     public float WaitSeconds = 0.5f;
     public GameObject watchAd, freeGift, retryButton;
+    // Offers the page shows when they are due; its own code leaves them alone.
+    public GameObject unlockItem, fbLike;
     public Text score;
     public GameObject beforeAfterResultPanel;
     public ParticleSystem levelCompleteParticleSystem;
@@ -120,7 +122,7 @@ public class UIGameOver : Component, IOnUIDisabling
         var select = Controller.self.Alive() ? Controller.self.dragonSelectController : null;
         if (!select.Alive()) return "icon:dragon";
         int index = PurchaseManager.Instance.Alive() ? PurchaseManager.Instance.GetLastSelectedSkinIndex()
-            : Settings.GetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 0);
+            : DragonSelectController.ReadSelectedIndex();
         var list = select.storeDragonList;
         bool dragon = index < 0 || index >= list.Count || list[index].type == PlayerType.Dragon;
         return dragon ? select.dragonIcon : select.witchIcon;
@@ -148,7 +150,10 @@ public class UIGameOver : Component, IOnUIDisabling
         if (Level.Alive()) Level.ResetEverything();
     }
 
-    public void ResetAdservice() { }
+    public void ResetAdservice()
+    {
+        if (AdService.Instance.Alive()) AdService.Instance.ResetCount();
+    }
 
     public void OnUIDisabling(Action<bool> isFinished) => isFinished?.Invoke(true);
 }

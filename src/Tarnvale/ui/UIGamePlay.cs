@@ -23,6 +23,8 @@ public class UIGamePlay : Component, IOnUIDisabling
     public Text taskDescription, taskCompleteBonusText, taskCounter;
     public List<Text> leaderBoardText = new();
     public List<Text> leaderBoardScores = new();
+    /// <summary>One marker per ranking row: the clan's shape in its colour, so colour is never the only cue.</summary>
+    public List<Image> leaderBoardMarks = new();
     public GameObject exitPlanelPopUP;
 
     // Nothing stores a handshake for later here: the page answers its handshake at once.
@@ -66,11 +68,12 @@ public class UIGamePlay : Component, IOnUIDisabling
         if (opponents.Alive()) opponents.UpdateLeaderBoard();
 
         var tasks = Controller.self.Alive() ? Controller.self.taskController : null;
-        if (tasks.Alive() && tasks.currentTask != null)
+        var task = tasks.Alive() ? tasks.currentDayTask : null;
+        if (task != null)
         {
-            if (taskDescription.Alive()) taskDescription.Content = tasks.currentTask.taskDescription;
-            if (taskCompleteBonusText.Alive()) taskCompleteBonusText.Content = tasks.currentTask.taskCompleteBonus.ToString();
-            if (taskCounter.Alive()) taskCounter.Content = TaskController.counter + "/" + tasks.currentTask.targetNumber;
+            if (taskDescription.Alive()) taskDescription.Content = task.taskDescription;
+            if (taskCompleteBonusText.Alive()) taskCompleteBonusText.Content = task.taskCompleteBonus.ToString();
+            if (taskCounter.Alive()) taskCounter.Content = TaskController.ProgressText(task);
             if (taskPanel.Alive()) taskPanel.SetActive(true);
         }
 

@@ -178,4 +178,71 @@ public class AudioSystemTests
         Assert.True(world.Audio.IsSilent);
         Assert.Empty(device.Live);
     }
+    [Fact]
+    public void A_group_volume_multiplies_with_master_and_source_and_reaches_only_its_group()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var device = new RecordingDevice(() => world.Audio.DspTime);
+        world.Audio.UseDevice(device);
+        var music = Source(5f);
+        music.Group = "music";
+        music.Volume = 0.5f;
+        music.Play();
+        int musicVoice = device.Live.Single();
+        var effect = Source(5f);
+        effect.Group = "effects";
+        effect.Play();
+        int effectVoice = device.Live.Max();
+
+        world.Audio.MasterVolume = 0.8f;
+        world.Audio.SetGroupVolume("music", 0.5f);
+        Assert.Equal(0.2f, device.Volumes[musicVoice], 5);
+        Assert.Equal(0.8f, device.Volumes[effectVoice], 5);
+
+        world.Audio.SetGroupVolume("effects", 0f);
+        Assert.Equal(0f, device.Volumes[effectVoice]);
+        Assert.Equal(0.2f, device.Volumes[musicVoice], 5);
+        // Moving a source to another group hears that group's volume at once.
+        effect.Group = "music";
+        Assert.Equal(0.4f, device.Volumes[effectVoice], 5);
+        Assert.Equal(1f, world.Audio.GetGroupVolume("never set"));
+    }
+
+    [Fact]
+    public void Pausing_a_group_holds_what_it_plays_and_resuming_plays_on_from_there()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var looping = Source(1f);
+        looping.Group = "effects";
+        looping.Loop = true;
+        looping.Play();
+        var stretch = Source(5f);
+        stretch.Group = "effects";
+        stretch.Time = 1f;
+        stretch.Play();
+        stretch.SetScheduledEndTime(world.Audio.DspTime + 0.5); // heard from 1 s to 1.5 s
+        var music = Source(5f);
+        music.Group = "music";
+        music.Play();
+        var idle = Source(5f);
+        idle.Group = "effects";
+        for (int i = 0; i < 4; i++) world.Step(Frame); // 0.2 s in
+
+        world.Audio.PauseGroup("effects");
+        Assert.True(world.Audio.IsGroupPaused("effects"));
+        Assert.True(looping.IsPaused && stretch.IsPaused);
+        Assert.True(music.IsPlaying);
+        for (int i = 0; i < 40; i++) world.Step(Frame); // 2 s paused: past the stretch's end on the audio clock
+
+        world.Audio.ResumeGroup("effects");
+        Assert.True(looping.IsPlaying);
+        Assert.False(idle.IsPlaying); // it was not playing when the group paused
+        Assert.True(stretch.IsPlaying);
+        Assert.Equal(1.2f, stretch.Time, 3);
+        for (int i = 0; i < 5; i++) world.Step(Frame);
+        Assert.True(stretch.IsPlaying);
+        for (int i = 0; i < 2; i++) world.Step(Frame); // the remaining 0.3 s of the stretch are over
+        Assert.False(stretch.IsPlaying);
+        Assert.False(world.Audio.IsGroupPaused("effects"));
+    }
 }

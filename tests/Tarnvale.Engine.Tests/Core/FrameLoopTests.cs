@@ -27,6 +27,31 @@ public class FrameLoopTests
         Assert.Equal(frameTime, c.LastDelta, 5);
     }
 
+    private sealed class Play : Component
+    {
+        public int Frames, Lates;
+        protected internal override bool StopsWithGameTime => true;
+        protected internal override void Update() => Frames++;
+        protected internal override void LateUpdate() => Lates++;
+    }
+
+    [Fact]
+    public void Play_that_stops_with_game_time_gets_no_frames_while_time_stands_still_and_the_rest_does()
+    {
+        var world = new World { RethrowErrors = true };
+        var menu = new GameObject("menu").AddComponent<Counter>();
+        var play = new GameObject("play").AddComponent<Play>();
+        var driver = new HeadlessDriver(world, 1f / 60f);
+        driver.StepFrames(3);
+        world.Clock.TimeScale = 0f;
+        driver.StepFrames(5);
+        Assert.Equal((3, 3), (play.Frames, play.Lates));
+        Assert.Equal(8, menu.Frames);
+        world.Clock.TimeScale = 1f;
+        driver.StepFrames(2);
+        Assert.Equal((5, 5), (play.Frames, play.Lates));
+    }
+
     [Fact]
     public void Time_scale_zero_freezes_fixed_steps_and_game_time_but_not_real_time()
     {

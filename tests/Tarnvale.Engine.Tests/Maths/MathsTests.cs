@@ -68,6 +68,17 @@ public class MathsTests
         Assert.Equal(0f, Mathf.DeltaAngle(angle, 20f), 1);
     }
 
+    [Theory]
+    [InlineData(10f, 10f)]   // already there: the overshoot guard once divided by the zero time
+    [InlineData(10f, 40f)]
+    public void SmoothDamp_in_a_frame_without_time_moves_nothing(float from, float to)
+    {
+        float vel = 3f;
+        Assert.Equal(from, Mathf.SmoothDamp(from, to, ref vel, 0.2f, 0f));
+        Assert.Equal(3f, vel);
+        Assert.Equal(from, Mathf.SmoothDampAngle(from, to, ref vel, 0.2f, 0f));
+    }
+
     [Fact]
     public void Random_ranges_follow_the_rules()
     {
@@ -87,6 +98,32 @@ public class MathsTests
         var a = new GameRandom(42);
         var b = new GameRandom(42);
         Assert.Equal(Enumerable.Range(0, 10).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 10).Select(_ => b.Range(0, 1000)));
+        // The seed stays readable after draws and follows a reseed, so a derived stream starts the same way.
+        Assert.Equal(42, a.Seed);
+        a.Reseed(-3);
+        Assert.Equal(-3, a.Seed);
+    }
+
+    [Theory]
+    [InlineData(2, 3)]
+    [InlineData(0, 1)]
+    [InlineData(-1, 0)]
+    [InlineData(41, 42)]
+    public void Neighbouring_run_seeds_give_unrelated_runs_not_one_stream_shifted_by_a_draw(int seed, int next)
+    {
+        static ulong[] Draws(GameRandom r) => Enumerable.Range(0, 64).Select(_ => (ulong)r.Range(0, int.MaxValue)).ToArray();
+        var a = Draws(GameRandom.ForRun(seed));
+        var b = Draws(GameRandom.ForRun(next));
+        // Any overlap of the two sequences at any offset would mean the runs share their draws.
+        for (int shift = -8; shift <= 8; shift++)
+        {
+            int same = 0;
+            for (int i = 8; i < 56; i++) same += a[i] == b[i + shift] ? 1 : 0;
+            Assert.True(same == 0, $"seeds {seed} and {next} share {same} draws at shift {shift}");
+        }
+        Assert.Equal(next, GameRandom.ForRun(next).Seed);
+        // Content made from one fixed seed keeps its plain stream (the landscape and the sounds are drawn from it).
+        Assert.Equal(Draws(new GameRandom(seed)), Draws(new GameRandom(seed)));
     }
 
     [Fact]

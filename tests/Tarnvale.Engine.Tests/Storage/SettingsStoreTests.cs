@@ -64,6 +64,41 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("wal", (string)cmd.ExecuteScalar());
     }
 
+    [Fact]
+    public void SeveralIntsStoredTogetherLandTogetherOrNotAtAll()
+    {
+        using (var store = SettingsStore.Open(StorePath))
+        {
+            store.SetInt("coins", 300);
+            store.SetString("char1", "was text");
+            Assert.True(store.SetInts(("coins", 0), ("char1", 1)));
+        }
+        using (var store = SettingsStore.Open(StorePath))
+        {
+            Assert.Equal((0, 1), (store.GetInt("coins", -1), store.GetInt("char1", -1)));
+
+            // The second value cannot be stored (the file refuses it): the first is rolled back with it.
+            using (var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString()))
+            {
+                raw.Open();
+                using var cmd = raw.CreateCommand();
+                cmd.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON settings WHEN NEW.key = 'char2' BEGIN SELECT RAISE(ABORT, 'refused'); END";
+                cmd.ExecuteNonQuery();
+            }
+            store.SetInt("coins", 1200);
+            Assert.False(store.SetInts(("coins", 0), ("char2", 1)));
+            Assert.Equal(1200, store.GetInt("coins"));
+            Assert.False(store.HasKey("char2"));
+            Assert.Single(MyLogLines(), l => l.Contains("write failed"));
+            // The store goes on working after the refusal.
+            Assert.True(store.SetInts(("coins", 5)));
+            Assert.Equal(5, store.GetInt("coins"));
+        }
+        using var memory = SettingsStore.InMemory();
+        Assert.Throws<ArgumentNullException>(() => memory.SetInts(("coins", 1), (null, 2)));
+        Assert.False(memory.HasKey("coins"));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

@@ -154,4 +154,64 @@ public class JoystickTests
         Assert.False(_stick.isTakingInput);
         Assert.Equal("w", field.Text);
     }
+    [Fact]
+    public void Bound_keys_replace_the_default_ones_and_a_bound_arrow_still_yields_to_menu_focus()
+    {
+        _stick.UpKeys = [Key.I];
+        _stick.RightKeys = [Key.Up];
+        _f.Input.Press(Key.W);
+        _f.Step(3);
+        Assert.False(_stick.isTakingInput); // W is no longer up
+        _f.Input.Release(Key.W);
+        _f.Input.Press(Key.I);
+        _f.Step(20);
+        Near(new Vector2(0f, 1f), _stick.Direction);
+        _f.Input.Release(Key.I);
+        _f.Input.Press(Key.Up);
+        _f.Step(20);
+        Near(new Vector2(1f, 0f), _stick.Direction);
+        _f.Input.Release(Key.Up);
+        _f.Step();
+
+        _f.Tap(Key.Tab);
+        _f.Input.Press(Key.Up);
+        _f.Step(3);
+        Assert.False(_stick.isTakingInput);
+    }
+
+    [Fact]
+    public void A_frozen_joystick_keeps_its_direction_whatever_the_devices_do_and_thaws_into_them()
+    {
+        _f.Input.Press(Key.D);
+        _f.Step(20);
+        _stick.Frozen = true;
+        _f.Input.Release(Key.D);
+        _f.Input.Press(Key.W);
+        _f.Input.GamepadStick = new Vector2(-1f, 0f);
+        _f.Step(5);
+        Assert.True(_stick.isTakingInput);
+        Near(new Vector2(1f, 0f), _stick.Direction);
+        _f.Input.Release(Key.W);
+        _f.Input.GamepadStick = Vector2.Zero;
+        _f.Input.Press(Key.D);
+        _stick.Frozen = false;
+        _f.Step();
+        Near(new Vector2(1f, 0f), _stick.Direction); // the same key held on: play goes on unchanged
+        _f.Input.Release(Key.D);
+        _f.Step();
+        Assert.False(_stick.isTakingInput);
+
+        // A touch lifted while frozen lets go when it thaws, not before.
+        _f.Press(_f.Px(800f, 400f));
+        _f.MoveTo(_f.Px(850f, 400f));
+        _stick.Frozen = true;
+        _f.Release();
+        Near(new Vector2(0.5f, 0f), _stick.Direction);
+        _f.Press(_f.Px(300f, 300f));
+        _f.Release();
+        Assert.True(_stick.isTakingInput);
+        _stick.Frozen = false;
+        Assert.False(_stick.isTakingInput);
+        Near(Vector2.Zero, _stick.Direction);
+    }
 }

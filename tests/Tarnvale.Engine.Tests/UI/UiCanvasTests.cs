@@ -35,6 +35,33 @@ public class UiCanvasTests
     }
 
     [Theory]
+    // window, interface size, the layout's minimum (0: none), the scale factor wanted
+    [InlineData(1280, 720, 1.5f, 0f, 1f)]
+    [InlineData(1280, 720, 0.75f, 1600f, 0.5f)]
+    [InlineData(1280, 720, 1.5f, 1600f, 0.8f)]      // capped: the canvas keeps 1600 units of width
+    [InlineData(3840, 2160, 1.1f, 1600f, 2.2f)]     // within the room the layout needs: the whole of it
+    [InlineData(960, 1080, 1f, 1600f, 0.6f)]        // a narrow window caps even the designed size
+    public void The_interface_size_scales_screen_canvases_within_the_room_the_layout_needs(
+        float w, float h, float uiScale, float minWidth, float expected)
+    {
+        var f = new UiFixture(w, h);
+        f.Events.Registry.UiScale = uiScale;
+        var canvas = f.Canvas();
+        canvas.MinimumSize = new Vector2(minWidth, minWidth * 9f / 16f);
+        var exit = UiFixture.Rect(canvas.GameObject, "Exit", Vector2.One, new Vector2(-20f, -20f), new Vector2(200f, 100f));
+        exit.Pivot = Vector2.One;
+        f.Step();
+        Near(expected, canvas.ScaleFactor, 1e-3f);
+        // A corner element stays at its corner whatever the scale: (20, 20) units in.
+        Near(new UiRect(w - 220f * expected, 20f * expected, 200f * expected, 100f * expected), exit.ScreenRect, 0.05f);
+
+        var fixedSize = f.Canvas("Fixed");
+        fixedSize.FollowsUiScale = false;
+        f.Step();
+        Near(expected / uiScale, MathF.Min(fixedSize.ScaleFactor, expected / uiScale), 1e-3f);
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     public void Anchored_rect_keeps_its_place_relative_to_the_window(float w, float h)

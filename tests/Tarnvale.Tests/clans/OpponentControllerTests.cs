@@ -64,6 +64,7 @@ public class OpponentControllerTests
             target = new Vector3(spawn.X + 2f, 10f, spawn.Y - 1f);
             LevelController.lastPosition = target;
             Settings.SetInt(StoreManager.LAST_SELECTED_SKIN_INDEX, 3);
+            Settings.SetInt("char3", 1); // a creature not owned would not be flown
         });
         var oc = t.Opponents;
         Assert.Equal(new Vector3(target.X - 2f, 10f, target.Z + 1f), oc.mainPlayerSpawnPos.Position);

@@ -8,40 +8,17 @@ namespace Tarnvale.Tests.score;
 internal static class ScoreTest
 {
     /// <summary>Keeps time like the silent device and counts the plays of each clip by name.</summary>
-    internal sealed class PlayCounter : IAudioDevice
+    internal sealed class PlayCounter(Func<double> clock) : ListeningAudioDevice(clock)
     {
-        private readonly SilentAudioDevice _inner;
-        private readonly Dictionary<int, string> _clips = new();
         private readonly Dictionary<string, int> _plays = new();
-
-        public PlayCounter(Func<double> clock) => _inner = new SilentAudioDevice(clock);
 
         public int Plays(string clip) => _plays.GetValueOrDefault(clip);
 
         /// <summary>Plays of the sound manager's source <paramref name="pick"/>.</summary>
         public int Plays(Func<SoundManager, AudioSource> pick) => Plays(pick(SoundManager.Instance).Clip.Name);
 
-        public string Name => "counting";
-        public bool TryOpen(out string error) { error = null; return true; }
-        public void Close() => _inner.Close();
-        public void Update(float dt) => _inner.Update(dt);
-        public int CreateVoice(AudioClip clip) { int v = _inner.CreateVoice(clip); _clips[v] = clip.Name; return v; }
-        public void DestroyVoice(int voice) => _inner.DestroyVoice(voice);
-        public void Play(int voice)
-        {
-            string name = _clips.GetValueOrDefault(voice, "?");
-            _plays[name] = Plays(name) + 1;
-            _inner.Play(voice);
-        }
-        public void Pause(int voice) => _inner.Pause(voice);
-        public void Stop(int voice) => _inner.Stop(voice);
-        public void SetVolume(int voice, float volume) => _inner.SetVolume(voice, volume);
-        public void SetPitch(int voice, float pitch) => _inner.SetPitch(voice, pitch);
-        public void SetLoop(int voice, bool loop) => _inner.SetLoop(voice, loop);
-        public void SetPosition(int voice, float seconds) => _inner.SetPosition(voice, seconds);
-        public float GetPosition(int voice) => _inner.GetPosition(voice);
-        public bool IsPlaying(int voice) => _inner.IsPlaying(voice);
-        public bool IsFinished(int voice) => _inner.IsFinished(voice);
+        public override string Name => "counting";
+        protected override void Played(AudioClip clip) => _plays[clip.Name] = Plays(clip.Name) + 1;
     }
 
     /// <summary>

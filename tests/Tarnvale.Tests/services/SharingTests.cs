@@ -154,4 +154,22 @@ public sealed class SharingTests : IDisposable
         Assert.Empty(_desktop.Clipboard);
         Assert.Equal(0, _t.World.ErrorCount);
     }
+
+    [Fact]
+    public void The_bridge_outlives_scene_loads_alone_and_an_answer_after_reloads_shares_once()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            _t.World.Scenes.LoadSceneNow(0);
+            Frames(1);
+        }
+        var bridge = Assert.Single(_t.World.FindObjectsOfType<NativeActivity>());
+        Assert.Same(NativeActivity.Instance, bridge);
+        Assert.Equal("NativeActivity", bridge.GameObject.Name);
+
+        bridge._OnPermissionGranted(NativeActivity.GetPermissionString(NativeActivity.AndroidPermission.WRITE_EXTERNAL_STORAGE));
+        Frames();
+        Assert.Equal(1, _desktop.Captures); // the handlers of the scenes that went were taken away with them
+        Assert.True(DesktopShare.Last.Saved);
+    }
 }

@@ -146,4 +146,38 @@ public class IncentivePopUpTests
         Assert.Null(popUp.ShownBox);
         Assert.False(popUp.IsOpen());
     }
+
+    [Fact]
+    public void The_coin_box_offers_the_free_gift_while_it_is_due_and_counts_down_to_the_next_one()
+    {
+        var (world, driver, _) = StartGame();
+        var clock = new SteppedWallClock(new DateTimeOffset(2026, 12, 25, 8, 0, 0, TimeSpan.Zero));
+        world.WallClock = clock;
+        var popUp = IncentivePopUp.Instance;
+        var offers = popUp.coinPopUpBox.GetComponent<UICoinOffers>();
+        popUp.OpenCoinPopUp();
+        driver.StepSeconds(0.5f);
+        Assert.True(offers.giftClaim.ActiveSelf);
+        Assert.False(offers.giftWait.GameObject.ActiveSelf);
+        Assert.False(offers.videoRow.ActiveSelf);
+
+        Click(popUp.coinPopUpBox, "Claim");
+        Assert.Equal(UIButton.FreeGiftCoins, StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY));
+        Assert.Same(popUp.popUpBox, popUp.ShownBox);
+        Assert.Equal(UIButton.FreeGiftText, popUp.details.Content);
+        driver.StepSeconds(0.5f);
+        popUp.ButtonAction();
+        driver.StepSeconds(0.5f);
+
+        clock.Step(TimeSpan.FromMinutes(90));
+        popUp.OpenCoinPopUp();
+        Assert.False(offers.giftClaim.ActiveSelf);
+        Assert.Equal("NEXT IN 4:30:00", offers.giftWait.Content);
+        clock.Step(TimeSpan.FromHours(4.5) - TimeSpan.FromMilliseconds(300));
+        driver.StepSeconds(1.1f);
+        Assert.Equal("NEXT IN 0:00:01", offers.giftWait.Content);
+        clock.Step(TimeSpan.FromSeconds(1));
+        driver.StepSeconds(1.1f);
+        Assert.True(offers.giftClaim.ActiveSelf);
+    }
 }

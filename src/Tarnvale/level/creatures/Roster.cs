@@ -14,10 +14,10 @@ public static class Roster
     [
         new() { ID = "char0", displayName = "Ember", type = PlayerType.Dragon, variant = 0, price = 0, playerMoveSpeed = 200f },
         new() { ID = "char1", displayName = "Frostwing", type = PlayerType.Dragon, variant = 1, price = 300, playerMoveSpeed = 206f },
-        new() { ID = "char2", displayName = "Thornback", type = PlayerType.Dragon, variant = 2, price = 1500, playerMoveSpeed = 218f },
-        new() { ID = "char3", displayName = "Willow", type = PlayerType.Witch, variant = 0, price = 800, playerMoveSpeed = 210f },
-        new() { ID = "char4", displayName = "Nightshade", type = PlayerType.Witch, variant = 1, price = 2500, playerMoveSpeed = 224f },
-        new() { ID = "char5", displayName = "Zephyr", type = PlayerType.djinns, variant = 0, price = 4000, playerMoveSpeed = 230f },
+        new() { ID = "char2", displayName = "Thornback", type = PlayerType.Dragon, variant = 2, price = 1200, playerMoveSpeed = 218f },
+        new() { ID = "char3", displayName = "Willow", type = PlayerType.Witch, variant = 0, price = 600, playerMoveSpeed = 210f },
+        new() { ID = "char4", displayName = "Nightshade", type = PlayerType.Witch, variant = 1, price = 2000, playerMoveSpeed = 224f },
+        new() { ID = "char5", displayName = "Zephyr", type = PlayerType.djinns, variant = 0, price = 3000, playerMoveSpeed = 230f },
         new() { ID = "char6", displayName = "Mirage", type = PlayerType.djinns, variant = 1, price = -1, playerMoveSpeed = 230f },
     ];
 }

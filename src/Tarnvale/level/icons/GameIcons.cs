@@ -55,6 +55,7 @@ public static partial class GameIcons
     {
         Coin, Heart, Egg, Meat, Diamond, Shield, Eye, Lightning, Gift, Trophy, Star, Crown, Skull, Flame, Clock,
         Dragon, Witch, Djinn, Emblem,
+        Sliders, MarkStar, MarkTriangle, MarkSquare, MarkDiamond, MarkHexagon, MarkCross,
     };
 
     [KeptAcrossRuns("the icons are drawn once into the engine's registry; no run changes them")]
@@ -67,5 +68,6 @@ public static partial class GameIcons
         RegisterItems();
         RegisterCreatures();
         RegisterEmblem();
+        RegisterMarkers();
     }
 }

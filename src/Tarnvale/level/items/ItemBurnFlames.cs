@@ -2,7 +2,10 @@ using Tarnvale.Engine;
 
 namespace Tarnvale;
 
-/// <summary>Small flames on an item while fire is burning it down; they die out a moment after the fire stops.</summary>
+/// <summary>
+/// Small flames on an item while fire is burning it down; they die out a moment after the fire stops. Between
+/// burns the component sleeps; the item's spot wakes it on every step that burns it.
+/// </summary>
 [Presentation]
 public sealed class ItemBurnFlames : Component
 {
@@ -24,5 +27,6 @@ public sealed class ItemBurnFlames : Component
         bool on = _burning > 0f && !view.isThisObjCollected;
         if (on && !flames.IsEmitting) flames.Play();
         else if (!on && flames.IsEmitting) flames.Stop();
+        if (!on) Sleep();
     }
 }

@@ -241,5 +241,6 @@ public static class ItemTemplates
         var burn = item.AddComponent<ItemBurnFlames>();
         burn.view = view;
         burn.flames = ps;
+        view.whileBurning = burn;
     }
 }

@@ -114,7 +114,7 @@ public static class LandscapeMeshes
     }
 
     /// <summary>Light and nearly opaque at the shore, clearer blue over deeper floor.</summary>
-    private static Color WaterColor(LandscapeTerrain terrain, Vector3 p)
+    internal static Color WaterColor(LandscapeTerrain terrain, Vector3 p)
     {
         float depth = Landscape.WaterHeight - terrain.HeightAt(p.X, p.Z);
         float t = Mathf.Clamp01(depth / 1.8f);

@@ -12,12 +12,17 @@ internal static class MenuPage
         var menu = root.AddComponent<UIMenu>();
         root.AddComponent<Animator>();
 
-        var top = UiKit.Node(root, "TopPanel", Dock.Top, Vector2.Zero, new Vector2(1920, 160)).GameObject;
+        // The top band spans the canvas, so its corner pieces stay in the corners at any interface size.
+        var topRect = UiKit.Node(root, "TopPanel", Dock.Top, Vector2.Zero, new Vector2(0, 160));
+        topRect.AnchorMin = new Vector2(0, 1);
+        topRect.AnchorMax = new Vector2(1, 1);
+        var top = topRect.GameObject;
         menu.topPanel = top;
         RecordsWidgets.MenuBest(root, top);
-        var namePanel = UiKit.Panel(top, "NamePanel", Dock.TopLeft, new Vector2(40, -30), new Vector2(520, 96)).GameObject;
+        // Name, best, the coin box's + and the coins share the band: they fit side by side in 1280 units.
+        var namePanel = UiKit.Panel(top, "NamePanel", Dock.TopLeft, new Vector2(30, -30), new Vector2(440, 96)).GameObject;
         UiKit.Icon(namePanel, "Crown", "icon:crown", Dock.Left, new Vector2(20, 0), 56, UiPalette.Gold, Color.FromHex("#C98A1B"));
-        var nameField = UiKit.Node(namePanel, "NameField", Dock.Left, new Vector2(96, 0), new Vector2(400, 72));
+        var nameField = UiKit.Node(namePanel, "NameField", Dock.Left, new Vector2(90, 0), new Vector2(330, 72));
         var fieldBack = nameField.GameObject.AddComponent<Image>();
         fieldBack.Shape = "rounded";
         fieldBack.CornerRadius = 12f;
@@ -25,33 +30,38 @@ internal static class MenuPage
         var input = nameField.GameObject.AddComponent<InputField>();
         input.CharacterLimit = 16;
         input.TargetGraphic = fieldBack;
-        var typed = UiKit.Label(nameField.GameObject, "Text", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(380, 72), align: HorizontalTextAlignment.Left);
+        var typed = UiKit.Label(nameField.GameObject, "Text", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(310, 72), align: HorizontalTextAlignment.Left);
         input.TextComponent = typed;
-        var shown = UiKit.Label(nameField.GameObject, "Placeholder", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(380, 72), bold: true, align: HorizontalTextAlignment.Left);
+        var shown = UiKit.Label(nameField.GameObject, "Placeholder", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(310, 72), bold: true, align: HorizontalTextAlignment.Left);
         input.Placeholder = shown;
         input.OnEndEdit.AddListener(menu.OnNameEdited);
         menu.inpuField = input;
         menu.placeHolderText = shown;
 
-        var coinPanel = UiKit.Panel(top, "CoinPanel", Dock.TopRight, new Vector2(-160, -30), new Vector2(300, 96)).GameObject;
+        var coinPanel = UiKit.Panel(top, "CoinPanel", Dock.TopRight, new Vector2(-150, -30), new Vector2(270, 96)).GameObject;
         UiKit.Icon(coinPanel, "CoinIcon", "icon:coin", Dock.Left, new Vector2(20, 0), 60, UiPalette.Gold, Color.FromHex("#C98A1B"));
-        menu.coinNumber = UiKit.Label(coinPanel, "Coins", "0", UiPalette.Header, Dock.Right, new Vector2(-24, 0), new Vector2(200, 80), bold: true, align: HorizontalTextAlignment.Right);
+        menu.coinNumber = UiKit.Label(coinPanel, "Coins", "0", UiPalette.Header, Dock.Right, new Vector2(-24, 0), new Vector2(170, 80), bold: true, align: HorizontalTextAlignment.Right);
         var hudCoins = root.AddComponent<UIGamePlayCurrency>();
         hudCoins.currencyText = menu.coinNumber;
+        // The way to more coins sits beside them: the coin box.
+        var more = UiKit.Button(top, "MoreCoins", "", Dock.TopRight, new Vector2(-432, -40), new Vector2(76, 76), buttons.PurchasePopUp);
+        UiKit.Icon(more.GameObject, "Plus", IconNames.Plus, Dock.Center, Vector2.Zero, 44, UiPalette.DarkText);
 
         var settings = UiKit.Button(top, "Settings", "", Dock.TopRight, new Vector2(-40, -30), new Vector2(96, 96), buttons.Settings, primary: false);
         UiKit.Icon(settings.GameObject, "Gear", "icon:gear", Dock.Center, Vector2.Zero, 60, Color.White, UiPalette.Secondary);
         // The three switches sit under the gear; each is a button whose icon the sound settings keep in step.
-        var group = UiKit.Panel(root, "SettingsGroup", Dock.TopRight, new Vector2(-32, -140), new Vector2(112, 320)).GameObject;
+        var group = UiKit.Panel(root, "SettingsGroup", Dock.TopRight, new Vector2(-32, -140), new Vector2(112, 420)).GameObject;
         menu.settingsMoreButton = group;
         group.SetActive(false);
         var sound = root.AddComponent<UISound>();
         sound.soundImage = Switch(group, "SoundSwitch", sound.soundOnSprite, new Vector2(0, -16), buttons.ToggleSound);
         sound.musicImage = Switch(group, "MusicSwitch", sound.musicOnSprite, new Vector2(0, -116), buttons.ToggleMusic);
         sound.vibrationImage = Switch(group, "VibrationSwitch", sound.vibrationOnSprite, new Vector2(0, -216), buttons.ToggleVibration);
+        // The fourth icon opens the options page: volumes, interface size, display, clan colours, keys.
+        Switch(group, "OptionsButton", GameIcons.Sliders, new Vector2(0, -316), buttons.OpenOptions);
 
-        UiKit.Label(root, "Title", "TARNVALE", 150f, Dock.Center, new Vector2(0, 250), new Vector2(1400, 200), bold: true, color: UiPalette.Gold);
-        UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, new Vector2(0, 130), new Vector2(1200, 60));
+        UiKit.Label(root, "Title", "TARNVALE", 150f, Dock.Center, new Vector2(0, 250), new Vector2(1000, 200), bold: true, color: UiPalette.Gold);
+        UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, new Vector2(0, 130), new Vector2(1000, 60));
 
         var play = UiKit.Button(root, "PlayButton", "PLAY", Dock.Center, new Vector2(0, -90), new Vector2(460, 150), buttons.Play);
         play.GameObject.GetComponentInChildren<Text>().FontSize = UiPalette.Title;
@@ -67,13 +77,46 @@ internal static class MenuPage
             ("RateButton", "RATE", buttons.Rate),
             ("LikeButton", "LIKE", buttons.Like),
         ];
+        // The row spans the canvas and shares it out: at a large interface size the buttons narrow and their
+        // labels shrink to fit, instead of running off the screen.
+        var rowRect = UiKit.Node(root, "PageRow", Dock.Bottom, new Vector2(0, 60), new Vector2(0, 90));
+        rowRect.AnchorMin = new Vector2(0, 0);
+        rowRect.AnchorMax = new Vector2(1, 0);
+        rowRect.SizeDelta = new Vector2(-80, 90);
+        var layout = rowRect.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 20f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
         for (int i = 0; i < row.Length; i++)
-            UiKit.Button(root, row[i].name, row[i].label, Dock.Bottom, new Vector2((i - 2.5f) * 290f, 60), new Vector2(270, 90),
+        {
+            var b = UiKit.Button(rowRect.GameObject, row[i].name, row[i].label, Dock.Bottom, Vector2.Zero, new Vector2(270, 90),
                 row[i].click, primary: false);
+            var cell = b.GameObject.AddComponent<LayoutElement>();
+            cell.MinWidth = 140f;
+            cell.PreferredWidth = 270f;
+            cell.PreferredHeight = 90f;
+            var label = b.GameObject.GetComponentInChildren<Text>(true);
+            UiKit.Stretch(label.GetComponent<RectTransform>()).OffsetMin = new Vector2(10, 0);
+            label.GetComponent<RectTransform>().OffsetMax = new Vector2(-10, 0);
+            label.AutoSize = true;
+            label.FontSizeMin = 16f;
+            label.FontSizeMax = UiPalette.Body;
+        }
+
+        CareerButtons(root, buttons);
 
         menu.swipeToMove = UiKit.Label(root, "SwipeToMove", "Steer with the mouse, WASD or the arrow keys", UiPalette.Body, Dock.Bottom, new Vector2(0, 180), new Vector2(1200, 60)).GameObject;
         menu.swipeToMove.SetActive(false);
         return root;
+    }
+
+    /// <summary>Under the name: the career, and the switch for the ghost of the best day.</summary>
+    private static void CareerButtons(GameObject root, UIButton buttons)
+    {
+        UiKit.Button(root, "CareerButton", "CAREER", Dock.TopLeft, new Vector2(40, -170), new Vector2(300, 90), buttons.OpenCareer, primary: false);
+        var ghost = UiKit.Button(root, "GhostButton", UIGhostToggle.OnLabel, Dock.TopLeft, new Vector2(40, -280), new Vector2(300, 90),
+            buttons.ToggleGhost, primary: false);
+        ghost.GameObject.AddComponent<UIGhostToggle>().label = ghost.GameObject.GetComponentInChildren<Text>();
     }
 
     /// <summary>A square icon button of the settings group; returns its icon for the switch to redraw.</summary>

@@ -25,21 +25,3 @@ public sealed class PageTemplates
         return (root, buttons);
     }
 }
-
-internal static class StorePage
-{
-    public static GameObject Build()
-    {
-        var (root, buttons) = PageTemplates.NewPage("UIPurchase");
-        root.AddComponent<UIPurchase>();
-        UiKit.Fill(root, "Backdrop", UiPalette.Backdrop.WithAlpha(0.6f));
-        var panel = UiKit.Panel(root, "Panel", Dock.Center, Vector2.Zero, new Vector2(900, 520)).GameObject;
-        UiKit.Label(panel, "Title", "CREATURE STORE", UiPalette.Title, Dock.Top, new Vector2(0, -40), new Vector2(860, 90), bold: true, color: UiPalette.Gold);
-        UiKit.Label(panel, "Soon", "New dragons, witches and djinns are on their way.", UiPalette.Body, Dock.Center, new Vector2(0, 10), new Vector2(820, 120));
-        var coins = root.AddComponent<UIPurchasePageCurrency>();
-        UiKit.Icon(panel, "CoinIcon", "icon:coin", Dock.TopRight, new Vector2(-150, -150), 48, UiPalette.Gold, Color.FromHex("#C98A1B"));
-        coins.currencyText = UiKit.Label(panel, "Coins", "0", UiPalette.Header, Dock.TopRight, new Vector2(-30, -150), new Vector2(120, 48), bold: true, align: HorizontalTextAlignment.Right);
-        UiKit.Button(panel, "Back", "BACK", Dock.Bottom, new Vector2(0, 40), new Vector2(320, 90), buttons.Home);
-        return root;
-    }
-}

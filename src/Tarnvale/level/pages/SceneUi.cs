@@ -6,7 +6,11 @@ namespace Tarnvale;
 /// <summary>The scene's canvases: the night overlay, the page canvas with its first page, the dialog, the cover.</summary>
 internal static class SceneUi
 {
-    public const int NightOrder = -10, PageOrder = 0, DialogOrder = 50, CoverOrder = 100;
+    public const int NightOrder = -10, PageOrder = 0, PauseOrder = 38, OptionsOrder = 42, DialogOrder = 50, CoverOrder = 100;
+
+    /// <summary>The least room every page is laid out to fit, in canvas units: the interface size never squeezes a
+    /// screen canvas below it (at 150 % a 16:9 window gives exactly this).</summary>
+    public static readonly Vector2 LayoutMinimum = new(1280f, 720f);
 
     public static Image NightOverlay()
     {
@@ -19,6 +23,7 @@ internal static class SceneUi
     public static UI PageManager(PageTemplates templates)
     {
         var canvas = UiObjects.CreateScreenCanvas("UICanvas", PageOrder);
+        canvas.MinimumSize = LayoutMinimum;
         var ui = canvas.GameObject.AddComponent<UI>();
         ui.UICanvas = canvas;
         ui.menuTemplate = templates.Menu;
@@ -58,7 +63,8 @@ internal static class SceneUi
 
     /// <summary>
     /// A dialog's frame: its code on a root that stays on, a modal canvas under it that the code switches off
-    /// while the dialog is closed, and a clear backdrop that catches the pointer.
+    /// while the dialog is closed, and a clear backdrop that catches the pointer. It is laid out for the least
+    /// room the interface size allows.
     /// </summary>
     public static (T dialog, Canvas canvas, Image backdrop) ModalDialog<T>(string name, int order) where T : Component, new()
     {
@@ -68,6 +74,7 @@ internal static class SceneUi
         canvasGo.AddComponent<RectTransform>();
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.SortOrder = order;
+        canvas.MinimumSize = LayoutMinimum;
         canvasGo.AddComponent<CanvasGroup>().Modal = true;
         var backdrop = UiKit.Fill(canvasGo, "Backdrop", Color.Black.WithAlpha(0f));
         backdrop.RaycastTarget = true;
