@@ -77,7 +77,7 @@ public static class AppEntry
         using var store = AnalyticsEventStore.OpenReadOnly(path);
         if (store.OpenProblem != null)
         {
-            error.WriteLine($"error: analytics events: {store.OpenProblem}");
+            error.WriteLine(OutsideText.OneLine($"error: analytics events: {store.OpenProblem}", 480, 160));
             return ExitCodes.Failure;
         }
         AnalyticsEventTable.Write(output, store.Last(AnalyticsEventTable.DefaultCount), path);
@@ -90,7 +90,7 @@ public static class AppEntry
         var (icon, color, accent) = GameSetup.Emblem();
         if (!WindowIcon.SavePng(icon, GameSetup.EmblemFileSide, color, accent, path))
         {
-            error.WriteLine($"error: the emblem could not be written to {path}");
+            error.WriteLine($"error: the emblem could not be written to {OutsideText.Quote(path, 160)}");
             return ExitCodes.Failure;
         }
         output.WriteLine($"emblem: {Path.GetFullPath(path)}");

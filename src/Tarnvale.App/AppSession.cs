@@ -11,6 +11,9 @@ namespace Tarnvale.App;
 /// </summary>
 public sealed class AppSession : IDisposable
 {
+    // A folder given on the command line can be of any length; the lines that name it stay readable.
+    private const int PathShown = 160, LineShown = 480;
+
     /// <summary>Null when no usable folder was found; the run then keeps settings in memory.</summary>
     public DataFolder DataFolder { get; }
     public SettingsStore Settings { get; }
@@ -36,7 +39,7 @@ public sealed class AppSession : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"data folder{(folder != null ? " " + folder.Path : "")}: {e.Message}; nothing is kept this run");
+            Log.Error(OutsideText.OneLine($"data folder{(folder != null ? " " + OutsideText.Quote(folder.Path, PathShown) : "")}: {e.Message}; nothing is kept this run", LineShown, PathShown));
             folder = null;
         }
         bool writable = folder != null && folder.IsWritable();
@@ -58,7 +61,7 @@ public sealed class AppSession : IDisposable
         try { return FileLogSink.Attach(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"log: cannot write {path} ({e.Message}); this run logs to standard error only");
+            Log.Error(OutsideText.OneLine($"log: cannot write {OutsideText.Quote(path, PathShown)} ({e.Message}); this run logs to standard error only", LineShown, PathShown));
             return null;
         }
     }
@@ -69,7 +72,7 @@ public sealed class AppSession : IDisposable
         string path = Path.Combine(folder.Path, SettingsStore.DefaultFileName);
         var settings = SettingsStore.InMemoryCopyOf(path, out string problem);
         string found = problem == null ? "the stored coins, name and choices are used" : $"the stored settings could not be read ({problem})";
-        Log.Error($"data folder {folder.Path} cannot be written: {found}, but nothing of this run will be kept");
+        Log.Error(OutsideText.OneLine($"data folder {OutsideText.Quote(folder.Path, PathShown)} cannot be written: {found}, but nothing of this run will be kept", LineShown, PathShown));
         return settings;
     }
 

@@ -23,13 +23,16 @@ public sealed class SkiaDayCardPainter : IDayCardPainter
     private static readonly SKColor Soft = Skia.Hex("#C9D3E6");
     private static readonly Color IconGold = Color.FromHex("#FFC83D"), IconGoldDark = Color.FromHex("#C98A1B");
 
+    // Looking a family up goes through the system's font configuration: once per painter is enough.
+    private readonly Lazy<CardFonts> _fonts = new(() => new CardFonts());
+
     public byte[] PaintPng(DayCard card)
     {
         ArgumentNullException.ThrowIfNull(card);
         GameIcons.Register();
         var info = new SKImageInfo(DayCard.Width, DayCard.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no drawing surface could be made");
-        using var fonts = new CardFonts();
+        var fonts = _fonts.Value;
         var canvas = surface.Canvas;
         canvas.Clear(Backdrop);
         DrawBackdrop(canvas);

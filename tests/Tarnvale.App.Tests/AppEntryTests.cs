@@ -65,6 +65,19 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
+    public void AHugeDataFolderIsNamedShortInTheLineThatGivesItUp()
+    {
+        string huge = Path.Combine(_dir, new string('d', 100_000));
+        var lines = new List<string>();
+        void Sink(string line) { lock (lines) lines.Add(line); }
+        Log.AddSink(Sink);
+        try { Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", huge)); }
+        finally { Log.RemoveSink(Sink); }
+        Assert.InRange(Assert.Single(lines, l => l.Contains("nothing is kept this run")).Length, 50, 500);
+        Assert.All(lines, l => Assert.True(l.Length < 500, l[..Math.Min(l.Length, 100)]));
+    }
+
+    [Fact]
     public void AnArgumentIsNeverReadAsAFileOfArguments()
     {
         var responseFile = Path.Combine(Path.GetTempPath(), "tarnvale-args-" + Guid.NewGuid().ToString("N") + ".rsp");

@@ -84,7 +84,7 @@ public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelpe
 
         Assert.Equal(1, code);
         Assert.DoesNotContain("screenshot:", _out.ToString());
-        Assert.Contains($"error: the screenshot {shot} was not written", _err.ToString());
+        Assert.Contains($"error: the screenshot '{shot}' was not written", _err.ToString());
         // What was in the way is as it was.
         Assert.True(Directory.Exists(Path.Combine(_dir, "folder in the way")));
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(_dir, "a file")));

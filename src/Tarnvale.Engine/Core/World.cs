@@ -74,8 +74,8 @@ public sealed partial class World
 
     public World(int seed = 0)
     {
-        Random = new GameRandom(seed);
-        PresentationRandom = new GameRandom(seed ^ PresentationSeedSalt);
+        Random = GameRandom.ForRun(seed);
+        PresentationRandom = GameRandom.ForRun(seed ^ PresentationSeedSalt);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);

@@ -12,6 +12,19 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>
+    /// A source for a run's seed, where neighbouring seeds must give unrelated runs: the seed is mixed before
+    /// it becomes the state. (A plain <see cref="GameRandom(int)"/> starts seed n + 1 where seed n is one draw
+    /// later, which suits content made from one fixed seed but makes runs 2 and 3 the same run shifted by a
+    /// draw.) <see cref="Seed"/> still reads the seed given.
+    /// </summary>
+    public static GameRandom ForRun(int seed)
+    {
+        var random = new GameRandom(seed);
+        random._state = random.NextULong();
+        return random;
+    }
+
     /// <summary>The seed this source was last started from, so a stream of its own can be derived from a run's seed.</summary>
     public int Seed { get; private set; }
 

@@ -23,12 +23,13 @@ public static partial class OutsideText
         message == null ? null : Quoted().Replace(message, m => m.Groups[1].Length <= max ? m.Value : Quote(m.Groups[1].Value, max));
 
     /// <summary>
-    /// A message that quotes outside values, fit for one line: long quotes cut, and whatever still runs past
-    /// <paramref name="maxLength"/> (a value with quotes inside it) cut at the end.
+    /// A message that quotes outside values, fit for one line: quotes longer than <paramref name="maxQuoted"/>
+    /// cut, and whatever still runs past <paramref name="maxLength"/> (a value with quotes inside it) cut at
+    /// the end.
     /// </summary>
-    public static string OneLine(string message, int maxLength = 240)
+    public static string OneLine(string message, int maxLength = 240, int maxQuoted = MaxQuoted)
     {
-        string shorter = ShortenQuotes(message);
+        string shorter = ShortenQuotes(message, maxQuoted);
         if (shorter == null || shorter.Length <= maxLength) return shorter;
         return TextElements.Truncate(shorter, maxLength - 1) + "…";
     }

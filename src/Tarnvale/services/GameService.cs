@@ -8,6 +8,9 @@ public static class GameService
 {
     private static IGameService s_current;
 
+    // The store's file is closed cleanly when the program ends, its log folded into it.
+    static GameService() => AppDomain.CurrentDomain.ProcessExit += (_, _) => (s_current as IDisposable)?.Dispose();
+
     public static IGameService Current => s_current ??= new LocalGameService();
 
     public static void Use(IGameService service) => s_current = service;

@@ -86,10 +86,14 @@ public sealed class LocalGameService : IGameService, IDisposable
             GameServiceContent.Achievements.Select(a => (a, unlocked.TryGetValue(a.Id, out var at) ? at : (DateTime?)null)).ToList()));
     }
 
+    /// <summary>
+    /// Beside the settings' file, even when the settings themselves could not open it: the service's own
+    /// file then decides. A run that keeps its settings in memory by choice keeps the service there too.
+    /// </summary>
     private static GameServiceStore OpenBesideSettings()
     {
         var settings = Settings.Store;
-        if (!settings.IsPersistent || settings.FilePath == null) return GameServiceStore.InMemory();
+        if (settings.FilePath == null) return GameServiceStore.InMemory();
         return GameServiceStore.Open(Path.Combine(Path.GetDirectoryName(settings.FilePath), DefaultFileName));
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnvale.Engine;
 
 namespace Tarnvale;
@@ -20,14 +21,17 @@ public class OptionsApplier : Component
 
     protected override void LateUpdate()
     {
-        // The window went fullscreen or back by itself (F11): the option follows, and is stored.
+        // The window went fullscreen or back by itself (F11), or could not open anti-aliased: the options follow,
+        // and are stored.
         var display = World.Rendering().Display;
         if (display.Version != _displayVersion)
         {
             Options.Fullscreen = display.Fullscreen;
+            Options.Antialiasing = display.Antialiasing;
             _displayVersion = display.Version;
         }
         if (_applied != Options.Version) Apply();
+        FitLivePage();
         // The HUD's joystick comes and goes with the day's page.
         var stick = HudStick();
         if (stick != _keyedStick)
@@ -58,6 +62,17 @@ public class OptionsApplier : Component
             _paintedPalette = o.Palette;
             ClanColours.Repaint(o.Palette);
         }
+    }
+
+    /// <summary>The page canvas gives the live page at least the room it says it needs.</summary>
+    private static void FitLivePage()
+    {
+        var ui = UI.Instance;
+        if (!ui.Alive() || !ui.UICanvas.Alive()) return;
+        var page = ui.currentActivePage;
+        var fit = page.Alive() ? page.GetComponent<PageFit>() : null;
+        var need = fit != null ? Vector2.Max(fit.minimumSize, SceneUi.LayoutMinimum) : SceneUi.LayoutMinimum;
+        if (ui.UICanvas.MinimumSize != need) ui.UICanvas.MinimumSize = need;
     }
 
     private static Joystick HudStick()

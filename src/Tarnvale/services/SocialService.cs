@@ -123,11 +123,12 @@ public class SocialService : Component
 
     /// <summary>
     /// Puts a finished day of the run on the leaderboard (the run's score, its days, its creature), under the
-    /// same conditions as a score report. A run shows once, with its latest numbers.
+    /// same conditions as a score report. A run shows once, with its latest numbers; a run that has scored
+    /// nothing yet is no entry for a table of best runs.
     /// </summary>
     public static void ReportRun(RunEntry run)
     {
-        if (!Instance.Alive() || !Instance.isEnabled || !Social.IsAuthenticated || run == null) return;
+        if (!Instance.Alive() || !Instance.isEnabled || !Social.IsAuthenticated || run == null || run.Score <= 0) return;
         Social.ReportRun(run);
     }
 

@@ -69,14 +69,14 @@ public class ControlsHint : Component
         _wroteGamepad = World.Input.GamepadConnected;
         string K(ControlAction a) => ControlKeys.KeyName(keys.KeyOf(a));
         if (steerLine.Alive())
-            steerLine.Content = $"Steer: drag with the mouse, {K(ControlAction.SteerUp)} {K(ControlAction.SteerLeft)} "
-                + $"{K(ControlAction.SteerDown)} {K(ControlAction.SteerRight)}, the arrows or the stick";
+            steerLine.Content = $"Steer: mouse, {K(ControlAction.SteerUp)} {K(ControlAction.SteerLeft)} "
+                + $"{K(ControlAction.SteerDown)} {K(ControlAction.SteerRight)}, arrows or stick";
         if (fireLine.Alive()) fireLine.Content = $"Fire: hold {K(ControlAction.Fire)} or the flame button";
-        if (pauseLine.Alive()) pauseLine.Content = $"{K(ControlAction.Pause)} pauses";
+        if (pauseLine.Alive()) pauseLine.Content = $"{K(ControlAction.Pause)} pauses the game";
         if (gamepadLine.Alive())
         {
             gamepadLine.GameObject.SetActive(_wroteGamepad);
-            gamepadLine.Content = "Gamepad: left stick steers, X or RT fires, START pauses";
+            gamepadLine.Content = "Pad: stick steers, X fires, START pauses";
         }
     }
 }

@@ -37,10 +37,16 @@ public class UIPurchaseControls : Component
         }
         else if (MathF.Abs(stick) <= StickRest) _stickHome = true;
 
-        if (stickLeft || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DPadLeft))
-            Press(store.leftButton);
-        else if (stickRight || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DPadRight))
-            Press(store.rightButton);
+        bool padLeft = input.GetButtonDown(GamepadButton.DPadLeft), padRight = input.GetButtonDown(GamepadButton.DPadRight);
+        if (stickLeft || padLeft || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.Left)) Press(store.leftButton);
+        else if (stickRight || padRight || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.Right)) Press(store.rightButton);
+        // Here the d-pad's sideways presses browse; they must not also hand the focus to the first button, or
+        // the next A would press that one instead of the action under the creature.
+        if ((padLeft || padRight) && !hadFocus && focused)
+        {
+            ui.SetFocus(null);
+            focused = _hadFocus = false;
+        }
 
         if (input.GetKeyDown(Key.Q) || input.GetButtonDown(GamepadButton.LeftShoulder)) Press(Tab(store, -1));
         else if (input.GetKeyDown(Key.E) || input.GetButtonDown(GamepadButton.RightShoulder)) Press(Tab(store, +1));

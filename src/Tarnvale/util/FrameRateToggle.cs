@@ -2,7 +2,10 @@ using Tarnvale.Engine;
 
 namespace Tarnvale;
 
-/// <summary>Shows and hides the frame-rate display with F3. It sits on an object that stays on, above the display.</summary>
+/// <summary>
+/// Shows the frame-rate display while the player's option says so; F3 flips the option (and so the options
+/// page's switch, and what the next start shows). It sits on an object that stays on, above the display.
+/// </summary>
 public class FrameRateToggle : Component
 {
     public GameObject display;
@@ -10,6 +13,9 @@ public class FrameRateToggle : Component
 
     protected override void Update()
     {
-        if (display.Alive() && World.Input.GetKeyDown(key)) display.SetActive(!display.ActiveSelf);
+        if (!display.Alive()) return;
+        var options = GameOptions.Current;
+        if (World.Input.GetKeyDown(key)) options.ShowFps = !options.ShowFps;
+        if (display.ActiveSelf != options.ShowFps) display.SetActive(options.ShowFps);
     }
 }

@@ -15,7 +15,7 @@ public static class OwnRandomStream
     public static GameRandom Of(World world, int salt)
     {
         var streams = s_streams.GetValue(world, _ => new Dictionary<int, GameRandom>());
-        if (!streams.TryGetValue(salt, out var random)) streams[salt] = random = new GameRandom(salt);
+        if (!streams.TryGetValue(salt, out var random)) streams[salt] = random = GameRandom.ForRun(salt);
         return random;
     }
 }

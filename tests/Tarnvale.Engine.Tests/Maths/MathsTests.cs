@@ -104,6 +104,28 @@ public class MathsTests
         Assert.Equal(-3, a.Seed);
     }
 
+    [Theory]
+    [InlineData(2, 3)]
+    [InlineData(0, 1)]
+    [InlineData(-1, 0)]
+    [InlineData(41, 42)]
+    public void Neighbouring_run_seeds_give_unrelated_runs_not_one_stream_shifted_by_a_draw(int seed, int next)
+    {
+        static ulong[] Draws(GameRandom r) => Enumerable.Range(0, 64).Select(_ => (ulong)r.Range(0, int.MaxValue)).ToArray();
+        var a = Draws(GameRandom.ForRun(seed));
+        var b = Draws(GameRandom.ForRun(next));
+        // Any overlap of the two sequences at any offset would mean the runs share their draws.
+        for (int shift = -8; shift <= 8; shift++)
+        {
+            int same = 0;
+            for (int i = 8; i < 56; i++) same += a[i] == b[i + shift] ? 1 : 0;
+            Assert.True(same == 0, $"seeds {seed} and {next} share {same} draws at shift {shift}");
+        }
+        Assert.Equal(next, GameRandom.ForRun(next).Seed);
+        // Content made from one fixed seed keeps its plain stream (the landscape and the sounds are drawn from it).
+        Assert.Equal(Draws(new GameRandom(seed)), Draws(new GameRandom(seed)));
+    }
+
     [Fact]
     public void Colours_parse_from_hex()
     {

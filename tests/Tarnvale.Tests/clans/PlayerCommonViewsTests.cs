@@ -109,6 +109,8 @@ public class ClanRewardTests
     public void A_kill_by_a_main_clan_follower_pays_its_leader_coins_score_and_half_as_much_food(UnitInformation.UnitType victim, int reward)
     {
         var t = ClanTest.StartDay();
+        // Whatever task the day drew, this kill must not complete it: the bonus would pay on top.
+        Controller.self.taskController.currentDayTask = new DailyTask { taskType = taskType.EggCollect, targetNumber = 99 };
         var leader = t.MainHub;
         float coins = leader.currentDayCoinCounter, general = leader.generalScore, food = leader.currentDayFoodScore;
         leader.childDragonList[0].OpponentOnKill(victim);

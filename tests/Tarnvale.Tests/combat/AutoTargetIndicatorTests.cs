@@ -77,6 +77,31 @@ public class AutoTargetIndicatorTests
         Assert.Equal(f.Indicator.outOfCameraFieldColor, icon.Color);
         Assert.Equal(0f, icon.Color.A);
         Assert.Equal(edge, icon.GetComponent<RectTransform>().AnchoredPosition);
+        Assert.False(Mark(icon).Enabled); // the marker goes with its dart
+    }
+
+    private static Image Mark(Image icon) => icon.Transform.Find(AutoTargetIndicator.MarkName).GameObject.GetComponent<Image>();
+
+    [Fact]
+    public void An_edge_dart_carries_its_clans_marker_upright_in_the_clans_colour()
+    {
+        var f = Fixture.Day();
+        var leader = f.T.Opponent(2);
+        var icon = f.IconOf(leader);
+        f.PutAt(leader, 1.3f, 1.4f, 20f);
+
+        var paint = f.T.Opponents.randomOpponentPlayer2.GetComponent<ClanPaint>();
+        var mark = Mark(icon);
+        Assert.True(mark.Enabled);
+        Assert.Equal(ClanColours.OpponentMark(paint.Slot), mark.Shape);
+        Assert.Equal(paint.Colour, mark.Color);
+        // The dart turns towards its leader; the shape inside does not.
+        Assert.NotEqual(0f, Rot.ToEuler(icon.Transform.LocalRotation).Z);
+        Assert.True(Rot.Angle(mark.Transform.Rotation, icon.Transform.Parent.Rotation) < 0.5f);
+        f.PutAt(f.T.Opponent(1), -0.5f, 0.5f, 20f);
+        var other = Mark(f.IconOf(f.T.Opponent(1)));
+        Assert.True(other.Enabled);
+        Assert.NotEqual(other.Shape, mark.Shape);
     }
 
     public static TheoryData<string, float, float, float, float, float> OutOfView()

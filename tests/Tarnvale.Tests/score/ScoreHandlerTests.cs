@@ -20,6 +20,8 @@ public class ScoreHandlerTests
     public void A_kill_by_a_main_follower_pays_its_leader_coins_score_and_half_as_much_food(UnitType victim, float reward)
     {
         var t = QuietDay();
+        // Whatever task the day drew, this kill must not complete it: the bonus would pay on top.
+        Controller.self.taskController.currentDayTask = new DailyTask { taskType = taskType.EggCollect, targetNumber = 99 };
         var main = t.MainHub;
         main.nextDragonSpawnScore = 1000f;
         float coins = main.currentDayCoinCounter, score = main.generalScore, food = main.currentDayFoodScore;

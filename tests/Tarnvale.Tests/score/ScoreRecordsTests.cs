@@ -122,6 +122,20 @@ public class ScoreRecordsTests
     }
 
     [Fact]
+    public void A_day_that_scored_nothing_puts_no_run_on_the_leaderboard_and_sets_no_best()
+    {
+        FakeGameService service = null;
+        var t = ClanTest.StartDay(beforeLoad: () => service = FakeGameService.Install(signedIn: true));
+        Controller.self.levelController.LevelFinished();
+        t.Driver.StepFrames(2);
+        Assert.Equal("UIGameOver", LivePage.Name);
+        Assert.Empty(service.Runs);
+        Assert.Empty(service.Scores);
+        Assert.False(LivePage.Transform.FindDeep("NewBest").GameObject.ActiveSelf);
+        Assert.Equal("BEST 0", LivePage.Transform.FindDeep("Best").GameObject.GetComponent<Text>().Content);
+    }
+
+    [Fact]
     public void The_menu_shows_the_stored_best()
     {
         ClanTest.StartGame(beforeLoad: () => Settings.SetInt(ScoreManager.BEST_SCORE_KEY, 120));

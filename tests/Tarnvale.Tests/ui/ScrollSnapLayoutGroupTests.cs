@@ -146,6 +146,16 @@ public class ScrollSnapLayoutGroupTests
     }
 
     [Fact]
+    public void The_wallet_finds_where_the_list_must_stand_to_centre_an_item_by_its_name()
+    {
+        var (snap, _, _) = List(3, 150f);
+        var wallet = new GameObject("Wallet").AddComponent<PurchaseManager>();
+        Assert.Equal(-300f, wallet.GetItemXPos(snap, "Item2"));
+        Assert.Equal(0f, wallet.GetItemXPos(snap, "Item0"));
+        Assert.Equal(0f, wallet.GetItemXPos(snap, "char9"));
+    }
+
+    [Fact]
     public void The_scroll_grid_sets_up_a_growing_content_holder_scrolled_only_up_and_down()
     {
         GameTest.NewProgram();

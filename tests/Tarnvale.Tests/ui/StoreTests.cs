@@ -236,6 +236,15 @@ public class StoreTests
         t.Settle();
         Assert.Equal(UIPurchase.CreatureType.mages, t.Store.OpenType);
 
+        // The d-pad's sideways presses browse too, and leave the focus alone for A.
+        t.Tap(GamepadButton.DPadRight);
+        t.Settle();
+        Assert.Equal(4, t.Store.ShownIndex);
+        Assert.Null(t.World.UiEvents.FocusedElement);
+        t.Tap(GamepadButton.DPadLeft);
+        t.Settle();
+        Assert.Equal(3, t.Store.ShownIndex);
+
         // The stick browses once per lean.
         t.Input.GamepadStick = new Vector2(0.9f, 0f);
         t.Driver.StepFrames(1);

@@ -22,7 +22,9 @@ public static class LandscapeMap
         float half = terrain.HalfSize;
         var sea = Palette.Water;
         float step = view.Side / size;
-        for (int py = 0; py < size; py++)
+        // Every pixel is a pure function of the ground (which any thread may read), so rows go in parallel:
+        // a card's map is made while the player waits on the game-over page.
+        Parallel.For(0, size, py =>
         {
             float z = view.Max.Y - (py + 0.5f) * step;
             for (int px = 0; px < size; px++)
@@ -37,7 +39,7 @@ public static class LandscapeMap
                 pixels[i + 2] = ToByte(c.B);
                 pixels[i + 3] = 255;
             }
-        }
+        });
         return pixels;
     }
 

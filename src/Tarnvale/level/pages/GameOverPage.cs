@@ -12,6 +12,9 @@ internal static class GameOverPage
         var page = root.AddComponent<UIGameOver>();
         page.anim = root.AddComponent<Animator>();
         page.backgroundColor = UiKit.Fill(root, "Backdrop", UiPalette.Backdrop.WithAlpha(0.55f));
+        // The totals and the buttons under them stand taller than 720 units: this page draws a little smaller
+        // at the largest interface sizes.
+        root.AddComponent<PageFit>().minimumSize = new Vector2(1700, 930);
 
         var panel = UiKit.Panel(root, "Totals", Dock.Center, new Vector2(0, 80), new Vector2(820, 620)).GameObject;
         page.header = UiKit.Label(panel, "Header", UIGameOver.DayOverHeader, UiPalette.Title, Dock.Top, new Vector2(0, -40), new Vector2(780, 90), bold: true, color: UiPalette.Gold);
@@ -39,6 +42,7 @@ internal static class GameOverPage
         var row = UiKit.Node(root, "CareerButtons", Dock.Bottom, new Vector2(0, 90), new Vector2(1400, 130)).GameObject;
         UiKit.Button(row, "Career", "CAREER", Dock.Center, new Vector2(-480, 0), new Vector2(300, 100), buttons.OpenCareer, primary: false);
         UiKit.Button(row, "SaveCard", "SAVE CARD", Dock.Center, new Vector2(480, 0), new Vector2(300, 100), buttons.SaveCard, primary: false);
+        root.AddComponent<UIDayCardKey>();
     }
 
     private static Text Row(GameObject panel, string name, string icon, string caption, int index)

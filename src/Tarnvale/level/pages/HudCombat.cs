@@ -9,7 +9,9 @@ namespace Tarnvale;
 /// </summary>
 internal static class HudCombat
 {
-    public const float FireButtonSize = 230f, MarkerSize = 72f;
+    public const float FireButtonSize = 210f, MarkerSize = 72f;
+    /// <summary>From the corner: room under the ranking even on a 1280 × 720 canvas.</summary>
+    private const float FireMargin = 30f;
     /// <summary>The markers' colour while their leader is out of view: a white dart with the clan's colour inside.</summary>
     public static readonly Color MarkerColor = Color.White;
 
@@ -42,9 +44,9 @@ internal static class HudCombat
 
     private static void BuildFireButton(GameObject root)
     {
-        var rt = UiKit.Node(root, "FireButton", Dock.BottomRight, new Vector2(-60, 60), new Vector2(FireButtonSize, FireButtonSize));
+        var rt = UiKit.Node(root, "FireButton", Dock.BottomRight, new Vector2(-FireMargin, FireMargin), new Vector2(FireButtonSize, FireButtonSize));
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = new Vector2(-60 - FireButtonSize / 2f, 60 + FireButtonSize / 2f);
+        rt.AnchoredPosition = new Vector2(-FireMargin - FireButtonSize / 2f, FireMargin + FireButtonSize / 2f);
         var ring = rt.GameObject.AddComponent<Image>();
         ring.Shape = "circle";
         ring.Color = UiPalette.PanelFill;

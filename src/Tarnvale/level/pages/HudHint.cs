@@ -6,7 +6,8 @@ namespace Tarnvale;
 /// <summary>The HUD's first-day controls hint: a small panel at the bottom centre, between the stick and the fire button.</summary>
 internal static class HudHint
 {
-    public static readonly Vector2 Size = new(560, 176);
+    // Narrow enough to sit between the stick's pad and the fire button when the interface is at its largest.
+    public static readonly Vector2 Size = new(500, 176);
 
     public static ControlsHint Build(GameObject root)
     {

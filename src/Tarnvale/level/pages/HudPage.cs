@@ -4,13 +4,15 @@ using Tarnvale.Engine;
 namespace Tarnvale;
 
 /// <summary>
-/// The game-play HUD: day and countdown top left, next-follower bar top centre, coins and score top right,
-/// the daily task on the left edge, the live ranking on the right edge with the boosts below it, the exit
-/// button in the corner. The joystick takes the whole play area behind it all.
+/// The game-play HUD: day and countdown top left, next-follower bar top centre with the boosts under it, coins
+/// and score top right, the daily task under the day, the live ranking under the coins, the exit button in the
+/// corner. Everything hangs from the top edge, so the HUD still fits a 1280 × 720 canvas (the largest
+/// interface size on the smallest window). The joystick takes the whole play area behind it all.
 /// </summary>
 internal static class HudPage
 {
     public const int RankingRows = 6;
+    public const float RankingRowHeight = 40f;
 
     public static GameObject Build()
     {
@@ -20,7 +22,7 @@ internal static class HudPage
 
         var joy = UiKit.Stretch(root.CreateUiChild("Joystick")).GameObject.AddComponent<Joystick>();
         joy.HandleRange = 110f;
-        var pad = UiKit.Node(joy.GameObject, "Pad", Dock.BottomLeft, new Vector2(270, 270), new Vector2(220, 220));
+        var pad = UiKit.Node(joy.GameObject, "Pad", Dock.BottomLeft, new Vector2(250, 200), new Vector2(220, 220));
         // The knob is placed from the pad's pivot, so the pad turns about its centre.
         pad.Pivot = new Vector2(0.5f, 0.5f);
         var padImg = pad.GameObject.AddComponent<Image>();
@@ -56,7 +58,7 @@ internal static class HudPage
         var exit = UiKit.Button(root, "ExitButton", "", Dock.TopRight, new Vector2(-30, -30), new Vector2(100, 100), buttons.OpenExitPopUP, primary: false);
         UiKit.Icon(exit.GameObject, "Pause", "icon:pause", Dock.Center, Vector2.Zero, 56, Color.White, UiPalette.Gold);
 
-        var task = UiKit.Panel(root, "TaskPanel", Dock.Left, new Vector2(30, 120), new Vector2(380, 190)).GameObject;
+        var task = UiKit.Panel(root, "TaskPanel", Dock.TopLeft, new Vector2(30, -180), new Vector2(380, 190)).GameObject;
         hud.taskPanel = task;
         UiKit.Label(task, "Caption", "DAILY TASK", UiPalette.Small, Dock.Top, new Vector2(0, -10), new Vector2(360, 32), bold: true, color: UiPalette.Gold);
         hud.taskDescription = UiKit.Label(task, "Description", "", UiPalette.Small, Dock.Center, new Vector2(0, 10), new Vector2(350, 70));
@@ -66,21 +68,21 @@ internal static class HudPage
         hud.taskCompleteBonusText = UiKit.Label(task, "Bonus", "0", UiPalette.Body, Dock.BottomRight, new Vector2(-20, 12), new Vector2(96, 44), bold: true, align: HorizontalTextAlignment.Right);
         HudTaskFlourish.Build(root);
 
-        var rank = UiKit.Panel(root, "Ranking", Dock.Right, new Vector2(-30, 140), new Vector2(380, 60 + RankingRows * 46)).GameObject;
+        var rank = UiKit.Panel(root, "Ranking", Dock.TopRight, new Vector2(-30, -176), new Vector2(380, 60 + RankingRows * RankingRowHeight)).GameObject;
         UiKit.Label(rank, "Caption", "RANKING", UiPalette.Small, Dock.Top, new Vector2(0, -10), new Vector2(360, 32), bold: true, color: UiPalette.Gold);
         for (int i = 0; i < RankingRows; i++)
         {
-            float y = -50 - i * 46;
-            var mark = UiKit.Icon(rank, "Mark" + i, ClanColours.PlayerMark, Dock.TopLeft, new Vector2(14, y - 8), 26, Color.White);
+            float y = -48 - i * RankingRowHeight;
+            var mark = UiKit.Icon(rank, "Mark" + i, ClanColours.PlayerMark, Dock.TopLeft, new Vector2(14, y - 7), 26, Color.White);
             mark.Enabled = false;
             hud.leaderBoardMarks.Add(mark);
-            hud.leaderBoardText.Add(UiKit.Label(rank, "Name" + i, "", UiPalette.Small, Dock.TopLeft, new Vector2(46, y), new Vector2(214, 42), align: HorizontalTextAlignment.Left));
-            hud.leaderBoardScores.Add(UiKit.Label(rank, "Score" + i, "", UiPalette.Small, Dock.TopRight, new Vector2(-20, y), new Vector2(100, 42), bold: true, align: HorizontalTextAlignment.Right));
+            hud.leaderBoardText.Add(UiKit.Label(rank, "Name" + i, "", UiPalette.Small, Dock.TopLeft, new Vector2(46, y), new Vector2(214, RankingRowHeight), align: HorizontalTextAlignment.Left));
+            hud.leaderBoardScores.Add(UiKit.Label(rank, "Score" + i, "", UiPalette.Small, Dock.TopRight, new Vector2(-20, y), new Vector2(100, RankingRowHeight), bold: true, align: HorizontalTextAlignment.Right));
         }
 
-        (hud.visionCountDownPane, hud.visionFillImage) = Boost(root, "Vision", "icon:eye", -250);
-        (hud.speedCountDownPane, hud.speedFillImage) = Boost(root, "Speed", "icon:lightning", -140);
-        (hud.shieldCountDownPane, hud.shieldFillImage) = Boost(root, "Shield", "icon:shield", -30);
+        (hud.visionCountDownPane, hud.visionFillImage) = Boost(root, "Vision", "icon:eye", -110);
+        (hud.speedCountDownPane, hud.speedFillImage) = Boost(root, "Speed", "icon:lightning", 0);
+        (hud.shieldCountDownPane, hud.shieldFillImage) = Boost(root, "Shield", "icon:shield", 110);
 
         HudCombat.Build(root);
         HudHint.Build(root);
@@ -96,7 +98,7 @@ internal static class HudPage
 
     private static (GameObject pane, Image fill) Boost(GameObject root, string name, string icon, float x)
     {
-        var pane = UiKit.Node(root, name + "CountDown", Dock.Right, new Vector2(x, -110), new Vector2(96, 96)).GameObject;
+        var pane = UiKit.Node(root, name + "CountDown", Dock.Top, new Vector2(x, -140), new Vector2(96, 96)).GameObject;
         var ring = UiKit.Stretch(pane.CreateUiChild("Ring")).GameObject.AddComponent<Image>();
         ring.Shape = "circle";
         ring.Color = UiPalette.PanelFill;

@@ -9,18 +9,19 @@ namespace Tarnvale;
 /// </summary>
 internal static class LeaderboardPage
 {
-    private static readonly Vector2 Size = new(1320, 960);
+    private static readonly Vector2 Size = new(1360, 960);
     private const float RowHeight = 62f, FirstRowY = -262f;
+    private const int CreatureColumn = 4, DateColumn = 5;
 
     // Column x positions and widths inside the panel.
     private static readonly (string caption, float x, float width, HorizontalTextAlignment align)[] Columns =
     [
-        ("#", 56, 60, HorizontalTextAlignment.Right),
-        ("PLAYER", 150, 380, HorizontalTextAlignment.Left),
-        ("SCORE", 540, 170, HorizontalTextAlignment.Right),
-        ("DAYS", 730, 110, HorizontalTextAlignment.Right),
-        ("CREATURE", 930, 200, HorizontalTextAlignment.Left),
-        ("DATE", 1110, 170, HorizontalTextAlignment.Left),
+        ("#", 40, 60, HorizontalTextAlignment.Right),
+        ("PLAYER", 130, 360, HorizontalTextAlignment.Left),
+        ("SCORE", 500, 160, HorizontalTextAlignment.Right),
+        ("DAYS", 680, 100, HorizontalTextAlignment.Right),
+        ("CREATURE", 830, 260, HorizontalTextAlignment.Left),
+        ("DATE", 1110, 210, HorizontalTextAlignment.Left),
     ];
 
     public static UIGameServiceView Show(LeaderboardView data)
@@ -52,12 +53,12 @@ internal static class LeaderboardPage
             for (int c = 0; c < Columns.Length; c++)
             {
                 var (_, x, width, align) = Columns[c];
-                float shift = c == 4 ? 54 : 0; // room for the creature's icon
-                ServiceViewFrame.Cell(panel, $"Row{i}Col{c}", cells[c], x + shift, y, width - shift, UiPalette.Body,
-                    bold: mine || c == 2, color: colour, align: align);
+                float shift = c == CreatureColumn ? 54 : 0; // room for the creature's icon
+                ServiceViewFrame.Cell(panel, $"Row{i}Col{c}", cells[c], x + shift, y, width - shift,
+                    c == DateColumn ? UiPalette.Small : UiPalette.Body, bold: mine || c == 2, color: colour, align: align);
             }
             if (!string.IsNullOrEmpty(run.Icon))
-                UiKit.Icon(panel, $"Row{i}Icon", run.Icon, Dock.TopLeft, new Vector2(Columns[4].x, y - 6), 44, colour, Color.FromHex("#7A5230"));
+                UiKit.Icon(panel, $"Row{i}Icon", run.Icon, Dock.TopLeft, new Vector2(Columns[CreatureColumn].x, y - 6), 44, colour, Color.FromHex("#7A5230"));
         }
         return view;
     }

@@ -12,12 +12,17 @@ internal static class MenuPage
         var menu = root.AddComponent<UIMenu>();
         root.AddComponent<Animator>();
 
-        var top = UiKit.Node(root, "TopPanel", Dock.Top, Vector2.Zero, new Vector2(1920, 160)).GameObject;
+        // The top band spans the canvas, so its corner pieces stay in the corners at any interface size.
+        var topRect = UiKit.Node(root, "TopPanel", Dock.Top, Vector2.Zero, new Vector2(0, 160));
+        topRect.AnchorMin = new Vector2(0, 1);
+        topRect.AnchorMax = new Vector2(1, 1);
+        var top = topRect.GameObject;
         menu.topPanel = top;
         RecordsWidgets.MenuBest(root, top);
-        var namePanel = UiKit.Panel(top, "NamePanel", Dock.TopLeft, new Vector2(40, -30), new Vector2(520, 96)).GameObject;
+        // Name, best, the coin box's + and the coins share the band: they fit side by side in 1280 units.
+        var namePanel = UiKit.Panel(top, "NamePanel", Dock.TopLeft, new Vector2(30, -30), new Vector2(440, 96)).GameObject;
         UiKit.Icon(namePanel, "Crown", "icon:crown", Dock.Left, new Vector2(20, 0), 56, UiPalette.Gold, Color.FromHex("#C98A1B"));
-        var nameField = UiKit.Node(namePanel, "NameField", Dock.Left, new Vector2(96, 0), new Vector2(400, 72));
+        var nameField = UiKit.Node(namePanel, "NameField", Dock.Left, new Vector2(90, 0), new Vector2(330, 72));
         var fieldBack = nameField.GameObject.AddComponent<Image>();
         fieldBack.Shape = "rounded";
         fieldBack.CornerRadius = 12f;
@@ -25,21 +30,21 @@ internal static class MenuPage
         var input = nameField.GameObject.AddComponent<InputField>();
         input.CharacterLimit = 16;
         input.TargetGraphic = fieldBack;
-        var typed = UiKit.Label(nameField.GameObject, "Text", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(380, 72), align: HorizontalTextAlignment.Left);
+        var typed = UiKit.Label(nameField.GameObject, "Text", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(310, 72), align: HorizontalTextAlignment.Left);
         input.TextComponent = typed;
-        var shown = UiKit.Label(nameField.GameObject, "Placeholder", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(380, 72), bold: true, align: HorizontalTextAlignment.Left);
+        var shown = UiKit.Label(nameField.GameObject, "Placeholder", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(310, 72), bold: true, align: HorizontalTextAlignment.Left);
         input.Placeholder = shown;
         input.OnEndEdit.AddListener(menu.OnNameEdited);
         menu.inpuField = input;
         menu.placeHolderText = shown;
 
-        var coinPanel = UiKit.Panel(top, "CoinPanel", Dock.TopRight, new Vector2(-160, -30), new Vector2(300, 96)).GameObject;
+        var coinPanel = UiKit.Panel(top, "CoinPanel", Dock.TopRight, new Vector2(-150, -30), new Vector2(270, 96)).GameObject;
         UiKit.Icon(coinPanel, "CoinIcon", "icon:coin", Dock.Left, new Vector2(20, 0), 60, UiPalette.Gold, Color.FromHex("#C98A1B"));
-        menu.coinNumber = UiKit.Label(coinPanel, "Coins", "0", UiPalette.Header, Dock.Right, new Vector2(-24, 0), new Vector2(200, 80), bold: true, align: HorizontalTextAlignment.Right);
+        menu.coinNumber = UiKit.Label(coinPanel, "Coins", "0", UiPalette.Header, Dock.Right, new Vector2(-24, 0), new Vector2(170, 80), bold: true, align: HorizontalTextAlignment.Right);
         var hudCoins = root.AddComponent<UIGamePlayCurrency>();
         hudCoins.currencyText = menu.coinNumber;
         // The way to more coins sits beside them: the coin box.
-        var more = UiKit.Button(top, "MoreCoins", "", Dock.TopRight, new Vector2(-470, -40), new Vector2(76, 76), buttons.PurchasePopUp);
+        var more = UiKit.Button(top, "MoreCoins", "", Dock.TopRight, new Vector2(-432, -40), new Vector2(76, 76), buttons.PurchasePopUp);
         UiKit.Icon(more.GameObject, "Plus", IconNames.Plus, Dock.Center, Vector2.Zero, 44, UiPalette.DarkText);
 
         var settings = UiKit.Button(top, "Settings", "", Dock.TopRight, new Vector2(-40, -30), new Vector2(96, 96), buttons.Settings, primary: false);
@@ -55,8 +60,8 @@ internal static class MenuPage
         // The fourth icon opens the options page: volumes, interface size, display, clan colours, keys.
         Switch(group, "OptionsButton", GameIcons.Sliders, new Vector2(0, -316), buttons.OpenOptions);
 
-        UiKit.Label(root, "Title", "TARNVALE", 150f, Dock.Center, new Vector2(0, 250), new Vector2(1400, 200), bold: true, color: UiPalette.Gold);
-        UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, new Vector2(0, 130), new Vector2(1200, 60));
+        UiKit.Label(root, "Title", "TARNVALE", 150f, Dock.Center, new Vector2(0, 250), new Vector2(1000, 200), bold: true, color: UiPalette.Gold);
+        UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, new Vector2(0, 130), new Vector2(1000, 60));
 
         var play = UiKit.Button(root, "PlayButton", "PLAY", Dock.Center, new Vector2(0, -90), new Vector2(460, 150), buttons.Play);
         play.GameObject.GetComponentInChildren<Text>().FontSize = UiPalette.Title;
@@ -72,9 +77,31 @@ internal static class MenuPage
             ("RateButton", "RATE", buttons.Rate),
             ("LikeButton", "LIKE", buttons.Like),
         ];
+        // The row spans the canvas and shares it out: at a large interface size the buttons narrow and their
+        // labels shrink to fit, instead of running off the screen.
+        var rowRect = UiKit.Node(root, "PageRow", Dock.Bottom, new Vector2(0, 60), new Vector2(0, 90));
+        rowRect.AnchorMin = new Vector2(0, 0);
+        rowRect.AnchorMax = new Vector2(1, 0);
+        rowRect.SizeDelta = new Vector2(-80, 90);
+        var layout = rowRect.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 20f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
         for (int i = 0; i < row.Length; i++)
-            UiKit.Button(root, row[i].name, row[i].label, Dock.Bottom, new Vector2((i - 2.5f) * 290f, 60), new Vector2(270, 90),
+        {
+            var b = UiKit.Button(rowRect.GameObject, row[i].name, row[i].label, Dock.Bottom, Vector2.Zero, new Vector2(270, 90),
                 row[i].click, primary: false);
+            var cell = b.GameObject.AddComponent<LayoutElement>();
+            cell.MinWidth = 140f;
+            cell.PreferredWidth = 270f;
+            cell.PreferredHeight = 90f;
+            var label = b.GameObject.GetComponentInChildren<Text>(true);
+            UiKit.Stretch(label.GetComponent<RectTransform>()).OffsetMin = new Vector2(10, 0);
+            label.GetComponent<RectTransform>().OffsetMax = new Vector2(-10, 0);
+            label.AutoSize = true;
+            label.FontSizeMin = 16f;
+            label.FontSizeMax = UiPalette.Body;
+        }
 
         CareerButtons(root, buttons);
 

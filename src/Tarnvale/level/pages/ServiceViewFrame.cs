@@ -17,7 +17,10 @@ internal static class ServiceViewFrame
     {
         var root = new GameObject(name);
         UiKit.Stretch(root.AddComponent<RectTransform>());
-        root.AddComponent<Canvas>().SortOrder = Order;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = Order;
+        // The panel keeps its margin at any interface size: the canvas is never smaller than it needs.
+        canvas.MinimumSize = Vector2.Max(SceneUi.LayoutMinimum, size + new Vector2(80, 80));
         var group = root.AddComponent<CanvasGroup>();
         group.Modal = true;
         group.Alpha = 0f;

@@ -22,6 +22,9 @@ internal static class StorePage
         var store = root.AddComponent<UIPurchase>();
         var coins = root.AddComponent<UIPurchasePageCurrency>();
         root.AddComponent<UIPurchaseControls>();
+        // The tabs, the creature's card and the island's hint need more than 1280 units across: the store draws
+        // a little smaller at the largest interface sizes.
+        root.AddComponent<PageFit>().minimumSize = new Vector2(1760, 990);
 
         // Soft bands behind the top row and the bottom block keep the texts readable over sky and grass.
         Band(root, "TopShade", Dock.Top, 200f);

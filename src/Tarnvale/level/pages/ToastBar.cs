@@ -11,7 +11,8 @@ namespace Tarnvale;
 internal static class ToastBar
 {
     public const int Order = SceneUi.DialogOrder + 10;
-    private static readonly Vector2 BoxSize = new(1180, 120);
+    // As wide as the free band between the HUD's day and coin panels.
+    private static readonly Vector2 BoxSize = new(960, 124);
 
     public static Toast Build()
     {
@@ -26,11 +27,11 @@ internal static class ToastBar
         panel.Color = UiPalette.PanelFill.WithAlpha(0.95f);
         panel.OutlineColor = UiPalette.Gold.WithAlpha(0.8f);
         UiKit.Icon(panel.GameObject, "Icon", GameIcons.Star, Dock.Left, new Vector2(28, 0), 56, UiPalette.Gold, Color.FromHex("#FFF3B0"));
-        var message = UiKit.Label(panel.GameObject, "Message", "", UiPalette.Small, Dock.Left, new Vector2(104, 0), new Vector2(780, 104),
+        var message = UiKit.Label(panel.GameObject, "Message", "", UiPalette.Small, Dock.Left, new Vector2(100, 0), new Vector2(580, 116),
             bold: true, align: HorizontalTextAlignment.Left);
         message.WordWrap = true;
         message.RaycastTarget = false;
-        var action = UiKit.Button(panel.GameObject, "ToastAction", "", Dock.Right, new Vector2(-20, 0), new Vector2(250, 80), null);
+        var action = UiKit.Button(panel.GameObject, "ToastAction", "", Dock.Right, new Vector2(-18, 0), new Vector2(240, 80), null);
 
         // The toast's code sits above its canvas so it runs whatever the box shows.
         var toast = root.AddComponent<Toast>();

@@ -37,6 +37,10 @@ public static class SelectionIsland
     private static readonly Color Trim = Color.FromHex("#E2B64A");
     private static readonly Color RingGold = Color.FromHex("#FFD75E");
 
+    // Every scene load builds the island again; its meshes are the same each time, so they are made once.
+    [KeptAcrossRuns("the island's meshes, built once; nothing changes them")]
+    private static Mesh s_stage, s_pedestal, s_ring;
+
     public static void Build(DragonSelectController select, Landscape landscape, Camera camera, Color clanColour)
     {
         var spot = landscape.selectionIsland;
@@ -45,7 +49,7 @@ public static class SelectionIsland
         select.selectDragonIland = root;
 
         var stage = root.CreateChild("Stage");
-        stage.AddComponent<MeshRenderer>().Mesh = StageMesh();
+        stage.AddComponent<MeshRenderer>().Mesh = s_stage ??= StageMesh();
         stage.GetComponent<MeshRenderer>().SharedMaterial = LandscapeMaterials.Lit();
         select.storeDragonSpawnHolder = root.CreateChild("Stands").Transform;
 
@@ -102,7 +106,7 @@ public static class SelectionIsland
     {
         var t = GameObject.CreateTemplate("Stand " + c.displayName);
         var pedestal = t.CreateChild("Pedestal");
-        pedestal.AddComponent<MeshRenderer>().Mesh = PedestalMesh();
+        pedestal.AddComponent<MeshRenderer>().Mesh = s_pedestal ??= PedestalMesh();
         pedestal.GetComponent<MeshRenderer>().SharedMaterial = LandscapeMaterials.Lit();
         var model = ClanTemplates.BuildModel(c, clanColour, false);
         model.Transform.SetParent(t.Transform, false);
@@ -166,14 +170,19 @@ public static class SelectionIsland
     private static GameObject Ring(GameObject root)
     {
         var go = root.CreateChild("YellowCircle");
-        var b = new MeshBuilder { Color = RingGold };
-        b.SetPose(new Vector3(0f, 0.03f, 0f)).AddRing(PedestalRadius * 0.8f, PedestalRadius * 1.08f, 40);
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh("SelectRing");
+        r.Mesh = s_ring ??= RingMesh();
         r.SharedMaterial = new Material("SelectRing", "Unlit") { Color = Color.White.WithAlpha(0.9f), RenderMode = MaterialRenderMode.Transparent };
         go.Transform.LocalScale = Vector3.Zero;
         go.SetActive(false);
         return go;
+    }
+
+    private static Mesh RingMesh()
+    {
+        var b = new MeshBuilder { Color = RingGold };
+        b.SetPose(new Vector3(0f, 0.03f, 0f)).AddRing(PedestalRadius * 0.8f, PedestalRadius * 1.08f, 40);
+        return b.ToMesh("SelectRing");
     }
 
     private static ParticleSystem Sparkles(GameObject root)

@@ -7,14 +7,15 @@ namespace Tarnvale;
 /// What the game's own buttons save: the career as CSV and the day's card as PNG, both into <c>Tarnvale/</c>
 /// in the user's pictures folder, where shared pictures go (the data folder's <c>pictures</c> when that cannot be
 /// written). The file's path goes to the clipboard and a toast says where it went, with a button that opens the
-/// folder; a file that could not be written is said plainly, never reported as saved.
+/// folder; a file that could not be written is said plainly, never reported as saved. The card is a picture like
+/// any shared one and goes the same way (<see cref="DesktopShare.Keep"/>).
 /// </summary>
 public static class CareerExport
 {
     /// <summary>Where the files go this run: the pictures folder's <c>Tarnvale/</c> when it can be written, else the data folder's.</summary>
     public static string Folder(out string problem)
     {
-        var shell = DesktopShell.Of(World.Current?.Platform);
+        var shell = DesktopShell.Of(World.HasCurrent ? World.Current.Platform : null);
         string pictures = PictureSaver.PicturesTarget(shell);
         if (PictureSaver.CanWrite(pictures, out problem)) return pictures;
         string data = PictureSaver.DataFolderTarget();
@@ -47,19 +48,16 @@ public static class CareerExport
         return path;
     }
 
-    /// <summary>The card of the day <paramref name="track"/> kept, saved as a picture; the path, or null when it was not.</summary>
+    /// <summary>
+    /// The card of the day <paramref name="track"/> kept, saved as a picture the way shared pictures are (same
+    /// folder, same fallback, path on the clipboard, a toast); the path, or null when it was not saved.
+    /// </summary>
     public static string CardToPictures(DayTrack track)
     {
         SoundManager.PlayNamed(s => s.button);
         if (!track.Alive() || track.Settled == null)
         {
             Tell("There is no settled day to make a card of yet.", null);
-            return null;
-        }
-        string folder = Folder(out string problem);
-        if (folder == null)
-        {
-            Tell($"The card could not be saved: {problem}", null);
             return null;
         }
         byte[] png = DayCards.Paint(track);
@@ -69,23 +67,15 @@ public static class CareerExport
             return null;
         }
         var day = track.Settled;
-        var outcome = PictureSaver.Save(png, $"Tarnvale · Day {day.Day}",
-            $"{day.Result}: {day.Score} points, {day.Followers} followers, {day.Coins} coins", folder, DateTime.Now);
-        if (!outcome.Saved)
-        {
-            Log.Error($"card: not saved ({outcome.Problem})");
-            Tell("The card could not be saved: " + outcome.Problem, null);
-            return null;
-        }
-        Log.Info($"card: saved {outcome.FilePath}");
-        Tell($"Card saved: {outcome.FilePath}", folder, outcome.FilePath);
-        return outcome.FilePath;
+        var outcome = DesktopShare.Keep(png, $"Tarnvale · Day {day.Day}",
+            $"{day.Result}: {day.Score} points, {day.Followers} followers, {day.Coins} coins", DateTime.Now);
+        return outcome.Saved ? outcome.FilePath : null;
     }
 
     /// <summary>The toast, with the path on the clipboard and a button to the folder when a file was written.</summary>
     private static void Tell(string text, string folder, string path = null)
     {
-        var shell = DesktopShell.Of(World.Current?.Platform);
+        var shell = DesktopShell.Of(World.HasCurrent ? World.Current.Platform : null);
         if (path != null && shell.CopyToClipboard(path)) text += " (path copied)";
         if (folder != null) Toast.Show(text, "OPEN FOLDER", () => shell.OpenFolder(folder));
         else Toast.Show(text);

@@ -82,7 +82,11 @@ public sealed class CareerPageTests : IDisposable
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(_desktop.PicturesFolder, PictureSaver.FolderName), "*.png"));
         Assert.Equal(saved, _desktop.Clipboard[^1]);
         t.Driver.StepFrames(2);
-        Assert.StartsWith("Card saved: " + saved, Toast.Current);
+        Assert.StartsWith("Picture saved to " + saved, Toast.Current);
+
+        // The picture key keeps the card too (and the screen's picture, as it does everywhere).
+        Tap(t.Driver, t.Input, Key.F12);
+        Assert.Equal(2, _painter.Cards.Count);
 
         Click(LivePage, "Career");
         t.Driver.StepFrames(1);
@@ -117,7 +121,7 @@ public sealed class CareerPageTests : IDisposable
             Settings.UseOnThisThread(SettingsStore.InMemory());
             Assert.Null(CareerExport.CardToPictures(DayTrack.Instance));
             t.Driver.StepSeconds(4f);
-            Assert.Contains(Log.RecentLines(), l => l == "toast: The card could not be saved: " + blocker + " is a file, not a folder");
+            Assert.Contains(Log.RecentLines(), l => l.StartsWith("toast: The picture could not be saved: " + blocker + " is a file, not a folder"));
         }
         finally
         {

@@ -70,35 +70,36 @@ public sealed class GhostFlightTests
         Assert.False(ghost.GameObject.ActiveSelf);
     }
 
-    public static TheoryData<string, int, Func<OpponentController, int, bool>> Places => new()
+    public static TheoryData<string, Func<List<DragonClanInfo>, int>, Func<int, int, int>> Places => new()
     {
-        // The ghost ahead of everyone takes the first row; the main clan stays in view.
-        { "first", 1_000_000, (_, row) => row == 0 },
+        // Ahead of everyone, the ghost takes the first row; the main clan stays in view.
+        { "first", list => list[0].GetThisClanGeneralScore() + 1000, (place, rows) => 0 },
+        // Level with the third clan, it goes below it (and any equal to it), at its place among the top rows.
+        { "among the top rows", list => list[2].GetThisClanGeneralScore(), (place, rows) => place },
         // Behind everyone, it takes the last row and the main clan the one above.
-        { "last", -1, (_, row) => row == RowsOf() - 1 },
+        { "last", _ => -1, (place, rows) => rows - 1 },
     };
-
-    private static int RowsOf() => UIGamePlay.Instance.leaderBoardText.Count;
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void The_ghost_shows_in_the_ranking_as_a_grey_best_day_row_and_the_main_clan_stays_in_view(string where, int score, Func<OpponentController, int, bool> expectedRow)
+    public void The_ghost_shows_in_the_ranking_as_a_grey_best_day_row_and_the_main_clan_stays_in_view(string where,
+        Func<List<DragonClanInfo>, int> ghostScore, Func<int, int, int> expectedRow)
     {
         var t = ClanTest.StartDay(beforeLoad: () => CareerPlay.BestDayOverTheLevel(500));
         t.Driver.StepFrames(2);
         var ghost = GhostFlight.Instance;
-        ghost.startScore = score;
         var ranking = t.Opponents;
         ranking.RankingPass();
         ranking.UpdateInUI();
+        ghost.startScore = ghostScore(ranking.activeClanParentList) - ghost.track.ScoreAt(ghost.Step);
         GhostRankingRow.Apply(ranking);
 
         var names = UIGamePlay.Instance.leaderBoardText;
         int row = names.FindIndex(n => n.Content.EndsWith(". " + GhostRankingRow.Label));
-        Assert.True(expectedRow(ranking, row), $"{where}: the ghost's row is {row}");
+        int place = ranking.activeClanParentList.Count(c => c.GetThisClanGeneralScore() >= ghost.RankingScore);
+        Assert.True(expectedRow(place, names.Count) == row, $"{where}: the ghost's row is {row}, its place {place}");
         Assert.Equal(GhostRankingRow.Grey, names[row].Color);
         Assert.False(names[row].Bold);
-        int place = ranking.activeClanParentList.Count(c => c.GetThisClanGeneralScore() >= ghost.RankingScore);
         Assert.Equal($"{place + 1}. {GhostRankingRow.Label}", names[row].Content);
         Assert.Equal(ghost.RankingScore.ToString(), UIGamePlay.Instance.leaderBoardScores[row].Content);
         string mainName = ranking.mainPlayerClanInfo.GameObject.Name;

@@ -1,0 +1,86 @@
+using Tarnvale.Engine;
+
+namespace Tarnvale.Tests.ui;
+
+/// <summary>
+/// What "the layout fits" means for a screen canvas as it is drawn now: every drawn graphic lies inside the
+/// canvas, every single-line label's text fits its box, and no two boxes (panels, buttons, big round pads)
+/// overlap unless one holds the other. Graphics under a clipping mask and the darts the HUD places at run
+/// time are left out; a pop-up named in <c>liesOver</c> may cover what is under it.
+/// </summary>
+internal static class LayoutFit
+{
+    private const float Slack = 1.5f;
+
+    public static List<string> Problems(World world, string where, string liesOver = null)
+    {
+        var problems = new List<string>();
+        foreach (var canvas in world.UiEvents.Registry.ScreenCanvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            canvas.ForceUpdate();
+            var size = canvas.Size;
+            var boxes = new List<(RectTransform rt, UiRect r)>();
+            foreach (var g in canvas.DrawList)
+            {
+                if (!g.IsActiveAndEnabled || g.Color.A <= 0.01f || Skipped(g)) continue;
+                var rt = g.GetComponent<RectTransform>();
+                if (rt == null || !rt.IsDrawn) continue;
+                var r = rt.CanvasRect;
+                string name = $"{where}: {Path(g)}";
+                if (r.X < -Slack || r.Y < -Slack || r.XMax > size.X + Slack || r.YMax > size.Y + Slack)
+                    problems.Add($"{name} at {r} leaves the {size.X:F0}x{size.Y:F0} canvas");
+                if (g is Text t && !t.WordWrap && !t.AutoSize && t.Content.Length > 0 && t.PreferredWidth > rt.Rect.Width + 4f)
+                    problems.Add($"{name}: \"{t.Content}\" needs {t.PreferredWidth:F0} of its {rt.Rect.Width:F0} units");
+                if (IsBox(g, r, size)) boxes.Add((rt, r));
+            }
+            for (int a = 0; a < boxes.Count; a++)
+            for (int b = a + 1; b < boxes.Count; b++)
+            {
+                var (ra, rb) = (boxes[a].rt, boxes[b].rt);
+                if (ra.Transform.IsChildOf(rb.Transform) || rb.Transform.IsChildOf(ra.Transform)) continue;
+                if (liesOver != null && (Under(ra, liesOver) || Under(rb, liesOver))) continue;
+                var i = boxes[a].r.Intersect(boxes[b].r);
+                if (i.Width > Slack && i.Height > Slack)
+                    problems.Add($"{where}: {Path(ra)} and {Path(rb)} overlap by {i.Width:F0}x{i.Height:F0}");
+            }
+        }
+        return problems;
+    }
+
+    private static bool Under(Component c, string name)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name == name) return true;
+        return false;
+    }
+
+    private static bool Skipped(Component g)
+    {
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.GetComponent<RectMask>() != null && t != g.Transform) return true;
+            if (go.GetComponent<AutoTargetIndicator>() != null) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A panel, a button, or a round pad the size of a thumb: things that must not lie on each other.</summary>
+    private static bool IsBox(Graphic g, UiRect r, System.Numerics.Vector2 canvas)
+    {
+        if (g is not Image img) return false;
+        if (r.Width >= canvas.X - Slack && r.Height >= canvas.Y - Slack) return false; // backdrops and covers
+        if (img.GetComponent<Selectable>() != null) return true;
+        return img.Shape is ImageShapes.Panel or ImageShapes.Button
+            || (img.Shape == ImageShapes.Circle && r.Width >= 150f && r.Height >= 150f);
+    }
+
+    private static string Path(Component c)
+    {
+        var parts = new List<string>();
+        for (var t = c.Transform; t != null && parts.Count < 4; t = t.Parent) parts.Add(t.GameObject.Name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+}
