@@ -21,10 +21,10 @@ public sealed class WindowRunner
         var windowOptions = new DesktopWindowOptions { Msaa = store.Msaa }.WithState(state);
         Log.Info($"window run: seed {seed}, data folder {session.DataFolder?.Path ?? "(none)"}" + (store.Msaa ? ", msaa on" : ""));
 
-        DesktopWindow window;
+        WindowBackend backend;
         try
         {
-            window = DesktopWindow.Open(windowOptions);
+            backend = WindowBackend.Open(windowOptions, options);
         }
         catch (DisplayUnavailableException e)
         {
@@ -32,24 +32,16 @@ public sealed class WindowRunner
             return ExitCodes.Failure;
         }
 
-        var (emblem, emblemColor, emblemAccent) = GameSetup.Emblem();
-        WindowIcon.Apply(emblem, emblemColor, emblemAccent);
-
         World world = null;
-        ScenePresenter presenter = null;
-        FontLibrary fonts = null;
         try
         {
-            presenter = new ScenePresenter();
-            fonts = new FontLibrary();
-            GameSetup.ConfigurePresenter(presenter, options, fonts);
             var services = new WindowPlatformServices();
-            world = new World(seed) { Presenter = presenter, Platform = services };
-            (presenter.Overlay as UiPainter)?.Attach(world);
+            world = new World(seed) { Platform = services };
+            backend.Present(world);
             world.Audio.TryUseDevice(new RaylibAudioDevice());
             GameSetup.Start(world, options, session.Career);
 
-            var runner = new DesktopRunner(world, window);
+            var runner = new WindowSession(world, backend);
             int frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
             bool shotWritten = false;
             if (options.Screenshot == null)
@@ -83,13 +75,10 @@ public sealed class WindowRunner
         finally
         {
             // Sound and GPU resources go before the window and its GL context do.
-            try { window.State.Save(store); }
+            try { backend.Window.State.Save(store); }
             catch (Exception e) { Log.Error($"window state: not saved: {e.Message}"); }
             world?.Shutdown();
-            (presenter?.Overlay as IDisposable)?.Dispose();
-            presenter?.Dispose();
-            fonts?.Dispose();
-            window.Dispose();
+            backend.Dispose();
         }
     }
 }

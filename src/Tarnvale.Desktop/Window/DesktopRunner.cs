@@ -32,6 +32,9 @@ public sealed class DesktopRunner
             world.Platform = new WindowPlatformServices();
     }
 
+    /// <summary>The stop reason when the game switched anti-aliasing: the window must be opened again for it.</summary>
+    public const string AntialiasingChanged = "anti-aliasing changed";
+
     /// <summary>Why the loop stopped last.</summary>
     public string StopReason { get; private set; }
 
@@ -44,6 +47,11 @@ public sealed class DesktopRunner
             if (!_window.IsOpen) { StopReason = "window gone"; return; }
             if (_window.ShouldClose) { StopReason = "window closed"; return; }
             if (_world.Platform?.QuitRequested == true) { StopReason = "quit"; return; }
+            if (!_window.Options.Hidden && _world.Rendering().Display.Antialiasing != _window.Options.Msaa)
+            {
+                StopReason = AntialiasingChanged;
+                return;
+            }
             RunFrame();
         }
         StopReason = "frame budget";

@@ -89,7 +89,7 @@ public static class PngText
         output.Write(word);
         output.Write(type);
         output.Write(body);
-        uint crc = Crc32.Update(Crc32.Update(0xFFFFFFFFu, type), body) ^ 0xFFFFFFFFu;
+        uint crc = Crc32.Compute(body, Crc32.Compute(type));
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }
@@ -105,29 +105,5 @@ public static class PngText
         int translated = rest.IndexOf((byte)0);
         if (translated < 0) return null;
         return new(Latin1.GetString(data[..nul]), Encoding.UTF8.GetString(rest[(translated + 1)..]));
-    }
-
-    /// <summary>The CRC-32 a PNG chunk carries over its type and data.</summary>
-    internal static class Crc32
-    {
-        private static readonly uint[] Table = BuildTable();
-
-        private static uint[] BuildTable()
-        {
-            var table = new uint[256];
-            for (uint n = 0; n < 256; n++)
-            {
-                uint c = n;
-                for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-                table[n] = c;
-            }
-            return table;
-        }
-
-        public static uint Update(uint crc, ReadOnlySpan<byte> bytes)
-        {
-            foreach (byte b in bytes) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-            return crc;
-        }
     }
 }

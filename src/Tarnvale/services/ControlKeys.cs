@@ -21,13 +21,13 @@ public static class ControlKeys
     /// <summary>
     /// Keys that already mean something fixed: the back key, the menus' confirm and focus keys, the arrows
     /// (they always steer and move the menu focus), the Pause key, the window's and the tools' F keys, Alt
-    /// (Alt+Enter), and M and N, the fire button's own on and off switches.
+    /// (Alt+Enter), M and N, the fire button's own on and off switches, and C, which opens the coin box.
     /// </summary>
     public static readonly IReadOnlyList<Key> Reserved =
     [
         Key.Escape, Key.Enter, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.Pause,
         Key.F1, Key.F2, Key.F3, Key.F4, Key.F5, Key.F6, Key.F7, Key.F8, Key.F9, Key.F10, Key.F11, Key.F12,
-        Key.LeftAlt, Key.RightAlt, Key.M, Key.N,
+        Key.LeftAlt, Key.RightAlt, Key.M, Key.N, Key.C,
     ];
 
     /// <summary>Fixed keys that do an action as well as its bound key.</summary>

@@ -74,7 +74,7 @@ public sealed partial class GameOptions
         set => SetFlag(ref _fullscreen, DisplaySettings.FullscreenKey, value);
     }
 
-    /// <summary>Anti-aliasing (multisampling): on at the window's next opening.</summary>
+    /// <summary>Anti-aliasing (multisampling); the window opens again to apply it.</summary>
     public bool Antialiasing
     {
         get => _antialiasing;

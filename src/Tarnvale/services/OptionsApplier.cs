@@ -21,11 +21,13 @@ public class OptionsApplier : Component
 
     protected override void LateUpdate()
     {
-        // The window went fullscreen or back by itself (F11): the option follows, and is stored.
+        // The window went fullscreen or back by itself (F11), or could not open anti-aliased: the options follow,
+        // and are stored.
         var display = World.Rendering().Display;
         if (display.Version != _displayVersion)
         {
             Options.Fullscreen = display.Fullscreen;
+            Options.Antialiasing = display.Antialiasing;
             _displayVersion = display.Version;
         }
         if (_applied != Options.Version) Apply();

@@ -137,6 +137,7 @@ public partial class UIOptions
         Key.Enter or Key.Tab => $"{ControlKeys.KeyName(key)} works the menus; choose another key",
         Key.M or Key.N => $"{ControlKeys.KeyName(key)} is the fire button's own switch; choose another key",
         Key.Pause => "PAUSE always pauses; choose another key",
+        Key.C => "C opens the coin box; choose another key",
         _ => $"{ControlKeys.KeyName(key)} is kept for the game; choose another key",
     };
 

@@ -21,7 +21,7 @@ public partial class UIOptions : Component, IOverlay
 
     public Slider masterSlider, musicSlider, effectsSlider, uiScaleSlider;
     public Text masterValue, musicValue, effectsValue, uiScaleValue, uiScaleNote;
-    public Text fullscreenState, antialiasingState, fpsState, antialiasingNote;
+    public Text fullscreenState, antialiasingState, fpsState;
     /// <summary>Whether the ghost of the best day flies (kept by the career, as the menu's switch keeps it).</summary>
     public Text ghostState;
 
@@ -103,7 +103,6 @@ public partial class UIOptions : Component, IOverlay
         SetState(antialiasingState, o.Antialiasing);
         SetState(fpsState, o.ShowFps);
         SetState(ghostState, Career.GhostWanted);
-        WriteAntialiasingNote();
         RefreshColours();
         RefreshKeys();
     }
@@ -147,10 +146,8 @@ public partial class UIOptions : Component, IOverlay
     }
 
     [NotCopied] private float _notedScale = -1f;
-    [NotCopied] private bool _notedAa;
 
-    private bool NoteChanged() =>
-        _notedScale != EffectiveUiScale() || _notedAa != World.Rendering().Display.AntialiasingActive;
+    private bool NoteChanged() => _notedScale != EffectiveUiScale();
 
     /// <summary>The interface size the window really gives, which a small window can hold below the one chosen.</summary>
     private float EffectiveUiScale()
@@ -165,13 +162,5 @@ public partial class UIOptions : Component, IOverlay
         if (!uiScaleNote.Alive()) return;
         bool capped = _notedScale < Options.UiScale - 0.005f;
         uiScaleNote.Content = capped ? $"This window fits {Percent(_notedScale)}" : "";
-    }
-
-    private void WriteAntialiasingNote()
-    {
-        _notedAa = World.Rendering().Display.AntialiasingActive;
-        if (!antialiasingNote.Alive()) return;
-        bool wanted = Options.Antialiasing;
-        antialiasingNote.Content = wanted == _notedAa ? "" : "Applies when the game starts again";
     }
 }

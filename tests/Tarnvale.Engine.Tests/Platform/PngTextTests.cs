@@ -29,7 +29,7 @@ public sealed class PngTextTests
         var typeBytes = Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, PngText.Crc32.Update(PngText.Crc32.Update(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(data, Crc32.Compute(typeBytes)));
         s.Write(word);
     }
 
@@ -41,7 +41,7 @@ public sealed class PngTextTests
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
             var typeAndData = png.AsSpan(at + 4, 4 + length);
-            uint crc = PngText.Crc32.Update(0xFFFFFFFFu, typeAndData) ^ 0xFFFFFFFFu;
+            uint crc = Crc32.Compute(typeAndData);
             list.Add((Encoding.ASCII.GetString(png, at + 4, 4), crc == BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length))));
             at += 12 + length;
         }
@@ -52,7 +52,7 @@ public sealed class PngTextTests
     public void TheChecksumIsTheOnePngFilesCarry()
     {
         // Every PNG ends in IEND with this CRC.
-        Assert.Equal(0xAE426082u, PngText.Crc32.Update(0xFFFFFFFFu, "IEND"u8) ^ 0xFFFFFFFFu);
+        Assert.Equal(0xAE426082u, Crc32.Compute("IEND"u8));
     }
 
     [Fact]

@@ -71,8 +71,6 @@ internal static partial class OptionsPage
             new Vector2(ColumnWidth - 220, 30), align: HorizontalTextAlignment.Left, color: OptionsKit.Muted);
         o.fullscreenState = OptionsKit.SwitchRow(page, "Fullscreen", "FULLSCREEN", new Vector2(right, -130), ColumnWidth, o.FlipFullscreen);
         o.antialiasingState = OptionsKit.SwitchRow(page, "Antialiasing", "ANTI-ALIASING", new Vector2(right, -200), ColumnWidth, o.FlipAntialiasing);
-        o.antialiasingNote = UiKit.Label(page, "AntialiasingNote", "", UiPalette.Small, Dock.TopLeft, new Vector2(right, -258),
-            new Vector2(ColumnWidth, 30), align: HorizontalTextAlignment.Left, color: OptionsKit.Muted);
         o.fpsState = OptionsKit.SwitchRow(page, "FrameRate", "FRAME RATE (F3)", new Vector2(right, -290), ColumnWidth, o.FlipFps);
         return page;
     }
