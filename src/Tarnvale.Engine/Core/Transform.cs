@@ -253,6 +253,11 @@ public sealed class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
+        // A dirty transform always has its colliders waiting already (they clean it when they catch up),
+        // so telling them here, once per clean-to-dirty change, is all the physics needs to hear of moves.
+        var colliders = GameObject?._liveColliders;
+        if (colliders != null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].World.Physics.NoteMoved(colliders[i]);
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }

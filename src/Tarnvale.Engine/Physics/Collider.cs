@@ -23,6 +23,8 @@ public abstract class Collider : Component
     [NotCopied] internal Rigidbody _body;
     [NotCopied] internal int _proxy;
     [NotCopied] internal int _pairHead;
+    // Waiting in the physics' list of colliders to catch up with their transforms or settings.
+    [NotCopied] internal bool _moved;
 
     /// <summary>A trigger reports overlaps (enter, stay, exit) and never pushes anything.</summary>
     public bool IsTrigger
@@ -82,7 +84,11 @@ public abstract class Collider : Component
     protected internal sealed override void OnDisable() => World?.Physics.Unregister(this);
 
     /// <summary>Subclasses call this when a size or offset changes.</summary>
-    private protected void ShapeChanged() => _shapeValid = false;
+    private protected void ShapeChanged()
+    {
+        _shapeValid = false;
+        if (_registered) World.Physics.NoteMoved(this);
+    }
 
     private protected abstract ColliderShape ComputeShape();
 

@@ -20,61 +20,146 @@ public sealed partial class PhysicsWorld
     // Bumped whenever colliders could belong to other bodies; compared with its value at the last resolve.
     private int _linksVersion = 1, _resolvedLinks;
 
+    // Colliders whose transform or settings changed since the last catch-up, each once.
+    private readonly List<Collider> _moved = new();
+    // The box around every registered collider, kept as exact corners; stale when a collider that touched
+    // its edge moved inwards or left, which only a walk over all proxies can settle.
+    private Vector3 _worldMin = new(float.PositiveInfinity), _worldMax = new(float.NegativeInfinity);
+    private bool _worldBoundsStale;
+
     /// <summary>
-    /// Brings shapes, proxies and the hashes up to date with the transforms: one pass over the colliders,
-    /// then a rebuild of each hash that holds something that changed. With <paramref name="resolveBodies"/>
-    /// every collider's body is found again and every body's collider list rebuilt (once per step).
+    /// For tests: after each catch-up, walks every collider as a full catch-up would and fails if that walk
+    /// finds anything the list of moved colliders missed. Slow.
+    /// </summary>
+    public bool CheckCatchUp { get; set; }
+
+    internal void NoteMoved(Collider c)
+    {
+        if (c._moved) return;
+        c._moved = true;
+        _moved.Add(c);
+    }
+
+    /// <summary>
+    /// Brings shapes, proxies and the hashes up to date with the transforms, then rebuilds each hash that
+    /// holds something that changed. Only the colliders that heard of a change are looked at: a query made
+    /// when nothing moved since the last one costs nothing. With <paramref name="resolveBodies"/> every
+    /// collider's body is found again and every body's collider list rebuilt (once per step).
     /// </summary>
     private void Sync(bool resolveBodies)
     {
         if (resolveBodies && !BodyLinksMayHaveChanged()) resolveBodies = false;
+        bool staticDirty = _staticDirty, dynamicDirty = _dynamicDirty;
         if (resolveBodies)
         {
             _resolvedLinks = _linksVersion;
             for (int i = 0; i < _bodies.Count; i++) _bodies[i]._colliders.Clear();
-        }
-        bool staticDirty = _staticDirty, dynamicDirty = _dynamicDirty;
-        Vector3 wmin = new(float.PositiveInfinity), wmax = new(float.NegativeInfinity);
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            ref var p = ref _proxies[_order[i]];
-            if (resolveBodies)
+            for (int i = 0; i < _colliders.Count; i++)
             {
+                var c = _colliders[i];
+                ref var p = ref _proxies[_order[i]];
                 var body = c.ResolveBody();
                 c._body = body;
                 p.Body = body;
                 body?._colliders.Add(c);
+                CatchUp(c, ref p, ref staticDirty, ref dynamicDirty);
             }
-            // The shape may have been refreshed by a read of Bounds or by the solver since the last sync.
-            c.RefreshShape();
-            if (p.ShapeStamp != c._shapeStamp)
-            {
-                p.SetShape(c._shape);
-                p.ShapeStamp = c._shapeStamp;
-            }
-            bool dynamic = p.Body != null;
-            if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)
-            {
-                // A small move that leaves the proxy in the cells it was filed under changes nothing a
-                // rebuild would produce (queries test the live box), so the hash can stay as it is.
-                if (p.Hashed && p.HashedDynamic == dynamic &&
-                    (dynamic ? _dynamicHash : _staticHash).SameCells(p.HashedMin, p.HashedMax, p.Min, p.Max))
-                    p.HashedStamp = p.ShapeStamp;
-                else
-                {
-                    if (dynamic || p.HashedDynamic) dynamicDirty = true;
-                    if (!dynamic || !p.HashedDynamic) staticDirty = true;
-                }
-            }
-            wmin = Vector3.Min(wmin, p.Min);
-            wmax = Vector3.Max(wmax, p.Max);
         }
-        _hasWorldBounds = _colliders.Count > 0;
-        if (_hasWorldBounds) _worldBounds = Bounds.FromMinMax(wmin, wmax);
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c._moved = false;
+            if (!c._registered) continue;
+            CatchUp(c, ref _proxies[c._proxy], ref staticDirty, ref dynamicDirty);
+        }
+        _moved.Clear();
+        if (_worldBoundsStale) RecomputeWorldBounds();
         if (staticDirty) Rebuild(_staticHash, _largeStatic, false);
         if (dynamicDirty) Rebuild(_dynamicHash, _largeDynamic, true);
         _staticDirty = _dynamicDirty = false;
+        if (CheckCatchUp) CheckNothingMissed();
+    }
+
+    private void CatchUp(Collider c, ref ColliderProxy p, ref bool staticDirty, ref bool dynamicDirty)
+    {
+        // The shape may have been refreshed by a read of Bounds or by the solver since the last sync.
+        c.RefreshShape();
+        if (p.ShapeStamp != c._shapeStamp)
+        {
+            bool onEdge = OnWorldBoundsEdge(p.Min, p.Max);
+            p.SetShape(c._shape);
+            p.ShapeStamp = c._shapeStamp;
+            if (onEdge) _worldBoundsStale = true;
+            else IncludeInWorldBounds(p.Min, p.Max);
+        }
+        bool dynamic = p.Body != null;
+        if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)
+        {
+            // A small move that leaves the proxy in the cells it was filed under changes nothing a
+            // rebuild would produce (queries test the live box), so the hash can stay as it is.
+            if (p.Hashed && p.HashedDynamic == dynamic &&
+                (dynamic ? _dynamicHash : _staticHash).SameCells(p.HashedMin, p.HashedMax, p.Min, p.Max))
+                p.HashedStamp = p.ShapeStamp;
+            else
+            {
+                if (dynamic || p.HashedDynamic) dynamicDirty = true;
+                if (!dynamic || !p.HashedDynamic) staticDirty = true;
+            }
+        }
+    }
+
+    private bool OnWorldBoundsEdge(Vector3 min, Vector3 max) =>
+        min.X <= _worldMin.X || min.Y <= _worldMin.Y || min.Z <= _worldMin.Z ||
+        max.X >= _worldMax.X || max.Y >= _worldMax.Y || max.Z >= _worldMax.Z;
+
+    private void IncludeInWorldBounds(Vector3 min, Vector3 max)
+    {
+        if (_worldBoundsStale) return;
+        _worldMin = Vector3.Min(_worldMin, min);
+        _worldMax = Vector3.Max(_worldMax, max);
+        SetWorldBounds();
+    }
+
+    private void RecomputeWorldBounds()
+    {
+        _worldBoundsStale = false;
+        Vector3 wmin = new(float.PositiveInfinity), wmax = new(float.NegativeInfinity);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ref var p = ref _proxies[_order[i]];
+            wmin = Vector3.Min(wmin, p.Min);
+            wmax = Vector3.Max(wmax, p.Max);
+        }
+        _worldMin = wmin;
+        _worldMax = wmax;
+        SetWorldBounds();
+    }
+
+    private void SetWorldBounds()
+    {
+        _hasWorldBounds = _colliders.Count > 0;
+        if (_hasWorldBounds) _worldBounds = Bounds.FromMinMax(_worldMin, _worldMax);
+    }
+
+    private void CheckNothingMissed()
+    {
+        Vector3 wmin = _worldMin, wmax = _worldMax;
+        if (_hasWorldBounds != _colliders.Count > 0)
+            throw new InvalidOperationException($"physics: the world's box is {(_hasWorldBounds ? "set" : "unset")} with {_colliders.Count} colliders");
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            ref var p = ref _proxies[_order[i]];
+            bool sd = false, dd = false;
+            if (c.RefreshShape() || p.ShapeStamp != c._shapeStamp)
+                throw new InvalidOperationException($"physics: {c} changed without telling the physics");
+            CatchUp(c, ref p, ref sd, ref dd);
+            if (sd || dd)
+                throw new InvalidOperationException($"physics: {c} left its cells without telling the physics");
+        }
+        RecomputeWorldBounds();
+        if (wmin != _worldMin || wmax != _worldMax)
+            throw new InvalidOperationException($"physics: the world's box was {wmin}..{wmax}, not {_worldMin}..{_worldMax}");
     }
 
     /// <summary>
