@@ -282,6 +282,79 @@ public class ParticleSystemTests
         foreach (var p in ps.Particles) Assert.Equal(expectedX, p.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData(ParticleSimulationSpace.Local)]
+    [InlineData(ParticleSimulationSpace.World)]
+    public void ParticlesAreBornWhereTheOriginStandsAndStayWithTheSystem(ParticleSimulationSpace space)
+    {
+        // A breath: the system sits on the body, turned and scaled with it; its origin is a mouth on a head
+        // beside it in the hierarchy, which a pose moves.
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.SimulationSpace = space;
+            p.ShapeRadius = 0f;
+            p.EmissionRate = 0f;
+            p.StartLifetime = 5f;
+        }, playOnAwake: false);
+        ps.Transform.Position = new Vector3(10, 0, 0);
+        ps.Transform.Rotation = Rot.Euler(0, 90, 0);
+        ps.Transform.LocalScale = new Vector3(0.5f);
+        var mouth = new GameObject("Mouth").Transform;
+        mouth.Position = new Vector3(12, 1, 3);
+        ps.EmitFrom = mouth;
+
+        ps.Emit(2);
+        mouth.Position = new Vector3(14, 1, 3);
+        Steps(world, 1);
+        ps.Emit(1);
+        var born = ps.Particles.ToArray().Select(p => p.Position).ToArray();
+        Assert.Equal(3, born.Length);
+        foreach (var at in born.Take(2)) AssertNear(new Vector3(12, 1, 3), at);
+        AssertNear(new Vector3(14, 1, 3), born[2]);
+
+        // Local particles ride with the system, not with the origin; world ones stay put.
+        ps.Transform.Position = new Vector3(10, 0, 5);
+        Steps(world, 1);
+        var shift = space == ParticleSimulationSpace.Local ? new Vector3(0, 0, 5) : Vector3.Zero;
+        AssertNear(new Vector3(12, 1, 3) + shift, ps.Particles[0].Position);
+
+        // A destroyed origin: born at the system's own place again.
+        Component.Destroy(mouth.GameObject);
+        Steps(world, 1);
+        ps.Clear();
+        ps.Emit(1);
+        AssertNear(new Vector3(10, 0, 5), ps.Particles[0].Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void AnOriginThatMovesOnlyWhilePresentingChangesNoState()
+    {
+        // The mouth is posed only where the game is drawn; when the breath ends must not depend on it.
+        string Trace(bool presenting)
+        {
+            var world = new World(3) { RethrowErrors = true, Presenting = presenting };
+            var ps = MakeSystem(p => { p.EmissionRate = 10f; p.EmissionRateOverDistance = 4f; p.StartLifetime = new FloatRange(0.2f, 0.5f); });
+            var mouth = new GameObject("Mouth").Transform;
+            if (presenting) ps.EmitFrom = mouth;
+            var trace = new System.Text.StringBuilder();
+            for (int i = 0; i < 120; i++)
+            {
+                ps.Transform.Position = new Vector3(i * 0.05f, 0, 0);
+                mouth.Position = new Vector3(MathF.Sin(i) * 3f, i * 0.2f, 0);
+                if (i == 50) ps.Stop();
+                if (i == 80) ps.Play();
+                world.Step(Frame);
+                trace.Append(ps.IsStopped ? 's' : ps.IsEmitting ? 'e' : 'p');
+            }
+            return trace.ToString();
+        }
+        Assert.Equal(Trace(presenting: true), Trace(presenting: false));
+    }
+
     [Fact]
     public void GravityPullsParticlesOnAParabola()
     {
