@@ -13,8 +13,8 @@ using Transform = Tarnvale.Engine.Transform;
 namespace Tarnvale.Bench;
 
 /// <summary>
-/// The renderer against bare raylib on one day scene at 1280×720: a 400×400 terrain of 2-unit facets, a
-/// lake, 60 creatures of about 300 triangles circling, 200 fire particles, a shadow under each creature.
+/// The renderer against bare raylib on one day scene at 1280×720: a 400×400 terrain of 2-unit facets in
+/// the game's chunks (coarser in the distance), a lake, 60 creatures of about 300 triangles circling, 200 fire particles, a shadow under each creature.
 /// First the scene presenter draws it for the given time, then a bare loop draws the same list (meshes
 /// uploaded once, one DrawMesh per object with the same shader, one DrawBillboard per particle, one
 /// DrawPlane per shadow). Prints <c>render: meshes=N fps=X bare_fps=Y ratio=X/Y</c>; details go to stderr.
@@ -24,9 +24,12 @@ public static class RenderBench
 {
     public const int Creatures = 60, Particles = 200, Labels = 20;
     public const float TerrainSize = 400f, Facet = 2f;
+    /// <summary>The game's landscape chunks and levels (see LandscapeMeshes).</summary>
+    private const int TerrainChunkCells = LandscapeMeshes.ChunkCells;
+    private static readonly float[] TerrainLodDistances = LandscapeMeshes.LodDistances;
 
     public static readonly BenchVerb Verb = new("render",
-        "scene presenter vs bare raylib on the day scene, needs a display; --seconds S per phase (default 5), --wide, --screenshot FILE", Run);
+        "scene presenter vs bare raylib on the day scene, needs a display; --seconds S per phase (default 5), --wide, --screenshot FILE (the picture at --at S scene seconds, default 4)", Run);
 
     private sealed class Circler : Component
     {
@@ -81,6 +84,8 @@ public static class RenderBench
         bool wide = Array.IndexOf(args, "--wide") >= 0;
         var world = BuildScene(wide, out var terrainHeight);
         world.Rendering().SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The game's own icons on the HUD (the clock, the coin, the star), as the game registers them.
+        GameIcons.Register();
         using var fonts = new FontLibrary();
         using var painter = new UiPainter(fonts);
         painter.Attach(world);
@@ -92,35 +97,32 @@ public static class RenderBench
         // The bare loop draws the 3D list with plain raylib calls, then the same interface with the same painter.
         using var bare = new BarePresenter(world, presenter.Shader, presenter.Meshes) { Overlay = painter };
 
+        int shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0)
+        {
+            if (shot + 1 >= args.Length) throw new ArgumentException("--screenshot needs a file name");
+            Still(world, presenter, BenchArgs.Seconds(args, "--at", 4.0), args[shot + 1]);
+        }
+
         // The machine's speed drifts from second to second: alternate the two in short rounds so both see
         // the same conditions, after a warm-up of each.
         Measure(runner, world, presenter, 0.7);
         Measure(runner, world, bare, 0.7);
         long allocated = 0;
-        int frames = 0, bareFrames = 0;
-        double time = 0, bareTime = 0;
+        var mine = new Phase();
+        var plain = new Phase();
         int rounds = Math.Max(1, (int)Math.Round(seconds / 0.5));
         for (int i = 0; i < rounds; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var (f, t) = Measure(runner, world, presenter, seconds / rounds);
+            mine.Add(Measure(runner, world, presenter, seconds / rounds));
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            frames += f;
-            time += t;
-            (f, t) = Measure(runner, world, bare, seconds / rounds);
-            bareFrames += f;
-            bareTime += t;
+            plain.Add(Measure(runner, world, bare, seconds / rounds));
         }
-        double fps = frames / time, bareFps = bareFrames / bareTime, alloc = (double)allocated / frames;
+        double fps = mine.Fps, bareFps = plain.Fps, alloc = (double)allocated / mine.Frames;
         world.Presenter = presenter;
         runner.RunFrame();
         var stats = presenter.LastFrame;
-        int shot = Array.IndexOf(args, "--screenshot");
-        if (shot >= 0 && shot + 1 < args.Length)
-        {
-            world.Platform.CaptureScreen(args[shot + 1]);
-            runner.RunFrame();
-        }
 
         int meshes = world.Rendering().MeshRenderers.Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -129,9 +131,36 @@ public static class RenderBench
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render details: drawn={stats.Drawn} culled={stats.Culled} batches={stats.Batches} instanced={stats.InstancedDraws} " +
             $"draw_calls={stats.MeshDrawCalls} triangles={stats.Triangles} particles={stats.Particles} shadows={stats.Shadows} " +
-            $"alloc_bytes_per_frame={alloc:0.0} labels={Labels} hud=game-play page (painted alike in both phases)"));
+            $"alloc_bytes_per_frame={alloc:0.0} uploads={mine.Uploads} coarse={stats.CoarseLevels} labels={Labels} hud=game-play page (painted alike in both phases)"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render cpu ms per frame: main={mine.MainMsPerFrame:0.00} all={mine.AllMsPerFrame:0.00} " +
+            $"bare_main={plain.MainMsPerFrame:0.00} bare_all={plain.AllMsPerFrame:0.00} load={LoadAverage()}"));
         world.Shutdown();
         return 0;
+    }
+
+    /// <summary>
+    /// The picture at a given scene time, the same on every run and machine whatever the frame rate: the
+    /// scene is stepped in sixtieths of a second undrawn up to that time, then drawn once and saved.
+    /// </summary>
+    private static void Still(World world, IFramePresenter presenter, double at, string path)
+    {
+        world.Presenter = null;
+        while (world.Clock.Time + 1.0 / 60.0 <= at) world.Step(1f / 60f);
+        world.Presenter = presenter;
+        world.Platform.CaptureScreen(path);
+        Raylib.BeginDrawing();
+        world.Step(1f / 60f);
+        (world.Platform as WindowPlatformServices)?.SavePendingCaptures();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The machine's one-minute load average (Linux), since frame rates here depend on it.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
     }
 
     /// <summary>The game's HUD page on a screen canvas, and a name-and-health label over each of 20 creatures.</summary>
@@ -159,18 +188,47 @@ public static class RenderBench
         }
     }
 
-    /// <summary>Frames drawn by the presenter in about the time given, and the seconds they took.</summary>
-    private static (int frames, double seconds) Measure(DesktopRunner runner, World world, IFramePresenter presenter, double seconds)
+    /// <summary>Frames, wall seconds, and processor seconds of the main thread and of the whole process.</summary>
+    private sealed class Phase
+    {
+        public int Frames, Uploads;
+        public double Seconds, MainCpu, AllCpu;
+
+        public double Fps => Frames / Seconds;
+        public double MainMsPerFrame => 1000.0 * MainCpu / Frames;
+        public double AllMsPerFrame => 1000.0 * AllCpu / Frames;
+
+        public void Add(Phase p)
+        {
+            Frames += p.Frames;
+            Uploads += p.Uploads;
+            Seconds += p.Seconds;
+            MainCpu += p.MainCpu;
+            AllCpu += p.AllCpu;
+        }
+    }
+
+    /// <summary>Frames drawn by the presenter in about the time given, with what they cost.</summary>
+    private static Phase Measure(DesktopRunner runner, World world, IFramePresenter presenter, double seconds)
     {
         world.Presenter = presenter;
-        int frames = 0;
+        int frames = 0, uploads = 0;
+        double main = CpuClock.Thread(), all = CpuClock.Process();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             runner.RunFrame();
             frames++;
+            if (presenter is ScenePresenter scene) uploads += scene.LastFrame.Uploads;
         }
-        return (frames, clock.Elapsed.TotalSeconds);
+        return new Phase
+        {
+            Frames = frames,
+            Uploads = uploads,
+            Seconds = clock.Elapsed.TotalSeconds,
+            MainCpu = CpuClock.Thread() - main,
+            AllCpu = CpuClock.Process() - all,
+        };
     }
 
     private static World BuildScene(bool wide, out Func<float, float, float> heightAt)
@@ -190,13 +248,14 @@ public static class RenderBench
         sun.Intensity = 0.75f;
         env.Sun = sun;
 
+        // Cut into chunks with coarser levels for the distance, as the game's landscape is.
         int cells = (int)(TerrainSize / Facet);
-        var terrain = new MeshBuilder()
-            .AddTerrain((x, z) => h(x, z), new Vector2(-TerrainSize / 2, -TerrainSize / 2), cells, cells, Facet,
-                (p, n) => p.Y < 0.8f ? EngineColor.FromHex("#E8D9A8") : n.Y < 0.75f ? EngineColor.FromHex("#9A8F85")
-                    : EngineColor.Lerp(EngineColor.FromHex("#7FBF5A"), EngineColor.FromHex("#5E9E47"), p.Y / 12f))
-            .ToMesh("Terrain");
-        Add(world, terrain, new Material("Terrain"), Vector3.Zero, false);
+        var terrainMaterial = new Material("Terrain");
+        foreach (var chunk in TerrainChunks.Build((x, z) => h(x, z), new Vector2(-TerrainSize / 2, -TerrainSize / 2), cells, cells, Facet,
+                     (p, n) => p.Y < 0.8f ? EngineColor.FromHex("#E8D9A8") : n.Y < 0.75f ? EngineColor.FromHex("#9A8F85")
+                         : EngineColor.Lerp(EngineColor.FromHex("#7FBF5A"), EngineColor.FromHex("#5E9E47"), p.Y / 12f),
+                     TerrainChunkCells, TerrainLodDistances))
+            Add(world, chunk.Mesh, terrainMaterial, Vector3.Zero, false).Lods = chunk.Lods;
         Add(world, MeshBuilder.Quad(TerrainSize, TerrainSize, EngineColor.White),
             new Material("Water", "Water") { Color = EngineColor.FromHex("#3FA7D6").WithAlpha(0.75f) }, Vector3.Zero, false);
 
@@ -270,7 +329,7 @@ public static class RenderBench
 
     /// <summary>
     /// The same scene drawn the plain way: the draw list resolved once, then per frame one DrawMesh per
-    /// object (every tile of the terrain, nothing culled or batched), DrawPlane shadows, DrawBillboard particles.
+    /// object (every chunk of the terrain at full detail, nothing culled or batched), DrawPlane shadows, DrawBillboard particles.
     /// </summary>
     private sealed class BarePresenter : IFramePresenter, IDisposable
     {

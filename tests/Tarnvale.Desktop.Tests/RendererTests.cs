@@ -228,6 +228,28 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
     }
 
     [Fact]
+    public void FarOffARendererIsDrawnWithItsCoarserLevelWhichWasUploadedWhenItJoined()
+    {
+        if (fixture.NoDisplay(output)) return;
+        var (world, camera) = Scene(new Vector3(0f, 0f, -8f), Vector3.Zero);
+        var blue = EngineColor.FromHex("#2050E0");
+        var chunk = Add(MeshBuilder.Box(new Vector3(2f), Red), new Material("Chunk"), Vector3.Zero);
+        chunk.Lods = new[] { new MeshLod(MeshBuilder.Box(new Vector3(2f), blue), 20f) };
+        using var presenter = new ScenePresenter();
+
+        var near = Draw(world, presenter);
+        Assert.True(SameHue(near[H / 2, W / 2], Red), $"near: {near[H / 2, W / 2]}");
+        Assert.Equal(0, presenter.LastFrame.CoarseLevels);
+        Assert.Equal(2, presenter.Meshes.UploadCount);
+
+        // 29 units from the box's nearest face: past the level's 20.
+        camera.Transform.Position = new Vector3(0f, 0f, -30f);
+        var far = Draw(world, presenter);
+        Assert.True(SameHue(far[H / 2, W / 2], blue), $"far: {far[H / 2, W / 2]}");
+        Assert.Equal((1, 0), (presenter.LastFrame.CoarseLevels, presenter.LastFrame.Uploads));
+    }
+
+    [Fact]
     public void TheOverlayPaintsAfterTheSceneAndWithoutACameraTheSkyStillClears()
     {
         if (fixture.NoDisplay(output)) return;

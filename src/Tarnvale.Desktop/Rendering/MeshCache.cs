@@ -8,8 +8,9 @@ namespace Tarnvale.Desktop;
 
 /// <summary>
 /// The GPU copies of engine meshes, made on first sight and again only when the mesh's version moves;
-/// every frame in between draws the same buffers. Meshes not drawn for a while are let go, so levels
-/// reloaded over and over do not pile up buffers. Needs an open window (uploads happen in <see cref="Get"/>).
+/// every frame in between draws the same buffers. Meshes not drawn for a while are let go (unless the
+/// caller says the scene still holds them), so levels reloaded over and over do not pile up buffers.
+/// Needs an open window (uploads happen in <see cref="Get"/>).
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
@@ -46,11 +47,14 @@ public sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Frees what has not been drawn for <see cref="KeepUnusedFrames"/> frames.</summary>
-    public void Trim(int frame)
+    /// <summary>
+    /// Frees what has not been drawn for <see cref="KeepUnusedFrames"/> frames, unless it is in
+    /// <paramref name="keep"/> (meshes the scene still holds, which would only have to be uploaded again).
+    /// </summary>
+    public void Trim(int frame, IReadOnlySet<EngineMesh> keep = null)
     {
         foreach (var (mesh, gpu) in _meshes)
-            if (frame - gpu.LastUsedFrame > KeepUnusedFrames) _stale.Add(mesh);
+            if (frame - gpu.LastUsedFrame > KeepUnusedFrames && keep?.Contains(mesh) != true) _stale.Add(mesh);
         if (_stale.Count == 0) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach (var mesh in _stale)

@@ -9,6 +9,8 @@ public record struct RenderStats
     public int Culled;
     /// <summary>Mesh renderers drawn (each counted once, however many pieces).</summary>
     public int Drawn;
+    /// <summary>Of those, drawn with a coarser mesh for the distance.</summary>
+    public int CoarseLevels;
     public int Transparent;
     /// <summary>Groups of one mesh with one surface style.</summary>
     public int Batches;

@@ -14,17 +14,21 @@ public sealed partial class ScenePresenter
         public SurfaceStyle Style;
         public Matrix4x4[] World = new Matrix4x4[8];
         public EngineColor[] Colors = new EngineColor[8];
+        /// <summary>Each copy's squared distance from the eye to its bounds, for drawing near to far.</summary>
+        public float[] Distances = new float[8];
         public int Count;
 
-        public void Add(in Matrix4x4 world, EngineColor color)
+        public void Add(in Matrix4x4 world, EngineColor color, float distanceSquared)
         {
             if (Count == World.Length)
             {
                 Array.Resize(ref World, Count * 2);
                 Array.Resize(ref Colors, Count * 2);
+                Array.Resize(ref Distances, Count * 2);
             }
             World[Count] = world;
             Colors[Count] = color;
+            Distances[Count] = distanceSquared;
             Count++;
         }
     }
@@ -53,6 +57,9 @@ public sealed partial class ScenePresenter
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private float[] _pieceKeys = new float[32];
     private int[] _pieceOrder = new int[32];
+    private float[] _singleKeys = new float[64];
+    private int[] _singleOrder = new int[64];
+    private int[] _singleBatch = new int[64], _singleCopy = new int[64];
     private Vector3 _eye;
     private float _fogOpaqueDistanceSquared = float.PositiveInfinity;
 
@@ -83,6 +90,16 @@ public sealed partial class ScenePresenter
             // A flyer just above the top of the picture still has its shadow in it.
             if (renderer.CastShadows) AddShadow(renderer, mesh, bounds);
             if (FrustumCulling && !InView(bounds)) { _stats.Culled++; continue; }
+            float distanceSquared = Vector3.DistanceSquared(bounds.ClosestPoint(eye), eye);
+            if (renderer.Lods.Length > 0)
+            {
+                var level = renderer.MeshForDistance(MathF.Sqrt(distanceSquared));
+                if (level != mesh && level.TriangleCount > 0)
+                {
+                    mesh = level;
+                    _stats.CoarseLevels++;
+                }
+            }
             var gpu = Meshes.Get(mesh, _frame);
             if (gpu.Pieces.Length == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
@@ -113,7 +130,7 @@ public sealed partial class ScenePresenter
                 batch.Count = 0;
                 _batchByKey[(gpu, style)] = batch;
             }
-            batch.Add(world, color);
+            batch.Add(world, color, distanceSquared);
         }
         _stats.Transparent = _blendedCount;
         _stats.Batches = _batchCount;
@@ -175,24 +192,59 @@ public sealed partial class ScenePresenter
     }
 
     /// <summary>
-    /// Small things first and the tiled landscape last, its tiles near to far: what is in front is drawn
+    /// Instanced small things first, then everything drawn on its own near to far (the landscape's chunks
+    /// and props among them), then tiled meshes with their tiles near to far: what is in front is drawn
     /// first, so the depth test throws away the hidden terrain before it is shaded.
     /// </summary>
     private void DrawOpaque()
     {
         SetColorBlend(false);
         SetDepthWrite(true);
-        for (int pass = 0; pass < 2; pass++)
-            for (int b = 0; b < _batchCount; b++)
+        int singles = 0;
+        for (int b = 0; b < _batchCount; b++)
+        {
+            var batch = _batchPool[b];
+            if (batch.Mesh.Pieces.Length > 1) continue;
+            if (batch.Count >= InstancingThreshold)
             {
-                var batch = _batchPool[b];
-                if ((batch.Mesh.Pieces.Length > 1) != (pass == 1)) continue;
-                var style = batch.Style;
-                SetCull(style.Cull);
-                if (batch.Count >= InstancingThreshold) DrawInstanced(batch);
-                else
-                    for (int i = 0; i < batch.Count; i++) DrawSingle(batch.Mesh, style, batch.Colors[i], batch.World[i]);
+                SetCull(batch.Style.Cull);
+                DrawInstanced(batch);
+                continue;
             }
+            for (int i = 0; i < batch.Count; i++)
+            {
+                if (singles == _singleKeys.Length)
+                {
+                    Array.Resize(ref _singleKeys, singles * 2);
+                    Array.Resize(ref _singleOrder, singles * 2);
+                    Array.Resize(ref _singleBatch, singles * 2);
+                    Array.Resize(ref _singleCopy, singles * 2);
+                }
+                _singleKeys[singles] = batch.Distances[i];
+                _singleOrder[singles] = singles;
+                _singleBatch[singles] = b;
+                _singleCopy[singles] = i;
+                singles++;
+            }
+        }
+        Array.Sort(_singleKeys, _singleOrder, 0, singles);
+        for (int k = 0; k < singles; k++)
+        {
+            int s = _singleOrder[k];
+            var batch = _batchPool[_singleBatch[s]];
+            int i = _singleCopy[s];
+            SetCull(batch.Style.Cull);
+            DrawSingle(batch.Mesh, batch.Style, batch.Colors[i], batch.World[i]);
+        }
+        for (int b = 0; b < _batchCount; b++)
+        {
+            var batch = _batchPool[b];
+            if (batch.Mesh.Pieces.Length <= 1) continue;
+            SetCull(batch.Style.Cull);
+            if (batch.Count >= InstancingThreshold) DrawInstanced(batch);
+            else
+                for (int i = 0; i < batch.Count; i++) DrawSingle(batch.Mesh, batch.Style, batch.Colors[i], batch.World[i]);
+        }
     }
 
     private void DrawInstanced(Batch batch)

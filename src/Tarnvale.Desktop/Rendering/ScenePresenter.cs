@@ -25,6 +25,8 @@ public sealed partial class ScenePresenter : IFramePresenter, IDisposable
     private readonly SurfaceStyleCache _styles = new();
     private readonly Plane[] _planes = new Plane[6];
     private int _frame;
+    private readonly HashSet<Tarnvale.Engine.Mesh> _sceneMeshes = new();
+    private int _sceneMeshesVersion = -1;
     private RenderStats _stats;
 
     public ScenePresenter(LitShader shader = null)
@@ -62,6 +64,7 @@ public sealed partial class ScenePresenter : IFramePresenter, IDisposable
         var environment = registry.Environment;
         var camera = registry.MainCamera;
         _stats.Renderers = registry.MeshRenderers.Count;
+        UploadNewcomers(registry);
 
         bool toTexture = Rlgl.GetActiveFramebuffer() != 0;
         int width2D = toTexture ? Rlgl.GetFramebufferWidth() : Raylib.GetScreenWidth();
@@ -78,7 +81,7 @@ public sealed partial class ScenePresenter : IFramePresenter, IDisposable
             DrawBackground(camera, environment, width2D, height2D);
             DrawScene(registry, camera, pixelWidth / (float)Math.Max(1, pixelHeight));
         }
-        if (_frame % 120 == 0) Meshes.Trim(_frame);
+        if (_frame % 120 == 0) Meshes.Trim(_frame, _sceneMeshes);
         _stats.Uploads = Meshes.UploadCount - uploadsBefore;
         Overlay?.Paint(world);
     }
@@ -120,6 +123,30 @@ public sealed partial class ScenePresenter : IFramePresenter, IDisposable
             Shader.SetFog(environment.FogMode, environment.FogColor, environment.FogDensity, environment.FogStart, environment.FogEnd);
         else Shader.DisableFog();
         Shader.SetViewPosition(raylibEye);
+    }
+
+    /// <summary>
+    /// Uploads every mesh the scene's renderers hold, each of their levels too, when the scene's renderers
+    /// change: a chunk of landscape coming into view, or a level switching to its coarser mesh, must not
+    /// stall that frame with an upload.
+    /// </summary>
+    private void UploadNewcomers(RenderRegistry registry)
+    {
+        var renderers = registry.MeshRenderers;
+        if (renderers.Version == _sceneMeshesVersion) return;
+        _sceneMeshesVersion = renderers.Version;
+        _sceneMeshes.Clear();
+        foreach (var renderer in renderers.AsSpan())
+        {
+            Hold(renderer.Mesh);
+            foreach (var level in renderer.Lods) Hold(level.Mesh);
+        }
+    }
+
+    private void Hold(Tarnvale.Engine.Mesh mesh)
+    {
+        if (mesh == null || mesh.TriangleCount == 0 || !_sceneMeshes.Add(mesh)) return;
+        Meshes.Get(mesh, _frame);
     }
 
     public void Dispose()

@@ -4,7 +4,9 @@ namespace Tarnvale.Engine;
 
 /// <summary>
 /// Draws a mesh with a material at its object's transform. The mesh is the one set directly on the
-/// renderer, else the one of a <see cref="MeshFilter"/> on the same object.
+/// renderer, else the one of a <see cref="MeshFilter"/> on the same object. <see cref="Lods"/> may offer
+/// coarser meshes for the distance; what is drawn is only ever a backend's choice, so nothing in the game
+/// may depend on which one it is.
 /// </summary>
 public class MeshRenderer : Renderer
 {
@@ -23,6 +25,21 @@ public class MeshRenderer : Renderer
             return _filter?.Mesh;
         }
         set => _mesh = value;
+    }
+
+    /// <summary>
+    /// Coarser versions of <see cref="Mesh"/>, nearest first (ascending <see cref="MeshLod.FromDistance"/>);
+    /// empty by default. Bounds and culling stay those of <see cref="Mesh"/>.
+    /// </summary>
+    public MeshLod[] Lods { get; set; } = Array.Empty<MeshLod>();
+
+    /// <summary>The mesh to draw for a camera <paramref name="distance"/> units from the bounds: the last level it has reached.</summary>
+    public Mesh MeshForDistance(float distance)
+    {
+        var lods = Lods;
+        for (int i = lods.Length - 1; i >= 0; i--)
+            if (distance >= lods[i].FromDistance && lods[i].Mesh != null) return lods[i].Mesh;
+        return Mesh;
     }
 
     /// <summary>The mesh's box carried through the object's transform; cached until either changes.</summary>

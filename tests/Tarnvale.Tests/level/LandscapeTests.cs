@@ -117,7 +117,8 @@ public class LandscapeTests : IClassFixture<LandscapeFixture>
         Assert.Equal(total, _f.Landscape.TriangleCount);
         Assert.InRange(total, 60_000, 120_000);
         Assert.All(_f.Renderers, r => Assert.True(r.Mesh.FitsShortIndices, r.GameObject.Name));
-        Assert.InRange(_f.Renderers.Length, 8, 40);
+        // A hundred terrain chunks (each drawn only when in view, coarser far off), the water and the props.
+        Assert.InRange(_f.Renderers.Length, 8, 160);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Tarnvale;
 /// Everything follows from the seed; the world's own random source is not touched.
 /// <code>
 /// Landscape            Landscape component (spawn lists, HeightAt)
-///   Terrain            layer 4; children "Terrain x z", 4 × 4 chunks
+///   Terrain            layer 4; children "Terrain x z", 10 × 10 chunks with coarser levels for the distance
 ///   Water              layer 4; the surface at height 0 and the open sea around
 ///   Props              "Nature ..." quarter meshes of trees and rocks, "Village n" meshes
 ///   SpawnPoints        ClanSpawn0..9, StaticDragonSpawn0..3, CrossBowSpawn0..3, CannonSpawn0..3, CreatureSelectIsland

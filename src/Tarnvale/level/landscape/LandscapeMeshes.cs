@@ -4,10 +4,19 @@ using Tarnvale.Engine;
 namespace Tarnvale;
 
 /// <summary>The terrain and water meshes: how the heights look.</summary>
-internal static class LandscapeMeshes
+public static class LandscapeMeshes
 {
-    /// <summary>Chunks a side: 4 × 4 chunks of 50 × 50 cells, each a mesh a backend can cull on its own.</summary>
-    public const int ChunksPerSide = 4;
+    /// <summary>
+    /// Cells a side of one terrain chunk: 10 × 10 chunks of 40 × 40 units, each a mesh a backend can cull on
+    /// its own; smaller chunks would cut the view more closely but cost a draw each.
+    /// </summary>
+    public const int ChunkCells = 20;
+    /// <summary>
+    /// From how far off a chunk is drawn with cells twice and four times as wide. From 90 units a 2-unit
+    /// facet is a dozen pixels high in the game's view and under a fifth of fog, and the chase camera looks
+    /// at ground far nearer than that.
+    /// </summary>
+    public static readonly float[] LodDistances = { 90f, 180f };
     public const float WaterCellSize = 4f;
     /// <summary>How far past the terrain the open sea runs, under the fog.</summary>
     public const float SeaReach = 600f;
@@ -22,26 +31,20 @@ internal static class LandscapeMeshes
     {
         var ground = root.CreateChild("Terrain");
         ground.Layer = Landscape.GroundLayer;
-        int cells = LandscapeLayout.Cells / ChunksPerSide;
-        // The diagonal of each cell alternates with (i + j); an even chunk size keeps it the same pattern as the heights' grid.
-        if (cells % 2 != 0) throw new InvalidOperationException("terrain chunks must have an even number of cells");
         Vector2 origin = terrain.Origin;
         float cell = terrain.CellSize;
         float Corner(float x, float z) =>
             terrain.CornerHeight((int)MathF.Round((x - origin.X) / cell), (int)MathF.Round((z - origin.Y) / cell));
 
-        for (int cz = 0; cz < ChunksPerSide; cz++)
-            for (int cx = 0; cx < ChunksPerSide; cx++)
-            {
-                var b = new MeshBuilder();
-                var chunkOrigin = origin + new Vector2(cx * cells * cell, cz * cells * cell);
-                b.AddTerrain(Corner, chunkOrigin, cells, cells, cell, TerrainColor);
-                var chunk = ground.CreateChild($"Terrain {cx} {cz}");
-                chunk.Layer = Landscape.GroundLayer;
-                var renderer = chunk.AddComponent<MeshRenderer>();
-                renderer.Mesh = b.ToMesh(chunk.Name);
-                renderer.SharedMaterial = material;
-            }
+        foreach (var c in TerrainChunks.Build(Corner, origin, LandscapeLayout.Cells, LandscapeLayout.Cells, cell, TerrainColor, ChunkCells, LodDistances))
+        {
+            var chunk = ground.CreateChild($"Terrain {c.X} {c.Z}");
+            chunk.Layer = Landscape.GroundLayer;
+            var renderer = chunk.AddComponent<MeshRenderer>();
+            renderer.Mesh = c.Mesh;
+            renderer.Lods = c.Lods;
+            renderer.SharedMaterial = material;
+        }
         return ground;
     }
 

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Tarnvale.Engine;
+
+/// <summary>One square patch of a chunked height field: its full mesh and the coarser ones for the distance.</summary>
+public sealed record TerrainChunk(int X, int Z, Vector2 Origin, Mesh Mesh, MeshLod[] Lods);
+
+/// <summary>
+/// A height field cut into square chunks, each a mesh of its own, so a renderer can leave out the chunks
+/// out of view, and each with coarser levels for the distance: level k has cells 2^k times as wide, drawn
+/// from <c>lodDistances[k - 1]</c> on. The full level is exactly what
+/// <see cref="MeshBuilder.AddTerrain(Func{float, float, float}, Vector2, int, int, float, Func{Vector3, Vector3, Color}, bool)"/>
+/// builds for the whole field (chunks have an even number of cells, so the cells' diagonals keep their
+/// chequerboard across chunk edges). Coarse levels hang skirts from their edges, deep enough to cover where
+/// a finer neighbour's edge dips below theirs.
+/// </summary>
+public static class TerrainChunks
+{
+    public static List<TerrainChunk> Build(Func<float, float, float> heightAt, Vector2 origin, int cellsX, int cellsZ,
+        float cellSize, Func<Vector3, Vector3, Color> colorAt, int chunkCells, IReadOnlyList<float> lodDistances, string name = "Terrain")
+    {
+        ArgumentNullException.ThrowIfNull(heightAt);
+        ArgumentNullException.ThrowIfNull(colorAt);
+        lodDistances ??= Array.Empty<float>();
+        int coarsest = 1 << lodDistances.Count;
+        if (chunkCells <= 0 || chunkCells % 2 != 0 || chunkCells % coarsest != 0)
+            throw new ArgumentException($"chunks of {chunkCells} cells cannot hold {lodDistances.Count} coarser levels (an even multiple of {coarsest} is needed)", nameof(chunkCells));
+        if (cellsX % chunkCells != 0 || cellsZ % chunkCells != 0)
+            throw new ArgumentException($"a {cellsX} × {cellsZ} grid does not divide into chunks of {chunkCells} cells", nameof(chunkCells));
+        for (int k = 1; k < lodDistances.Count; k++)
+            if (!(lodDistances[k] > lodDistances[k - 1])) throw new ArgumentException("level distances must rise", nameof(lodDistances));
+
+        var chunks = new List<TerrainChunk>();
+        float chunkSize = chunkCells * cellSize;
+        for (int cz = 0; cz < cellsZ / chunkCells; cz++)
+            for (int cx = 0; cx < cellsX / chunkCells; cx++)
+            {
+                var at = origin + new Vector2(cx * chunkSize, cz * chunkSize);
+                var full = new MeshBuilder().AddTerrain(heightAt, at, chunkCells, chunkCells, cellSize, colorAt).ToMesh($"{name} {cx} {cz}");
+                var lods = new MeshLod[lodDistances.Count];
+                for (int k = 1; k <= lodDistances.Count; k++)
+                {
+                    int step = 1 << k;
+                    int n = chunkCells / step;
+                    float depth = SkirtDepth(heightAt, at, chunkCells, cellSize, step);
+                    var b = new MeshBuilder()
+                        .AddTerrain(heightAt, at, n, n, cellSize * step, colorAt)
+                        .AddTerrainSkirts(heightAt, at, n, n, cellSize * step, colorAt, depth);
+                    lods[k - 1] = new MeshLod(b.ToMesh($"{name} {cx} {cz} lod{k}"), lodDistances[k - 1]);
+                }
+                chunks.Add(new TerrainChunk(cx, cz, at, full, lods));
+            }
+        return chunks;
+    }
+
+    /// <summary>
+    /// How far the full-detail edge of a chunk falls below its edge at one level coarser by
+    /// <paramref name="step"/> cells, at worst (plus a little): the slit a skirt has to cover. Every coarser
+    /// edge runs through corners of the full one, so measuring against the full edge covers every pair of levels.
+    /// </summary>
+    internal static float SkirtDepth(Func<float, float, float> heightAt, Vector2 at, int cells, float cellSize, int step)
+    {
+        float worst = 0f;
+        for (int side = 0; side < 4; side++)
+            for (int i = 0; i <= cells; i++)
+            {
+                // Corner i along the side, and the coarse corners either side of it.
+                int lo = i / step * step, hi = Math.Min(lo + step, cells);
+                float t = hi > lo ? (i - lo) / (float)(hi - lo) : 0f;
+                float fine = Height(heightAt, at, cellSize, cells, side, i);
+                float coarse = Mathf.Lerp(Height(heightAt, at, cellSize, cells, side, lo), Height(heightAt, at, cellSize, cells, side, hi), t);
+                worst = MathF.Max(worst, coarse - fine);
+            }
+        return worst + 0.1f * cellSize;
+    }
+
+    private static float Height(Func<float, float, float> heightAt, Vector2 at, float cellSize, int cells, int side, int i)
+    {
+        (int x, int z) = side switch
+        {
+            0 => (i, 0),
+            1 => (i, cells),
+            2 => (0, i),
+            _ => (cells, i),
+        };
+        return heightAt(at.X + x * cellSize, at.Y + z * cellSize);
+    }
+}
