@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -76,7 +77,9 @@ internal static class ObjectCloner
         }
     }
 
-    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    // A build compiled ahead of time keeps only what it sees used: the copier makes lists of whatever
+    // element type a component holds, so the list's constructors must stay there for every one of them.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object CopyValue(object value, Dictionary<object, object> map)
     {
         if (value == null) return null;
