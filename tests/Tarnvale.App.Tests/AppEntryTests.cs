@@ -39,7 +39,7 @@ public sealed class AppEntryTests : IDisposable
     [InlineData("--example", "snap-list", "--demo")]
     [InlineData("--example", "snap-list", "--autoplay")]
     [InlineData("--headless", "--days", "2")]
-    public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
+    public void A_bad_command_line_prints_the_usage_and_exits_with_two(params string[] args)
     {
         Assert.Equal(2, Run(args));
         var err = _err.ToString();
@@ -54,7 +54,7 @@ public sealed class AppEntryTests : IDisposable
     [InlineData("--days")]
     [InlineData("--seed")]
     [InlineData(null)]
-    public void AHugeValueIsQuotedShortInItsError(string option)
+    public void A_huge_value_is_quoted_short_in_its_error(string option)
     {
         string huge = new string('7', 50_000) + "x" + new string('9', 49_999);
         Assert.Equal(2, option == null ? Run(huge) : Run(option, huge));
@@ -65,7 +65,7 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void AHugeDataFolderIsNamedShortInTheLineThatGivesItUp()
+    public void A_huge_data_folder_is_named_short_in_the_line_that_gives_it_up()
     {
         string huge = Path.Combine(_dir, new string('d', 100_000));
         var lines = new List<string>();
@@ -78,7 +78,7 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void AnArgumentIsNeverReadAsAFileOfArguments()
+    public void An_argument_is_never_read_as_a_file_of_arguments()
     {
         var responseFile = Path.Combine(Path.GetTempPath(), "tarnvale-args-" + Guid.NewGuid().ToString("N") + ".rsp");
         File.WriteAllText(responseFile, "--headless\n--frames\n1\n");
@@ -91,7 +91,7 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessRunStepsTheFramesAskedForAndPrintsTheSummary()
+    public void A_headless_run_steps_the_frames_asked_for_and_prints_the_summary()
     {
         var dataDir = Path.Combine(_dir, "given");
         Assert.Equal(0, Run("--headless", "--frames", "10", "--seed", "4", "--data-dir", dataDir));
@@ -109,7 +109,7 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void AnUnusableDataFolderIsOneLogLineAndTheRunGoesOnWithoutKeepingAnything()
+    public void An_unusable_data_folder_is_one_log_line_and_the_run_goes_on_without_keeping_anything()
     {
         Directory.CreateDirectory(_dir);
         var notAFolder = Path.Combine(_dir, "a file");
@@ -122,7 +122,7 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void WithoutDataDirTheEnvironmentVariableChoosesTheFolder()
+    public void Without_data_dir_the_environment_variable_chooses_the_folder()
     {
         Assert.Equal(0, Run("--headless", "--frames", "1"));
         Assert.Contains("defeats=0 frames=1 ", _out.ToString());
@@ -130,7 +130,7 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void HelpGoesToStandardOutput()
+    public void Help_goes_to_standard_output()
     {
         Assert.Equal(0, Run("--help"));
         var usage = _out.ToString();
@@ -140,7 +140,7 @@ public sealed class AppEntryTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADisplayTheWindowRunSaysWhyPointsToHeadlessAndExitsWithOne()
+    public void Without_a_display_the_window_run_says_why_points_to_headless_and_exits_with_one()
     {
         // The injected environment has no DISPLAY: on Linux raylib would crash the process in window creation.
         if (!OperatingSystem.IsLinux()) return;
@@ -157,7 +157,7 @@ public sealed class AppEntryTests : IDisposable
     [Theory]
     [InlineData(":31999")]
     [InlineData("nonsense")]
-    public void ADisplayWithNoServerBehindItIsTheSameClearErrorAndExitOne(string display)
+    public void A_display_with_no_server_behind_it_is_the_same_clear_error_and_exit_one(string display)
     {
         // Without the check raylib's window library would crash the whole process (exit 139, no message).
         if (!OperatingSystem.IsLinux()) return;

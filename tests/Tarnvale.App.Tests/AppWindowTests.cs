@@ -19,7 +19,7 @@ public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelpe
     }
 
     [Fact]
-    public void AScreenshotRunDrawsTheFramesInTheStoredWindowSavesThePngAndExitsZero()
+    public void A_screenshot_run_draws_the_frames_in_the_stored_window_saves_the_PNG_and_exits_zero()
     {
         if (fixture.NoDisplay(output)) return;
         string dataDir = Path.Combine(_dir, "data");
@@ -67,7 +67,7 @@ public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelpe
     [InlineData("/dev/full")]
     [InlineData("folder in the way")]
     [InlineData("a file/shot.png")]
-    public void AScreenshotThatDoesNotReachTheDiskIsAnErrorAndExitsOne(string target)
+    public void A_screenshot_that_does_not_reach_the_disk_is_an_error_and_exits_one(string target)
     {
         if (fixture.NoDisplay(output)) return;
         if (target.StartsWith('/') && !File.Exists(target)) return; // no such device on this system

@@ -19,7 +19,7 @@ public sealed class EmblemFlagTests : IDisposable
         AppEntry.Run(args, _out, _err, name => name == DataFolder.EnvironmentVariable ? Path.Combine(_dir, "data") : null);
 
     [Fact]
-    public void TheEmblemIsASquarePictureOfTheBadgeWithClearCornersAndNoDataFolder()
+    public void The_emblem_is_a_square_picture_of_the_badge_with_clear_corners_and_no_data_folder()
     {
         string file = Path.Combine(_dir, "icons", "tarnvale.png");
         Assert.Equal(0, Run("--write-icon", file));
@@ -47,7 +47,7 @@ public sealed class EmblemFlagTests : IDisposable
     }
 
     [Fact]
-    public void AnEmblemThatCannotBeWrittenIsAFailureNotASuccessLine()
+    public void An_emblem_that_cannot_be_written_is_a_failure_not_a_success_line()
     {
         if (!File.Exists("/dev/full")) return;
         Assert.Equal(1, Run("--write-icon", "/dev/full"));

@@ -30,7 +30,7 @@ public class ParticleSystemTests
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
     [InlineData(1f / 144f)]
-    public void PlayingEmitsRateTimesTime(float dt)
+    public void Playing_emits_rate_times_time(float dt)
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 10f; });
@@ -43,7 +43,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void AStreamStaysEvenAtALowFrameRate()
+    public void A_stream_stays_even_at_a_low_frame_rate()
     {
         // Births are spread through each frame, so a jet is a line of evenly spaced particles rather than
         // one clump per frame.
@@ -63,7 +63,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StoppingLetsLiveParticlesPlayOutThenStops()
+    public void Stopping_lets_live_particles_play_out_then_stops()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 0.5f; });
@@ -85,7 +85,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StopAndClearEndsAtOnceAndPlayStartsOver()
+    public void Stop_and_clear_ends_at_once_and_play_starts_over()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; p.Duration = 2f; });
@@ -101,7 +101,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void BurstsFireOncePerCycle()
+    public void Bursts_fire_once_per_cycle()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -124,7 +124,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void AOneShotStopsEmittingAfterItsDurationAndStopsWhenEmpty()
+    public void A_one_shot_stops_emitting_after_its_duration_and_stops_when_empty()
     {
         var world = new World(1) { RethrowErrors = true };
         var oneShot = MakeSystem(p => { p.Looping = false; p.Duration = 1f; p.EmissionRate = 10f; p.StartLifetime = 0.5f; });
@@ -145,7 +145,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StartDelayHoldsTheFirstEmission()
+    public void Start_delay_holds_the_first_emission()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.StartDelay = 0.5f; p.EmissionRate = 10f; p.StartLifetime = 10f; });
@@ -157,7 +157,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void PlayOnAwakeDecidesTheFirstState()
+    public void Play_on_awake_decides_the_first_state()
     {
         var world = new World(1) { RethrowErrors = true };
         var idle = MakeSystem(playOnAwake: false);
@@ -171,7 +171,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void PauseFreezesEverythingUntilPlay()
+    public void Pause_freezes_everything_until_play()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.StartSpeed = 3f; p.EmissionRate = 20f; p.StartLifetime = 2f; });
@@ -204,14 +204,14 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameParticles()
+    public void The_same_seed_gives_the_same_particles()
     {
         Assert.Equal(Run(7), Run(7));
         Assert.NotEqual(Run(7), Run(8));
     }
 
     [Fact]
-    public void MaxParticlesCapsTheCount()
+    public void Max_particles_caps_the_count()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 1000f; p.MaxParticles = 50; });
@@ -220,7 +220,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ConeSpraysWithinItsAngleAlongTheObjectsForwardAxis()
+    public void Cone_sprays_within_its_angle_along_the_objects_forward_axis()
     {
         var world = new World(3) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -245,7 +245,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SphereStartsParticlesInsideItsRadius()
+    public void Sphere_starts_particles_inside_its_radius()
     {
         var world = new World(3) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.Shape = ParticleShape.Sphere; p.ShapeRadius = 2f; p.EmissionRate = 300f; });
@@ -264,7 +264,7 @@ public class ParticleSystemTests
     [Theory]
     [InlineData(ParticleSimulationSpace.World, 0f)]
     [InlineData(ParticleSimulationSpace.Local, 10f)]
-    public void SimulationSpaceDecidesWhetherParticlesFollowTheObject(ParticleSimulationSpace space, float expectedX)
+    public void Simulation_space_decides_whether_particles_follow_the_object(ParticleSimulationSpace space, float expectedX)
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -356,7 +356,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void GravityPullsParticlesOnAParabola()
+    public void Gravity_pulls_particles_on_a_parabola()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -373,7 +373,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ColourAndSizeChangeOverEachParticlesLife()
+    public void Colour_and_size_change_over_each_particles_life()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -397,7 +397,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void DeactivatingClearsAndReactivatingPlaysAgain()
+    public void Deactivating_clears_and_reactivating_plays_again()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; });
@@ -413,7 +413,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void PlayStopAndAliveReachChildSystems()
+    public void Play_stop_and_alive_reach_child_systems()
     {
         var world = new World(1) { RethrowErrors = true };
         var parent = MakeSystem(playOnAwake: false);
@@ -433,7 +433,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void DistanceEmissionLaysParticlesAlongThePath()
+    public void Distance_emission_lays_particles_along_the_path()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -462,7 +462,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void FrozenTimeFreezesParticlesUnlessTheyRunOnRealTime()
+    public void Frozen_time_freezes_particles_unless_they_run_on_real_time()
     {
         var world = new World(1) { RethrowErrors = true };
         var scaled = MakeSystem(p => p.EmissionRate = 20f);
@@ -474,7 +474,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void EmitAddsParticlesToAStoppedSystemWhichThenStopsAgain()
+    public void Emit_adds_particles_to_a_stopped_system_which_then_stops_again()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => p.StartLifetime = 0.2f, playOnAwake: false);
@@ -487,7 +487,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ACopyOfAPlayingSystemStartsFreshWithItsOwnParticles()
+    public void A_copy_of_a_playing_system_starts_fresh_with_its_own_particles()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; p.StartColor = Color.Red; });
@@ -504,7 +504,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SimulatingAWarmSystemAllocatesNothing()
+    public void Simulating_a_warm_system_allocates_nothing()
     {
         // The backend reads these every frame; a steady effect must not feed the garbage collector.
         var world = new World(1) { RethrowErrors = true };
