@@ -136,6 +136,39 @@ public class TransformTests
         Assert.Equal(v2, leaf.Version);
     }
 
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("position and rotation")]
+    public void Writing_the_value_a_transform_holds_is_no_change_but_a_negative_zero_is(string what)
+    {
+        _ = new World();
+        var root = new GameObject("root").Transform;
+        var child = root.GameObject.CreateChild("child").Transform;
+        var zero = new Vector3(0f, 2f, 0f);
+        var negativeZero = new Vector3(-0f, 2f, 0f);
+        var turn = Rot.Euler(0f, 30f, 0f);
+        void Write(Vector3 v)
+        {
+            switch (what)
+            {
+                case "position": root.LocalPosition = v; break;
+                case "rotation": root.LocalRotation = new Quaternion(v.X, turn.Y, turn.Z, turn.W); break;
+                case "scale": root.LocalScale = v; break;
+                default: root.SetLocalPositionAndRotation(v, turn); break;
+            }
+        }
+        Write(zero);
+        Near(root.TransformPoint(Vector3.Zero), child.Position);
+        int before = child.Version;
+
+        Write(zero);
+        Assert.Equal(before, child.Version);
+        Write(negativeZero);
+        Assert.NotEqual(before, child.Version);
+    }
+
     [Fact]
     public void Reparenting_never_brings_back_a_version_seen_before()
     {
