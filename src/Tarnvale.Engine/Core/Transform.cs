@@ -16,6 +16,12 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    // Set when a child's world pose is cleaned; a clean child can only come from a refresh, which cleans
+    // its parent first, so while this is false every child is known to be dirty already.
+    private bool _hasCleanChild;
+    // The colliders on this object that the physics lists, kept here rather than on the object so that a
+    // move reads them without a trip to the object.
+    internal List<Collider> _liveColliders;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -279,7 +285,9 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Flags the cached world pose of this subtree as stale. A clean transform always has clean ancestors
-    /// (Refresh cleans the parent first), so a dirty one has a dirty subtree and the walk can stop there.
+    /// (Refresh cleans the parent first), so a dirty one has a dirty subtree and the walk can stop there;
+    /// and a clean one whose children have not been cleaned since its last walk need not visit them: a
+    /// creature moved once a step by its body while nobody reads its bones touches its root alone.
     /// </summary>
     private void MarkSubtreeDirty()
     {
@@ -287,9 +295,11 @@ public sealed class Transform : Component
         _dirty = true;
         // A dirty transform always has its colliders waiting already (they clean it when they catch up),
         // so telling them here, once per clean-to-dirty change, is all the physics needs to hear of moves.
-        var colliders = GameObject?._liveColliders;
+        var colliders = _liveColliders;
         if (colliders != null)
             for (int i = 0; i < colliders.Count; i++) colliders[i].World.Physics.NoteMoved(colliders[i]);
+        if (!_hasCleanChild) return;
+        _hasCleanChild = false;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
@@ -306,6 +316,7 @@ public sealed class Transform : Component
         else
         {
             _parent.Refresh();
+            _parent._hasCleanChild = true;
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
             _lossyScale = _parent._lossyScale * _localScale;
