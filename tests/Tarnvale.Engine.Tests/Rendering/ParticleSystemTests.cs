@@ -331,7 +331,7 @@ public class ParticleSystemTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void AnOriginThatMovesOnlyWhilePresentingChangesNoState()
+    public void An_origin_that_moves_only_while_presenting_changes_no_state()
     {
         // The mouth is posed only where the game is drawn; when the breath ends must not depend on it.
         string Trace(bool presenting)
