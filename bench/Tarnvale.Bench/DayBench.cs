@@ -8,10 +8,11 @@ namespace Tarnvale.Bench;
 /// <summary>
 /// Autoplayed headless days inside this process, as <c>--headless --autoplay</c> plays them, with the frame's
 /// time split by phase so the next person sees where it goes. Prints
-/// <c>day: days=3 sim_s=… wall_ms=… ratio=…x first_day_ms=… later_day_ms=… step_us=… fixed_scripts=…% …</c>:
+/// <c>day: days=3 sim_s=… wall_ms=… ratio=…x first_day_ms=… later_day_ms=… step_us=… alloc_per_frame=… fixed_scripts=…% …</c>:
 /// the ratio is simulated over wall time from the first scene's build to the last day's end; the day times
 /// are wall time from one day's end to the next (the first from the start, so it holds the JIT's warm-up);
-/// step_us is wall time per fixed step; each phase is its share of the frames' time, loads included.
+/// step_us is wall time per fixed step; alloc_per_frame what the game's thread allocated per frame, scene loads
+/// included; each phase is its share of the frames' time, loads included.
 /// </summary>
 public static class DayBench
 {
@@ -43,6 +44,7 @@ public static class DayBench
         Settings.UseOnThisThread(SettingsStore.InMemory());
         var profile = new FrameProfile();
         var dayEnds = new List<double>();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         using var run = AutoplayRun.Start(seed, presenting, profile);
         profile.Add(FramePhase.Loads, clock.Elapsed);
@@ -53,13 +55,15 @@ public static class DayBench
         if (run.World.ErrorCount > 0) throw new InvalidOperationException($"day: {run.World.ErrorCount} errors in the run");
 
         double wallMs = clock.Elapsed.TotalMilliseconds;
+        // Loads included: a scene build allocates most of what a day does.
+        double allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Math.Max(1, profile.Frames);
         double sim = run.World.Clock.Time;
         double first = dayEnds[0];
         double later = days > 1 ? (dayEnds[^1] - dayEnds[0]) / (days - 1) : double.NaN;
         double total = profile.Total.TotalMilliseconds;
         var line = new StringBuilder();
         line.Append(string.Create(CultureInfo.InvariantCulture,
-            $"day: days={days} presenting={(presenting ? 1 : 0)} sim_s={sim:F1} wall_ms={wallMs:F0} ratio={sim * 1000.0 / wallMs:F0}x first_day_ms={first:F0} later_day_ms={later:F0} step_us={(total - profile[FramePhase.Loads].TotalMilliseconds) * 1000.0 / Math.Max(1, profile.FixedSteps):F1}"));
+            $"day: days={days} presenting={(presenting ? 1 : 0)} sim_s={sim:F1} wall_ms={wallMs:F0} ratio={sim * 1000.0 / wallMs:F0}x first_day_ms={first:F0} later_day_ms={later:F0} step_us={(total - profile[FramePhase.Loads].TotalMilliseconds) * 1000.0 / Math.Max(1, profile.FixedSteps):F1} alloc_per_frame={allocPerFrame / 1024.0:F1}KB"));
         foreach (var (phase, key) in Reported)
             line.Append(string.Create(CultureInfo.InvariantCulture, $" {key}={100.0 * profile[phase].TotalMilliseconds / total:F1}%"));
         return line.ToString();

@@ -7,11 +7,13 @@ namespace Tarnvale.Bench;
 
 /// <summary>
 /// The cost of a frame of a day in play as the clans grow: the game's scene with ten clans spread over the
-/// valley, first of 10 creatures each, then of 100, every leader on the move (the main one on the stick,
-/// the others wandering) and every follower flocking. Prints
-/// <c>flock: creatures=1000 frame_us=X growth=Y</c>, where Y = frame time with 1,000 creatures over ten times
-/// the frame time with 100 (1.0 is linear). The game keeps its run in statics, so the two sizes run one after
-/// the other, each in a fresh program, and the pair is repeated; medians over the rounds drop the outliers.
+/// valley, first of 10 creatures each, then of 100, then of 500, every leader on the move (the main one on
+/// the stick, the others wandering) and every follower flocking. Prints
+/// <c>flock: creatures=1000 frame_us=X growth=Y frame_us_5000=Z growth_5000=W goal_5000=met|missed</c>:
+/// Y is the frame time with 1,000 creatures over ten times the frame time with 100, W the frame time with
+/// 5,000 over five times the frame time with 1,000 (1.0 is linear); the goal at 5,000 creatures is at most
+/// 4 ms a frame and a growth of at most 1.2. The game keeps its run in statics, so the sizes run one after
+/// the other, each in a fresh program, and the set is repeated; medians over the rounds drop the outliers.
 /// </summary>
 public static class FlockBench
 {
@@ -19,7 +21,7 @@ public static class FlockBench
     private const float Spacing = 40f;
 
     public static readonly BenchVerb Verb = new("flock",
-        "frame of a day scene with 10 clans of 10 creatures, then of 100; --rounds N (default 3)", Run);
+        "frame of a day scene with 10 clans of 10 creatures, then of 100, then of 500; --rounds N (default 3)", Run);
 
     public static int Run(string[] args)
     {
@@ -30,19 +32,27 @@ public static class FlockBench
         Log.SetSinks();
         var small = new List<double>();
         var large = new List<double>();
+        var huge = new List<double>();
         // A throwaway round first: the JIT's later tiers arrive only after the program has run a while.
         Measure(10, frames: 1600);
         Measure(100, frames: 320);
+        Measure(500, frames: 60);
         for (int r = 0; r < rounds; r++)
         {
             small.Add(Measure(10, frames: 1600));
             large.Add(Measure(100, frames: 320));
+            huge.Add(Measure(500, frames: 60));
         }
         double frameUs = Median(large), growth = frameUs / (10.0 * Median(small));
+        double hugeUs = Median(huge), hugeGrowth = hugeUs / (5.0 * frameUs);
+        bool met = hugeUs <= GoalFrameUs && hugeGrowth <= GoalGrowth;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"flock: creatures={Clans * 100} frame_us={frameUs:F1} growth={growth:F2}"));
+            $"flock: creatures={Clans * 100} frame_us={frameUs:F1} growth={growth:F2} frame_us_{Clans * 500}={hugeUs:F1} growth_{Clans * 500}={hugeGrowth:F2} goal_{Clans * 500}={(met ? "met" : "missed")}"));
         return 0;
     }
+
+    /// <summary>At 5,000 creatures a frame should cost at most this, and grow at most this much from 1,000.</summary>
+    private const double GoalFrameUs = 4000, GoalGrowth = 1.2;
 
     /// <summary>
     /// Microseconds per frame of a day with <see cref="Clans"/> clans of <paramref name="size"/> creatures: the

@@ -19,7 +19,7 @@ public sealed class ShareWindowTests(RaylibWindowFixture fixture, ITestOutputHel
     }
 
     [Fact]
-    public void TheShareButtonKeepsTheDrawnMenuAsAPngWithItsTitleAndMessage()
+    public void The_share_button_keeps_the_drawn_menu_as_a_PNG_with_its_title_and_message()
     {
         if (fixture.NoDisplay(output)) return;
         GameProgram.ResetForNewProgram();

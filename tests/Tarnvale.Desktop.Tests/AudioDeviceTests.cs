@@ -12,7 +12,7 @@ namespace Tarnvale.Desktop.Tests;
 public class AudioDeviceTests(RaylibWindowFixture fixture, ITestOutputHelper output)
 {
     [Fact]
-    public void WithoutASoundCardTheWorldStaysSilentWithOneLogLineOtherwiseSoundsPlayAndEnd()
+    public void Without_a_sound_card_the_world_stays_silent_with_one_log_line_otherwise_sounds_play_and_end()
     {
         var world = new World(5) { RethrowErrors = true };
         var device = new RaylibAudioDevice();

@@ -16,7 +16,7 @@ public class AudioStreamFeedTests
     [InlineData(8000, 1f, 600, 100.0)]
     [InlineData(24000, 2f, 480, 480.0)]
     [InlineData(44100, 0.5f, 960, 441.0)]
-    public void PitchAndRateAreOneResamplingStep(int clipRate, float pitch, int frames, double consumed)
+    public void Pitch_and_rate_are_one_resampling_step(int clipRate, float pitch, int frames, double consumed)
     {
         var clip = AudioClip.FromGenerator("ramp", 1f, clipRate, 1, (t, _) => (float)t);
         var cursor = Playing(pitch);
@@ -35,7 +35,7 @@ public class AudioStreamFeedTests
     }
 
     [Fact]
-    public void StereoKeepsItsSidesAndVolumeScalesBoth()
+    public void Stereo_keeps_its_sides_and_volume_scales_both()
     {
         var clip = new AudioClip("lr", 48000, 2, new[] { 0.5f, -0.25f, 0.5f, -0.25f, 0.5f, -0.25f, 0.5f, -0.25f });
         var cursor = Playing(volume: 0.5f);
@@ -47,7 +47,7 @@ public class AudioStreamFeedTests
     }
 
     [Fact]
-    public void AClipThatDoesNotLoopEndsInSilenceAndALoopingOneWraps()
+    public void A_clip_that_does_not_loop_ends_in_silence_and_a_looping_one_wraps()
     {
         var clip = new AudioClip("four", 48000, 1, new[] { 0.1f, 0.2f, 0.3f, 0.4f });
         var once = Playing();
@@ -66,7 +66,7 @@ public class AudioStreamFeedTests
     }
 
     [Fact]
-    public void AStoppedVoiceWritesSilenceOverWhateverWasInTheBuffer()
+    public void A_stopped_voice_writes_silence_over_whatever_was_in_the_buffer()
     {
         var clip = new AudioClip("one", 48000, 1, new[] { 0.9f });
         var cursor = VoiceCursor.Start;

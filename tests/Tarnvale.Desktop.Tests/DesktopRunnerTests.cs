@@ -40,7 +40,7 @@ public class DesktopRunnerTests(RaylibWindowFixture fixture, ITestOutputHelper o
     }
 
     [Fact]
-    public void TheLoopStepsDrawsCapturesAndStopsWhenTheGameQuits()
+    public void The_loop_steps_draws_captures_and_stops_when_the_game_quits()
     {
         if (fixture.NoDisplay(output)) return;
         string folder = Path.Combine(Path.GetTempPath(), $"tarnvale-runner-{Guid.NewGuid():N}");
@@ -81,7 +81,7 @@ public class DesktopRunnerTests(RaylibWindowFixture fixture, ITestOutputHelper o
     }
 
     [Fact]
-    public void AFrameBudgetStopsTheLoopAndAPresenterlessWorldStillRuns()
+    public void A_frame_budget_stops_the_loop_and_a_presenterless_world_still_runs()
     {
         if (fixture.NoDisplay(output)) return;
         var world = new World(4) { RethrowErrors = true };

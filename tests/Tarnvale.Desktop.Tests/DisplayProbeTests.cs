@@ -12,7 +12,7 @@ public class DisplayProbeTests
     [InlineData(":99", "wayland-0", true)]
     // The bundled native library is X11-only: Wayland without XWayland's DISPLAY would crash in InitWindow.
     [InlineData(null, "wayland-0", false)]
-    public void OnLinuxAWindowNeedsADisplayVariable(string display, string wayland, bool expected)
+    public void On_Linux_a_window_needs_a_display_variable(string display, string wayland, bool expected)
     {
         var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         // Every server named here answers; whether one does is the next test's business.
@@ -24,7 +24,7 @@ public class DisplayProbeTests
     }
 
     [Fact]
-    public void ADisplayWhoseServerDoesNotAnswerCannotOpenAWindowAndSaysWhichItTried()
+    public void A_display_whose_server_does_not_answer_cannot_open_a_window_and_says_which_it_tried()
     {
         var check = DisplayProbe.Check(name => name == "DISPLAY" ? ":31999" : null, usesX11OrWayland: true);
 
@@ -33,7 +33,7 @@ public class DisplayProbeTests
     }
 
     [Fact]
-    public void NoDisplayAtAllNamesBothVariables()
+    public void No_display_at_all_names_both_variables()
     {
         var check = DisplayProbe.Check(_ => null, usesX11OrWayland: true);
 
@@ -43,7 +43,7 @@ public class DisplayProbeTests
     }
 
     [Fact]
-    public void WindowsAndMacOSAreAssumedToHaveADesktop()
+    public void Windows_and_macOS_are_assumed_to_have_a_desktop()
     {
         Assert.True(DisplayProbe.Check(_ => null, usesX11OrWayland: false).CanOpenWindow);
     }

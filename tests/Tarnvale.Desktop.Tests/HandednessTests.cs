@@ -35,7 +35,7 @@ public class HandednessTests
     }
 
     [Fact]
-    public void ACreatureTurningRightOnTheEnginesMathsTurnsRightOnScreen()
+    public void A_creature_turning_right_on_the_engines_maths_turns_right_on_screen()
     {
         var camera = Handedness.Camera(CameraPosition, CameraRotation, FovY);
         float previousX = float.NegativeInfinity;
@@ -57,7 +57,7 @@ public class HandednessTests
     [InlineData(1f, 0f, 0f, +1, 0)]  // engine right: right of centre
     [InlineData(-1f, 0f, 0f, -1, 0)]
     [InlineData(0f, 1f, 0f, 0, -1)]  // engine up: above centre (screen y grows downwards)
-    public void TheImageIsNotMirrored(float x, float y, float z, int side, int vertical)
+    public void The_image_is_not_mirrored(float x, float y, float z, int side, int vertical)
     {
         var camera = Handedness.Camera(new Vector3(0f, 0f, -10f), Rot.Identity, FovY);
         var screen = ProjectLikeRaylib(camera, Handedness.Position(new Vector3(x, y, z)));
@@ -67,7 +67,7 @@ public class HandednessTests
     }
 
     [Fact]
-    public void OurProjectionIsRaylibsOwn()
+    public void Our_projection_is_raylibs_own()
     {
         var camera = Handedness.Camera(CameraPosition, CameraRotation, FovY);
         foreach (var p in new[] { new Vector3(2f, 0f, 3f), new Vector3(-4f, 1f, 8f), new Vector3(0.5f, -1f, 1f) })
@@ -87,7 +87,7 @@ public class HandednessTests
 
     [Theory]
     [MemberData(nameof(Eulers))]
-    public void RotationsCarryOverAsRaylibRotatesVectors(float x, float y, float z)
+    public void Rotations_carry_over_as_raylib_rotates_vectors(float x, float y, float z)
     {
         var q = Rot.Euler(x, y, z);
         foreach (var v in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(1f, -2f, 3f) })
@@ -100,7 +100,7 @@ public class HandednessTests
 
     [Theory]
     [MemberData(nameof(Eulers))]
-    public void ModelMatricesMatchRaylibsOwnComposition(float x, float y, float z)
+    public void Model_matrices_match_raylibs_own_composition(float x, float y, float z)
     {
         var position = new Vector3(3f, -1f, 7f);
         var rotation = Rot.Euler(x, y, z);
@@ -124,7 +124,7 @@ public class HandednessTests
     }
 
     [Fact]
-    public void AnEngineTriangleFacingTheCameraIsCounterClockwiseOnScreenAfterConversion()
+    public void An_engine_triangle_facing_the_camera_is_counter_clockwise_on_screen_after_conversion()
     {
         // Faces the camera at -z: its outward normal cross(b - a, c - a) is (0, 0, -1) in engine space.
         var vertices = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(1f, 0f, 0f) };
@@ -146,7 +146,7 @@ public class HandednessTests
     }
 
     [Fact]
-    public void WindingNeedsWholeTriangles()
+    public void Winding_needs_whole_triangles()
     {
         Assert.Throws<ArgumentException>(() => Handedness.FlipWinding<int>(new int[4]));
     }

@@ -11,7 +11,7 @@ namespace Tarnvale.Desktop.Tests;
 public class InputMappingTests
 {
     [Fact]
-    public void EveryEngineKeyIsReachableAndNoNativeKeyIsListedTwice()
+    public void Every_engine_key_is_reachable_and_no_native_key_is_listed_twice()
     {
         var mapped = InputMapping.Keys.Select(k => k.Key).ToHashSet();
         var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k)).ToList();
@@ -37,13 +37,13 @@ public class InputMappingTests
     [InlineData(KeyboardKey.Null, Key.None)]
     [InlineData(KeyboardKey.Kp5, Key.None)]
     [InlineData(KeyboardKey.Menu, Key.None)]
-    public void KeysMapByPhysicalPosition(KeyboardKey native, Key expected)
+    public void Keys_map_by_physical_position(KeyboardKey native, Key expected)
     {
         Assert.Equal(expected, InputMapping.ToKey(native));
     }
 
     [Fact]
-    public void GamepadButtonsGoByPosition()
+    public void Gamepad_buttons_go_by_position()
     {
         Assert.Equal(EngineButton.A, InputMapping.ToButton(NativeButton.RightFaceDown));
         Assert.Equal(EngineButton.B, InputMapping.ToButton(NativeButton.RightFaceRight));
@@ -67,7 +67,7 @@ public class InputMappingTests
     [InlineData(0.6f, 0f, 0.5f, 0f)]       // travel past the dead zone is rescaled: (0.6 - 0.2) / 0.8
     [InlineData(1f, 1f, 0.70710677f, -0.70710677f)] // a square gate's corner is clamped to length 1
     [InlineData(float.NaN, 0f, 0f, 0f)]
-    public void StickHasYUpADeadZoneAndUnitLength(float rawX, float rawY, float x, float y)
+    public void Stick_has_Y_up_a_dead_zone_and_unit_length(float rawX, float rawY, float x, float y)
     {
         var stick = InputMapping.Stick(rawX, rawY, 0.2f);
 
@@ -77,7 +77,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void StickStartsMovingSmoothlyAtTheDeadZonesEdge()
+    public void Stick_starts_moving_smoothly_at_the_dead_zones_edge()
     {
         var justOutside = InputMapping.Stick(0.21f, 0f, 0.2f);
         Assert.InRange(justOutside.X, 0f, 0.02f);

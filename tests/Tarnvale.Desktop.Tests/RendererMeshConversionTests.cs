@@ -8,7 +8,7 @@ namespace Tarnvale.Desktop.Tests;
 public class RendererMeshConversionTests
 {
     [Fact]
-    public void ATerrainTooBigForShortIndicesIsTiledWithEveryTriangleKeptAndEachTileItsOwnBounds()
+    public void A_terrain_too_big_for_short_indices_is_tiled_with_every_triangle_kept_and_each_tile_its_own_bounds()
     {
         // 200 × 200 cells of flat-shaded facets: 80 000 triangles, 240 000 vertices.
         var mesh = new MeshBuilder()
@@ -31,7 +31,7 @@ public class RendererMeshConversionTests
     }
 
     [Fact]
-    public void ATriangleIsMirroredInZWoundTheOtherWayAndKeepsItsColour()
+    public void A_triangle_is_mirrored_in_Z_wound_the_other_way_and_keeps_its_colour()
     {
         var mesh = new Mesh("one")
         {

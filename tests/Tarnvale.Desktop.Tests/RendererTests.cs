@@ -89,7 +89,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
     private static float Brightness(RlColor c) => (c.R + c.G + c.B) / 765f;
 
     [Fact]
-    public void TheCubeTheCameraLooksAtIsDrawnLitInItsColourOverTheSky()
+    public void The_cube_the_camera_looks_at_is_drawn_lit_in_its_colour_over_the_sky()
     {
         if (fixture.NoDisplay(output)) return;
         var (world, camera) = Scene(new Vector3(0f, 2f, -6f), Vector3.Zero);
@@ -113,7 +113,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
     }
 
     [Fact]
-    public void ACreatureTurningRightOnTheEnginesMathsTurnsRightOnScreen()
+    public void A_creature_turning_right_on_the_engines_maths_turns_right_on_screen()
     {
         if (fixture.NoDisplay(output)) return;
         // Behind the creature and above it, looking along its nose (+z).
@@ -148,7 +148,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
     }
 
     [Fact]
-    public void ShadowsWaterAndFireLandWhereTheModelPutsThem()
+    public void Shadows_water_and_fire_land_where_the_model_puts_them()
     {
         if (fixture.NoDisplay(output)) return;
         var (world, camera) = Scene(new Vector3(0f, 12f, -8f), Vector3.Zero);
@@ -197,7 +197,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
     }
 
     [Fact]
-    public void CopiesOfAMeshShareOneUploadAndOneInstancedDrawUntilTheMeshChanges()
+    public void Copies_of_a_mesh_share_one_upload_and_one_instanced_draw_until_the_mesh_changes()
     {
         if (fixture.NoDisplay(output)) return;
         var (world, camera) = Scene(new Vector3(0f, 6f, -14f), Vector3.Zero);
@@ -228,7 +228,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
     }
 
     [Fact]
-    public void FarOffARendererIsDrawnWithItsCoarserLevelWhichWasUploadedWhenItJoined()
+    public void Far_off_a_renderer_is_drawn_with_its_coarser_level_which_was_uploaded_when_it_joined()
     {
         if (fixture.NoDisplay(output)) return;
         var (world, camera) = Scene(new Vector3(0f, 0f, -8f), Vector3.Zero);
@@ -250,7 +250,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
     }
 
     [Fact]
-    public void TheOverlayPaintsAfterTheSceneAndWithoutACameraTheSkyStillClears()
+    public void The_overlay_paints_after_the_scene_and_without_a_camera_the_sky_still_clears()
     {
         if (fixture.NoDisplay(output)) return;
         var world = new World(2) { RethrowErrors = true };

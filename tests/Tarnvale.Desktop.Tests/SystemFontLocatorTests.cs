@@ -17,7 +17,7 @@ public class SystemFontLocatorTests
     }
 
     [Fact]
-    public void FontconfigsAnswerComesFirstWithItsBoldSibling()
+    public void Fontconfigs_answer_comes_first_with_its_bold_sibling()
     {
         var found = Find(Platform.Linux, new[] { "/opt/fonts/Other-Regular.ttf", "/opt/fonts/Other-Bold.ttf", DejaVu },
             pattern => pattern == "sans" ? "/opt/fonts/Other-Regular.ttf\n" : null);
@@ -30,7 +30,7 @@ public class SystemFontLocatorTests
     [InlineData("")]
     [InlineData("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")] // a collection raylib cannot read
     [InlineData("/gone/Vanished.ttf")]                        // names a file that is not there
-    public void KnownPathsStandInWhenFontconfigGivesNothingUsable(string answer)
+    public void Known_paths_stand_in_when_fontconfig_gives_nothing_usable(string answer)
     {
         var found = Find(Platform.Linux, new[] { Liberation, LiberationBold, "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc" },
             _ => answer);
@@ -39,7 +39,7 @@ public class SystemFontLocatorTests
     }
 
     [Fact]
-    public void BoldComesFromFontconfigOnlyWhenItIsReallyABoldFace()
+    public void Bold_comes_from_fontconfig_only_when_it_is_really_a_bold_face()
     {
         Assert.Equal(new FontFiles("/f/Plain.ttf", "/f/PlainBold.ttf"),
             Find(Platform.Linux, new[] { "/f/Plain.ttf", "/f/PlainBold.ttf" },
@@ -50,13 +50,13 @@ public class SystemFontLocatorTests
     }
 
     [Fact]
-    public void DejaVuIsFoundWithItsBoldWithoutFontconfig()
+    public void Deja_vu_is_found_with_its_bold_without_fontconfig()
     {
         Assert.Equal(new FontFiles(DejaVu, DejaVuBold), Find(Platform.Linux, new[] { DejaVu, DejaVuBold }));
     }
 
     [Fact]
-    public void WindowsUsesSegoeUiAndItsBold()
+    public void Windows_uses_segoe_ui_and_its_bold()
     {
         Assert.Equal(new FontFiles(@"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\segoeuib.ttf"),
             Find(Platform.Windows, new[] { @"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\segoeuib.ttf" }));
@@ -65,7 +65,7 @@ public class SystemFontLocatorTests
     }
 
     [Fact]
-    public void MacOSUsesArialSinceHelveticaIsACollection()
+    public void macOS_uses_Arial_since_Helvetica_is_a_collection()
     {
         Assert.Equal(new FontFiles("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf"),
             Find(Platform.MacOS, new[] { "/System/Library/Fonts/Helvetica.ttc", "/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf" }));
@@ -75,13 +75,13 @@ public class SystemFontLocatorTests
     [InlineData(Platform.Linux)]
     [InlineData(Platform.Windows)]
     [InlineData(Platform.MacOS)]
-    public void NoFontAnywhereFindsNothing(Platform platform)
+    public void No_font_anywhere_finds_nothing(Platform platform)
     {
         Assert.Null(Find(platform, Array.Empty<string>(), _ => null));
     }
 
     [Fact]
-    public void FontconfigIsAskedWithoutAShell()
+    public void Fontconfig_is_asked_without_a_shell()
     {
         // A pattern full of shell syntax must reach fc-match as one argument and run nothing.
         string marker = Path.Combine(Path.GetTempPath(), $"tarnvale-fc-{Guid.NewGuid():N}");

@@ -11,7 +11,7 @@ namespace Tarnvale.Desktop.Tests;
 public sealed class WindowShellTests(RaylibWindowFixture fixture, ITestOutputHelper output)
 {
     [Fact]
-    public void TheClipboardTakesTheTextAndThePictureIsTheFrameAsDrawn()
+    public void The_clipboard_takes_the_text_and_the_picture_is_the_frame_as_drawn()
     {
         if (fixture.NoDisplay(output)) return;
         var services = new WindowPlatformServices();

@@ -26,7 +26,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
         Handedness.Camera(new Vector3(0f, 1.5f, -6f), Rot.LookRotation(new Vector3(0f, -1.5f, 6f)), 45f);
 
     [Fact]
-    public void ALitMeshAndATextReachThePixels()
+    public void A_lit_mesh_and_a_text_reach_the_pixels()
     {
         if (fixture.NoDisplay(output)) return;
         using var fonts = new FontLibrary();
@@ -87,7 +87,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void FontsCoverLatinOneAndMeasureLikeTheyDraw()
+    public void Fonts_cover_latin_one_and_measure_like_they_draw()
     {
         if (fixture.NoDisplay(output)) return;
         using var fonts = new FontLibrary();
@@ -110,7 +110,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     [InlineData("a👍🏽b", "a□b")]
     [InlineData("👨‍👩‍👧 龍", "□ □")]
     [InlineData("Ω", "□")]
-    public void ACharacterTheFontCannotDrawIsOneBox(string text, string shown)
+    public void A_character_the_font_cannot_draw_is_one_box(string text, string shown)
     {
         if (fixture.NoDisplay(output)) return;
         using var fonts = new FontLibrary();
@@ -122,7 +122,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void WithoutAFontFileTheBuiltInFontDrawsAndTheLogSaysSoOnce()
+    public void Without_a_font_file_the_built_in_font_draws_and_the_log_says_so_once()
     {
         string[] FallbackLines() => fixture.LinesSnapshot().Where(l => l.Contains("built-in font")).ToArray();
         int before = FallbackLines().Length;
@@ -146,7 +146,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void AFontFileThatIsNotAFontFallsBackToTheBuiltInFont()
+    public void A_font_file_that_is_not_a_font_falls_back_to_the_built_in_font()
     {
         if (fixture.NoDisplay(output)) return;
         string broken = Path.Combine(Path.GetTempPath(), $"tarnvale-broken-{Guid.NewGuid():N}.ttf");
@@ -167,7 +167,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void RaylibsLogLandsInTheGamesLogWithoutDebugLines()
+    public void Raylibs_log_lands_in_the_games_log_without_debug_lines()
     {
         RaylibLog.Install(); // the window installs it too; no window is needed for it
         Raylib.TraceLog(TraceLogLevel.Warning, "probe seven");
@@ -182,7 +182,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void ARenderTextureIsSavedTheRightWayUpIntoANewFolder()
+    public void A_render_texture_is_saved_the_right_way_up_into_a_new_folder()
     {
         if (fixture.NoDisplay(output)) return;
         var target = Raylib.LoadRenderTexture(W, H);
@@ -214,7 +214,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void TheWindowIsOneAndReportsItsSize()
+    public void The_window_is_one_and_reports_its_size()
     {
         if (fixture.NoDisplay(output)) return;
         Assert.Throws<InvalidOperationException>(() => DesktopWindow.Open());
@@ -230,7 +230,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void FullscreenKeepsTheWindowedSizeForTheStoredState()
+    public void Fullscreen_keeps_the_windowed_size_for_the_stored_state()
     {
         if (fixture.NoDisplay(output)) return;
         var window = fixture.Window;
@@ -256,7 +256,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
     }
 
     [Fact]
-    public void OpeningWithoutADisplayFailsWithAReasonInsteadOfCrashing()
+    public void Opening_without_a_display_fails_with_a_reason_instead_of_crashing()
     {
         string display = Environment.GetEnvironmentVariable("DISPLAY");
         string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");

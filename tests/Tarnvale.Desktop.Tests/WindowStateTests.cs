@@ -12,7 +12,7 @@ public class WindowStateTests
     }
 
     [Fact]
-    public void AnEmptyStoreReadsAsTheDefaultWindow()
+    public void An_empty_store_reads_as_the_default_window()
     {
         Assert.Equal(WindowState.Default, WindowState.Load(new DictionaryStore()));
         Assert.Equal(new WindowState(1280, 720, null, null, false, 0), WindowState.Default);
@@ -22,7 +22,7 @@ public class WindowStateTests
     [InlineData(1600, 900, 40, -20, true, 1)]
     [InlineData(1280, 720, null, null, false, 0)]
     [InlineData(960, 540, 0, 0, false, 0)]
-    public void SavedStateLoadsBackUnchanged(int w, int h, int? x, int? y, bool fullscreen, int monitor)
+    public void Saved_state_loads_back_unchanged(int w, int h, int? x, int? y, bool fullscreen, int monitor)
     {
         var store = new DictionaryStore();
         var state = new WindowState(w, h, x, y, fullscreen, monitor);
@@ -33,7 +33,7 @@ public class WindowStateTests
     }
 
     [Fact]
-    public void OneCoordinateAloneIsNoPosition()
+    public void One_coordinate_alone_is_no_position()
     {
         var store = new DictionaryStore();
         store.SetInt(WindowState.XKey, 100);
@@ -60,13 +60,13 @@ public class WindowStateTests
 
     [Theory]
     [MemberData(nameof(Fits))]
-    public void StoredStateIsFittedToTheMonitorsThereAreNow(string why, WindowState stored, MonitorArea[] monitors, WindowState expected)
+    public void Stored_state_is_fitted_to_the_monitors_there_are_now(string why, WindowState stored, MonitorArea[] monitors, WindowState expected)
     {
         Assert.True(expected == WindowPlacement.Fit(stored, monitors, 960, 540), why);
     }
 
     [Fact]
-    public void OptionsTakeTheStoredState()
+    public void Options_take_the_stored_state()
     {
         var options = new DesktopWindowOptions { Msaa = true }.WithState(new WindowState(1600, 900, 10, 20, true, 1));
         Assert.Equal((1600, 900, 10, 20, true, 1, true), (options.Width, options.Height, options.X, options.Y,

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -76,6 +77,9 @@ internal static class ObjectCloner
         }
     }
 
+    // A build compiled ahead of time keeps only what it sees used: the copier makes lists of whatever
+    // element type a component holds, so the list's constructors must stay there for every one of them.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object CopyValue(object value, Dictionary<object, object> map)
     {
         if (value == null) return null;
@@ -90,14 +94,14 @@ internal static class ObjectCloner
                 return RebindDelegate(d, map);
             case Array arr:
             {
-                var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+                var copy = Array.CreateInstanceFromArrayType(type, arr.Length);
                 map[value] = copy;
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
                 return copy;
             }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(type, list.Count);
+                var copy = (IList)Activator.CreateInstance(type);
                 map[value] = copy;
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;

@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld
             p.HashedMax = p.Max;
             p.Large = p.HeightField || hash.CellCount(p.Min, p.Max) > MaxCellsPerCollider;
             if (p.Large) large.Add(slot);
-            else hash.Insert(slot, p.Min, p.Max);
+            else hash.Insert(slot, p.Min, p.Max, p.Layer);
         }
         hash.Build();
     }

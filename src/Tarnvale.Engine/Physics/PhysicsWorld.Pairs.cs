@@ -121,6 +121,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Finds the trigger overlaps of this step; contacts were noted by the solver.</summary>
     private void DetectTriggers()
     {
+        // The pair pass trusts the hashes' layer bits: a layer changed since the step's catch-up files again first.
+        if (_staticDirty || _dynamicDirty) Sync(resolveBodies: false);
         for (int i = 0; i < _order.Count; i++)
         {
             int ai = _order[i];

@@ -201,7 +201,14 @@ public sealed partial class PhysicsWorld
         // step's pass sees the new layer (exits, or enters, then).
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { _registered: true } c) _proxies[c._proxy].Layer = go.Layer;
+            if (comps[i] is Collider { _registered: true } c)
+            {
+                ref var p = ref _proxies[c._proxy];
+                p.Layer = go.Layer;
+                // The hashes keep each entry's layer for the pair pass: file it again under the new one.
+                if (p.Hashed && p.HashedDynamic) _dynamicDirty = true;
+                else if (p.Hashed) _staticDirty = true;
+            }
     }
 
     // ---- the step ----------------------------------------------------------------------------------

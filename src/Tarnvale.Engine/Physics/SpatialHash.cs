@@ -14,13 +14,15 @@ internal sealed class SpatialHash
     {
         public long Key;
         public int Gen, Start, Count;
+        // Every layer filed in this cell, one bit each: a pair query for layers the cell lacks skips it whole.
+        public int Layers;
     }
 
     private Bucket[] _buckets = new Bucket[256];
     private int _gen = 1, _used;
-    private int[] _pendingItem = new int[64];
+    private int[] _pendingItem = new int[64], _pendingLayer = new int[64];
     private Vector3[] _pendingMin = new Vector3[64], _pendingMax = new Vector3[64];
-    private int[] _entries = new int[256];
+    private int[] _entries = new int[256], _entryLayers = new int[256];
     private int _entryCount;
     private float _inv = 0.25f;
 
@@ -57,16 +59,18 @@ internal sealed class SpatialHash
         Cell(aMin.Z * _inv) == Cell(bMin.Z * _inv) && Cell(aMax.X * _inv) == Cell(bMax.X * _inv) &&
         Cell(aMax.Y * _inv) == Cell(bMax.Y * _inv) && Cell(aMax.Z * _inv) == Cell(bMax.Z * _inv);
 
-    /// <summary>Queues a proxy for <see cref="Build"/>.</summary>
-    public void Insert(int item, Vector3 min, Vector3 max)
+    /// <summary>Queues a proxy on a layer for <see cref="Build"/>. A proxy that changes layer needs a new build.</summary>
+    public void Insert(int item, Vector3 min, Vector3 max, int layer)
     {
         if (ItemCount == _pendingItem.Length)
         {
             Array.Resize(ref _pendingItem, ItemCount * 2);
+            Array.Resize(ref _pendingLayer, ItemCount * 2);
             Array.Resize(ref _pendingMin, ItemCount * 2);
             Array.Resize(ref _pendingMax, ItemCount * 2);
         }
         _pendingItem[ItemCount] = item;
+        _pendingLayer[ItemCount] = 1 << layer;
         _pendingMin[ItemCount] = min;
         _pendingMax[ItemCount] = max;
         ItemCount++;
@@ -91,17 +95,23 @@ internal sealed class SpatialHash
                         // FindOrAdd may grow the table: take the slot before touching the array.
                         int slot = FindOrAdd(Key(x, y, z));
                         _buckets[slot].Count++;
+                        _buckets[slot].Layers |= _pendingLayer[n];
                         _entryCount++;
                     }
                     else
                     {
                         ref var b = ref _buckets[Find(Key(x, y, z))];
+                        _entryLayers[b.Start + b.Count] = _pendingLayer[n];
                         _entries[b.Start + b.Count++] = _pendingItem[n];
                     }
                 }
             }
             if (pass == 1) break;
-            if (_entries.Length < _entryCount) _entries = new int[Math.Max(_entryCount, _entries.Length * 2)];
+            if (_entries.Length < _entryCount)
+            {
+                _entries = new int[Math.Max(_entryCount, _entries.Length * 2)];
+                _entryLayers = new int[_entries.Length];
+            }
             int start = 0;
             for (int i = 0; i < _buckets.Length; i++)
             {
@@ -160,12 +170,15 @@ internal sealed class SpatialHash
             int slot = Find(Key(x, y, z));
             if (slot < 0) continue;
             ref readonly var bucket = ref _buckets[slot];
+            // A dense flock of one clan fills its cells with layers that never meet each other: skipping
+            // by the cell's and the entry's layer bits spares reading each neighbour's proxy.
+            if ((bucket.Layers & layerMask) == 0) continue;
             for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
             {
+                if ((_entryLayers[e] & layerMask) == 0) continue;
                 int j = _entries[e];
                 ref readonly var b = ref proxies[j];
                 if (higherOnly ? b.Id <= id : j == self) continue;
-                if ((layerMask & (1 << b.Layer)) == 0) continue;
                 if (!Touch(min, max, b.Min, b.Max)) continue;
                 Vector3 corner = Vector3.Max(min, b.Min);
                 if (Cell(corner.X * _inv) != x || Cell(corner.Y * _inv) != y || Cell(corner.Z * _inv) != z) continue;

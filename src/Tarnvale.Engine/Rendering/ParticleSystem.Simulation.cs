@@ -29,6 +29,7 @@ public sealed partial class ParticleSystem
             _emitting = false;
         }
         var m = Simulating ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        if (Simulating) _origin = OriginIn(m);
         for (int i = 0; i < count; i++) Spawn(0f, m, Vector3.Zero);
     }
 
@@ -42,6 +43,7 @@ public sealed partial class ParticleSystem
         Matrix4x4 toWorld = moves ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         if (simulating) Age(dt, GravityInSimulationSpace(dt), toWorld);
         else _count = 0;
+        if (simulating && _emitting) _origin = OriginIn(toWorld);
 
         if (_emitting)
         {
@@ -64,6 +66,14 @@ public sealed partial class ParticleSystem
 
     // Whether particles are made, or only the books kept of when they would be born and die.
     private bool Simulating => World.Presenting;
+
+    /// <summary>The emission origin in this system's own space (zero without a live <see cref="EmitFrom"/>).</summary>
+    private Vector3 OriginIn(Matrix4x4 toWorld)
+    {
+        var from = EmitFrom;
+        if (!from.Alive() || !Matrix4x4.Invert(toWorld, out var toLocal)) return Vector3.Zero;
+        return Vector3.Transform(from.Position, toLocal);
+    }
 
     private Vector3 GravityInSimulationSpace(float dt)
     {
@@ -194,6 +204,7 @@ public sealed partial class ParticleSystem
         }
         var random = World.PresentationRandom;
         SampleShape(random, out Vector3 pos, out Vector3 dir);
+        pos += _origin;
         float speed = StartSpeed.Sample(random);
         ref Particle p = ref _particles[_count++];
         p.StartLifetime = MathF.Max(StartLifetime.Sample(random), 1e-3f);

@@ -31,6 +31,8 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
     [NotCopied] private bool _emitting;
     [NotCopied] private float _time, _delayLeft, _rateAccumulator, _distanceAccumulator;
     [NotCopied] private System.Numerics.Vector3 _lastEmitterPosition;
+    // Where EmitFrom stood in this system's own space at the start of the frame's emission.
+    [NotCopied] private System.Numerics.Vector3 _origin;
     [NotCopied] private bool _hasLastEmitterPosition;
     [NotCopied] private Particle[] _particles;
     [NotCopied] private int _count;
@@ -86,6 +88,15 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
     /// <summary>Spread of a cone at its rim, in degrees from the axis.</summary>
     public float ShapeAngle { get; set; } = 25f;
     public float ShapeRadius { get; set; } = 1f;
+
+    /// <summary>
+    /// Where new particles are born, when set: the shape sits at this transform's present position (a mouth
+    /// on a moving head, a wand tip) while this system's own transform still aims and scales it and carries
+    /// local-space particles. Only the particles move: the books (when the system ends) and distance
+    /// emission follow this system's own transform, so an origin that only moves where something presents
+    /// never changes what gameplay reads. Null, or a destroyed origin: the system's own position.
+    /// </summary>
+    public Transform EmitFrom { get; set; }
 
     /// <summary>What the particles are drawn with (its render mode says opaque, blended or additive).</summary>
     public Material Material { get; set; }

@@ -43,13 +43,21 @@ public sealed class UiRegistry
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
     }
 
+    /// <summary>
+    /// Whether world canvases (bars and labels over things in the world) are listed for drawing at all. A
+    /// game turns this off while a page stands over the world in place of play, so the labels of creatures
+    /// nobody is steering do not crowd the page's own texts and buttons. The canvases themselves are left as
+    /// they are and come back unchanged when it is on again.
+    /// </summary>
+    public bool ShowsWorldCanvases { get; set; } = true;
+
     /// <summary>Every enabled canvas, root or nested, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => _all;
 
     /// <summary>Root screen canvases from the last refresh, in draw order (bottom first).</summary>
     public IReadOnlyList<Canvas> ScreenCanvases => _screen;
 
-    /// <summary>Root world canvases from the last refresh.</summary>
+    /// <summary>Root world canvases from the last refresh (none while <see cref="ShowsWorldCanvases"/> is off).</summary>
     public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
 
     internal IReadOnlyList<Joystick> Joysticks => _joysticks;
@@ -88,6 +96,7 @@ public sealed class UiRegistry
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             if (c.IsWorldSpace)
             {
+                if (!ShowsWorldCanvases) continue;
                 _worldCanvases.Add(c);
                 if (!worldCanvases) continue;
             }

@@ -45,7 +45,10 @@ public partial class OpponentController
 
     /// <summary>
     /// A full exchange sort, highest score first; equal scores never swap by themselves. A placeholder
-    /// grows once its place is settled, so it may sit one place out of order until the next pass.
+    /// grows once its place is settled, so it may sit one place out of order until the next pass. The main
+    /// clan's place is read off the sorted list at the end: noting it as the sort meets it misses a clan that
+    /// sinks one place per round (each swap carries it past the slot just looked at), which on the first
+    /// pass of a day left a clan ranked last shown as first.
     /// </summary>
     public void RankingPass()
     {
@@ -54,12 +57,14 @@ public partial class OpponentController
         for (int i = 0; i < n - 1; i++)
         {
             for (int j = i + 1; j < n; j++)
-            {
-                if (IsMainClan(list[j])) mainPlayerLeaderBoardNumber = j;
                 if (ScoreOf(list[i]) < ScoreOf(list[j])) (list[i], list[j]) = (list[j], list[i]);
-            }
             if (list[i].Alive() && list[i].isThisPlaceHolder) list[i].AddPlaceHolderScore();
-            if (IsMainClan(list[i])) mainPlayerLeaderBoardNumber = i;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!IsMainClan(list[i])) continue;
+            mainPlayerLeaderBoardNumber = i;
+            break;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Tarnvale.Engine;
 
@@ -57,7 +56,7 @@ public sealed class AnalyticsEventStore : SqliteStore
     /// <summary>Appends one event. <paramref name="parameters"/> may be null (the social log has none).</summary>
     public void Append(string channel, string name, IReadOnlyDictionary<string, object> parameters, DateTime utc)
     {
-        string json = JsonSerializer.Serialize(parameters ?? new Dictionary<string, object>());
+        string json = AnalyticsJson.Write(parameters);
         Guarded("writing an event", () =>
         {
             _time.Value = utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);

@@ -12,6 +12,8 @@ public class OptionsApplier : Component
 {
     [NotCopied] private int _applied = -1;
     [NotCopied] private Joystick _keyedStick;
+    [NotCopied] private UIGamePlay _stickPage;
+    [NotCopied] private Joystick _pageStick;
     [NotCopied] private ClanPalette? _paintedPalette;
     [NotCopied] private int _displayVersion = -1;
 
@@ -75,9 +77,15 @@ public class OptionsApplier : Component
         if (ui.UICanvas.MinimumSize != need) ui.UICanvas.MinimumSize = need;
     }
 
-    private static Joystick HudStick()
+    // Looked up once per HUD page, not every frame.
+    private Joystick HudStick()
     {
         var page = UIGamePlay.Instance;
-        return page.Alive() ? page.GetComponentInChildren<Joystick>() : null;
+        if (page != _stickPage)
+        {
+            _stickPage = page;
+            _pageStick = page.Alive() ? page.GetComponentInChildren<Joystick>() : null;
+        }
+        return page.Alive() ? _pageStick : null;
     }
 }

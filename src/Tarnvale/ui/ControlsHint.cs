@@ -20,6 +20,7 @@ public class ControlsHint : Component
     [NotCopied] private float _fade;
     [NotCopied] private int _wroteVersion = -1;
     [NotCopied] private bool _wroteGamepad;
+    [NotCopied] private Joystick _stick;
 
     public bool Steered => _steered;
     public bool Fired => _fired;
@@ -31,6 +32,8 @@ public class ControlsHint : Component
             GameObject.SetActive(false);
             return;
         }
+        var page = GetComponentInParent<UIGamePlay>();
+        _stick = page != null ? page.GetComponentInChildren<Joystick>() : null;
         Write();
     }
 
@@ -55,12 +58,7 @@ public class ControlsHint : Component
         if (_fade >= 1f) GameObject.SetActive(false);
     }
 
-    private bool SteeredNow()
-    {
-        var page = UIGamePlay.Instance;
-        var stick = page.Alive() ? page.GetComponentInChildren<Joystick>() : null;
-        return stick.Alive() && stick.isTakingInput && stick.Direction.Length() >= steerDeflection;
-    }
+    private bool SteeredNow() => _stick.Alive() && _stick.isTakingInput && _stick.Direction.Length() >= steerDeflection;
 
     private void Write()
     {

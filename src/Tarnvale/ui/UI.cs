@@ -27,7 +27,15 @@ public class UI : Component
     {
         if (currentActivePage.Alive() && currentActivePage.GetComponent<UIPage>() == null)
             currentActivePage.AddComponent<UIPage>();
+        ShowWorldLabelsForLivePage();
     }
+
+    /// <summary>
+    /// The bars and counters over creatures belong to play. Under every other page (the menu, the store,
+    /// the day's end) the world behind is scenery, and its labels would sit on the page's buttons and texts.
+    /// </summary>
+    private void ShowWorldLabelsForLivePage() =>
+        World.UiEvents.Registry.ShowsWorldCanvases = IsLivePage(gamePlayTemplate);
 
     public void Show(GameObject UIPageTemplate, bool isToDestroy, bool isToShowLoadingPanel)
     {
@@ -61,6 +69,7 @@ public class UI : Component
         page.AddComponent<UIPage>();
         page.Name = template.Name;
         currentActivePage = page;
+        ShowWorldLabelsForLivePage();
         isLoading = false;
         StartRoutine(HideLoadingPanel());
     }

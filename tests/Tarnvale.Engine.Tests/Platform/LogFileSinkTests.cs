@@ -19,7 +19,7 @@ public sealed class LogFileSinkTests : IDisposable
     }
 
     [Fact]
-    public void TheLogFileHoldsThisRunOnlyAndEachLineIsOnDiskAtOnce()
+    public void The_log_file_holds_this_run_only_and_each_line_is_on_disk_at_once()
     {
         var folder = new DataFolder(_dir);
         Directory.CreateDirectory(_dir);

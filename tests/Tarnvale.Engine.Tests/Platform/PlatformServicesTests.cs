@@ -39,7 +39,7 @@ public sealed class PlatformServicesTests
     [InlineData("https://example.com|calc")]
     [InlineData("https://trusted.example@evil.example/")]
     [InlineData("https://еxample.com/")]
-    public void OpenUrlRefusesAnythingButAPlainWebAddress(string url)
+    public void Open_url_refuses_anything_but_a_plain_web_address(string url)
     {
         foreach (var os in new[] { OsFamily.Linux, OsFamily.MacOS, OsFamily.Windows })
             Assert.False(Services(os).OpenUrl(url));
@@ -47,7 +47,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void OpenUrlRefusesAnOverlongAddress()
+    public void Open_url_refuses_an_overlong_address()
     {
         Assert.False(Services().OpenUrl("https://example.com/" + new string('a', WebAddress.MaxLength)));
         Assert.Empty(_started);
@@ -56,7 +56,7 @@ public sealed class PlatformServicesTests
     [Theory]
     [InlineData(OsFamily.Linux, "xdg-open")]
     [InlineData(OsFamily.MacOS, "open")]
-    public void OnUnixTheAddressIsTheOpenersOnlyArgumentWithoutAShell(OsFamily os, string opener)
+    public void On_Unix_the_address_is_the_openers_only_argument_without_a_shell(OsFamily os, string opener)
     {
         Assert.True(Services(os).OpenUrl("HTTPS://Example.com/clan?id=4&x=(1)#top"));
         var psi = Assert.Single(_started);
@@ -67,7 +67,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void OnWindowsTheAddressIsOpenedByShellAssociationAsTheFileItself()
+    public void On_Windows_the_address_is_opened_by_shell_association_as_the_file_itself()
     {
         Assert.True(Services(OsFamily.Windows).OpenUrl("http://example.com/page"));
         var psi = Assert.Single(_started);
@@ -78,7 +78,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void AMissingOpenerIsLoggedAndTheGameGoesOn()
+    public void A_missing_opener_is_logged_and_the_game_goes_on()
     {
         var marker = "https://example.com/" + Guid.NewGuid().ToString("N");
         var services = new DesktopPlatformServices(OsFamily.Linux, _ => throw new Win32Exception(2, "No such file or directory"));
@@ -87,7 +87,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void QuitIsRememberedAndHapticsAreSilentUnlessAsked()
+    public void Quit_is_remembered_and_haptics_are_silent_unless_asked()
     {
         var services = Services();
         Assert.False(services.QuitRequested);
@@ -103,7 +103,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void ScreenCaptureIsWhatTheBackendPlugsIn()
+    public void Screen_capture_is_what_the_backend_plugs_in()
     {
         var services = Services();
         Assert.False(services.CaptureScreen("shot.png"));
@@ -117,7 +117,7 @@ public sealed class PlatformServicesTests
     [InlineData(OsFamily.Linux, "xdg-open")]
     [InlineData(OsFamily.MacOS, "open")]
     [InlineData(OsFamily.Windows, "explorer.exe")]
-    public void AFolderOpensAsTheOpenersOnlyArgumentAndOnlyWhenItIsAFolder(OsFamily os, string opener)
+    public void A_folder_opens_as_the_openers_only_argument_and_only_when_it_is_a_folder(OsFamily os, string opener)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tarnvale folder ';$(id)` " + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -139,7 +139,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void WithoutADesktopTheShellSaysNoToEverything()
+    public void Without_a_desktop_the_shell_says_no_to_everything()
     {
         var shell = DesktopShell.Of(new NullPlatformServices());
         Assert.Null(shell.PicturesFolder);

@@ -49,14 +49,14 @@ public sealed class PngTextTests
     }
 
     [Fact]
-    public void TheChecksumIsTheOnePngFilesCarry()
+    public void The_checksum_is_the_one_PNG_files_carry()
     {
         // Every PNG ends in IEND with this CRC.
         Assert.Equal(0xAE426082u, Crc32.Compute("IEND"u8));
     }
 
     [Fact]
-    public void TextGoesRightAfterTheHeaderAndReadsBackAsWritten()
+    public void Text_goes_right_after_the_header_and_reads_back_as_written()
     {
         var original = Png(640, 360);
         var texts = new Dictionary<string, string>
@@ -84,11 +84,11 @@ public sealed class PngTextTests
     [InlineData(" Title")]
     [InlineData("Line\nbreak")]
     [InlineData("Ключ")]
-    public void AKeywordOutsideTheRulesIsRefused(string keyword) =>
+    public void A_keyword_outside_the_rules_is_refused(string keyword) =>
         Assert.Throws<ArgumentException>(() => PngText.Add(Png(2, 2), [new(keyword, "x")]));
 
     [Fact]
-    public void BytesThatAreNotAPngAreRefusedAndReadAsNothing()
+    public void Bytes_that_are_not_a_PNG_are_refused_and_read_as_nothing()
     {
         var notPng = "GIF89a not a png at all, nothing here"u8.ToArray();
         Assert.Throws<ArgumentException>(() => PngText.Add(notPng, [new("Title", "x")]));

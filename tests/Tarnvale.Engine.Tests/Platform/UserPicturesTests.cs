@@ -23,7 +23,7 @@ public sealed class UserPicturesTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void FindsThePicturesFolderTheWayTheSystemNamesIt(string what, OsFamily os, string[] environment, string userDirs, string expected)
+    public void Finds_the_pictures_folder_the_way_the_system_names_it(string what, OsFamily os, string[] environment, string userDirs, string expected)
     {
         var env = environment.Select(e => e.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
         var asked = new List<string>();
@@ -37,7 +37,7 @@ public sealed class UserPicturesTests
     }
 
     [Fact]
-    public void TheConfigFolderComesFromXdgConfigHomeWhenItIsAbsolute()
+    public void The_config_folder_comes_from_xdg_config_home_when_it_is_absolute()
     {
         var env = new Dictionary<string, string> { ["HOME"] = "/home/ana", ["XDG_CONFIG_HOME"] = "/cfg" };
         string found = UserPictures.Resolve(n => env.GetValueOrDefault(n), OsFamily.Linux,
@@ -46,7 +46,7 @@ public sealed class UserPicturesTests
     }
 
     [Fact]
-    public void WindowsTakesItsKnownFolderFirst()
+    public void Windows_takes_its_known_folder_first()
     {
         string found = UserPictures.Resolve(n => n == "USERPROFILE" ? "C:\\Users\\ana" : null, OsFamily.Windows, _ => null,
             () => "D:\\Pictures");

@@ -26,7 +26,7 @@ public class CameraTests
     [InlineData(0f, 10f, 10f, 640f, 720f, 10f)]
     [InlineData(0f, -5f, 10f, 640f, 180f, 10f)]
     [InlineData(-10f * 16f / 9f, 0f, 10f, 0f, 360f, 10f)]
-    public void WorldToScreenPlacesKnownPoints(float x, float y, float z, float sx, float sy, float depth)
+    public void World_to_screen_places_known_points(float x, float y, float z, float sx, float sy, float depth)
     {
         var world = new World(1) { RethrowErrors = true };
         var cam = MakeCamera(Vector3.Zero, Vec.Forward);
@@ -34,7 +34,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void TiltedCameraSeesItsTargetAtTheCentreAtItsDistance()
+    public void Tilted_camera_sees_its_target_at_the_centre_at_its_distance()
     {
         var world = new World(1) { RethrowErrors = true };
         var cam = MakeCamera(new Vector3(3f, 16.33f, -3.37f), new Vector3(3f, 0f, 5f), fov: 60f);
@@ -47,7 +47,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void PointBehindTheCameraHasNegativeDepthAndMirroredPosition()
+    public void Point_behind_the_camera_has_negative_depth_and_mirrored_position()
     {
         var world = new World(1) { RethrowErrors = true };
         var cam = MakeCamera(new Vector3(0, 5, 0), new Vector3(0, 5, 10));
@@ -68,7 +68,7 @@ public class CameraTests
     };
 
     [Theory, MemberData(nameof(RoundTripCases))]
-    public void ScreenAndViewportConversionsRoundTrip(Vector3 camPos, Vector3 lookAt, Vector3 point)
+    public void Screen_and_viewport_conversions_round_trip(Vector3 camPos, Vector3 lookAt, Vector3 point)
     {
         var world = new World(1) { RethrowErrors = true };
         world.Rendering().SetScreenSize(1920, 1080);
@@ -82,7 +82,7 @@ public class CameraTests
     }
 
     [Theory, MemberData(nameof(RoundTripCases))]
-    public void ScreenPointRayStartsOnTheNearPlaneAndPassesThroughThePoint(Vector3 camPos, Vector3 lookAt, Vector3 point)
+    public void Screen_point_ray_starts_on_the_near_plane_and_passes_through_the_point(Vector3 camPos, Vector3 lookAt, Vector3 point)
     {
         var world = new World(1) { RethrowErrors = true };
         var cam = MakeCamera(camPos, lookAt, fov: 50f);
@@ -96,7 +96,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void MatricesAgreeWithTheConversions()
+    public void Matrices_agree_with_the_conversions()
     {
         var world = new World(1) { RethrowErrors = true };
         var cam = MakeCamera(new Vector3(2, 8, -12), new Vector3(0, 0, 3), fov: 65f);
@@ -119,7 +119,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void AspectFollowsTheScreenUnlessSet()
+    public void Aspect_follows_the_screen_unless_set()
     {
         var world = new World(1) { RethrowErrors = true };
         var cam = MakeCamera(Vector3.Zero, Vec.Forward);
@@ -136,7 +136,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void MainIsTheFirstTaggedEnabledCameraElseTheFirstEnabled()
+    public void Main_is_the_first_tagged_enabled_camera_else_the_first_enabled()
     {
         var world = new World(1) { RethrowErrors = true };
         Assert.Null(Camera.Main);
@@ -164,7 +164,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void MainBelongsToTheCurrentWorld()
+    public void Main_belongs_to_the_current_world()
     {
         var a = new World(1) { RethrowErrors = true };
         var camA = MakeCamera(Vector3.Zero, Vec.Forward);
@@ -177,7 +177,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void CamerasByDepthDrawsLowestFirst()
+    public void Cameras_by_depth_draws_lowest_first()
     {
         var world = new World(1) { RethrowErrors = true };
         var hi = MakeCamera(Vector3.Zero, Vec.Forward);
@@ -196,7 +196,7 @@ public class CameraTests
     [InlineData(0f, 0f, 2000f, false)]
     [InlineData(40f, 0f, 20f, false)]
     [InlineData(21f, 0f, 20f, true)] // just outside the edge, but the box reaches in
-    public void FrustumTestsBoxes(float x, float y, float z, bool visible)
+    public void Frustum_tests_boxes(float x, float y, float z, bool visible)
     {
         var world = new World(1) { RethrowErrors = true };
         var cam = MakeCamera(Vector3.Zero, Vec.Forward);

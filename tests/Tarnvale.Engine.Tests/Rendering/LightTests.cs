@@ -6,7 +6,7 @@ namespace Tarnvale.Engine.Tests;
 public class LightTests
 {
     [Fact]
-    public void DirectionalLightShinesAlongItsForwardAxis()
+    public void Directional_light_shines_along_its_forward_axis()
     {
         var world = new World(1) { RethrowErrors = true };
         var go = new GameObject("sun");
@@ -16,7 +16,7 @@ public class LightTests
     }
 
     [Fact]
-    public void IntensityAndRangeNeverGoNegative()
+    public void Intensity_and_range_never_go_negative()
     {
         var world = new World(1) { RethrowErrors = true };
         var light = new GameObject("sun").AddComponent<Light>();
@@ -29,7 +29,7 @@ public class LightTests
     }
 
     [Fact]
-    public void ACopiedLightIsListedOnItsOwn()
+    public void A_copied_light_is_listed_on_its_own()
     {
         var world = new World(1) { RethrowErrors = true };
         var light = new GameObject("torch").AddComponent<Light>();

@@ -5,7 +5,7 @@ namespace Tarnvale.Engine.Tests;
 public class MaterialTests
 {
     [Fact]
-    public void NamedColoursAndFloatsAreStoredAndReportedOnlyOnceSet()
+    public void Named_colours_and_floats_are_stored_and_reported_only_once_set()
     {
         var m = new Material("ring");
         Assert.False(m.HasProperty("pulseColor"));
@@ -27,7 +27,7 @@ public class MaterialTests
     [Theory]
     [InlineData("_Color")]
     [InlineData("_BaseColor")]
-    public void BothBaseColourNamesAreTheBaseColour(string name)
+    public void Both_base_colour_names_are_the_base_colour(string name)
     {
         var m = new Material();
         Assert.True(m.HasProperty(name));
@@ -39,7 +39,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void VersionMovesOnRealChangesOnly()
+    public void Version_moves_on_real_changes_only()
     {
         var m = new Material();
         m.SetFloat("_alpha", 1f);
@@ -56,7 +56,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void ManyPropertiesGrowTheStoreWithoutLosingAny()
+    public void Many_properties_grow_the_store_without_losing_any()
     {
         var m = new Material();
         for (int i = 0; i < 20; i++)
@@ -73,7 +73,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void TheLegacyTransparencySwitchMakesAMaterialBlended()
+    public void The_legacy_transparency_switch_makes_a_material_blended()
     {
         // What the game's helper writes to turn a lit material see-through.
         var m = new Material();
@@ -99,7 +99,7 @@ public class MaterialTests
     [InlineData(0f, CullMode.Off)]
     [InlineData(1f, CullMode.Front)]
     [InlineData(2f, CullMode.Back)]
-    public void CullReadsTheCullFloat(float value, CullMode expected)
+    public void Cull_reads_the_cull_float(float value, CullMode expected)
     {
         var m = new Material();
         Assert.Equal(CullMode.Back, m.Cull);
@@ -108,7 +108,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void ACopyIsIndependentOfItsSource()
+    public void A_copy_is_independent_of_its_source()
     {
         var src = new Material("body", "Lit") { Color = Color.Green, RenderMode = MaterialRenderMode.Additive };
         src.SetFloat("_mix", 0f);

@@ -52,7 +52,7 @@ public class MeshBuilderTests
     };
 
     [Theory, MemberData(nameof(Solids))]
-    public void SolidsAreClosedFlatShadedAndFaceOutwards(string name, Func<MeshBuilder, MeshBuilder> build, int triangles, float volume)
+    public void Solids_are_closed_flat_shaded_and_face_outwards(string name, Func<MeshBuilder, MeshBuilder> build, int triangles, float volume)
     {
         var mesh = build(new MeshBuilder()).ToMesh(name);
         Assert.Equal(triangles, mesh.TriangleCount);
@@ -70,7 +70,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void SpheresStayWithinTheirRadiusAndCapsulesStandOnTheOrigin()
+    public void Spheres_stay_within_their_radius_and_capsules_stand_on_the_origin()
     {
         var ico = MeshBuilder.Icosphere(2f, 2, Color.White);
         Assert.Equal(320, ico.TriangleCount);
@@ -84,7 +84,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void FrontFacesWindClockwiseOnScreen()
+    public void Front_faces_wind_clockwise_on_screen()
     {
         // The documented convention, checked through the camera: a triangle facing the camera is
         // clockwise on screen (y up), so a backend that mirrors an axis must reverse it.
@@ -108,7 +108,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void PosesPlaceShapesAndMirroringKeepsThemFacingOut()
+    public void Poses_place_shapes_and_mirroring_keeps_them_facing_out()
     {
         var b = new MeshBuilder { Color = Color.Red };
         b.SetPose(new Vector3(10, 0, 0), Rot.Euler(0, 45, 0), new Vector3(-1, 1, 1)).AddBox(Vector3.One);
@@ -126,7 +126,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void FlatShapesFaceUpAndCarryUvs()
+    public void Flat_shapes_face_up_and_carry_uvs()
     {
         var quad = MeshBuilder.Quad(2f, 4f, Color.Black);
         Assert.Equal(2, quad.TriangleCount);
@@ -153,7 +153,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void TerrainFollowsTheHeightFunctionAndColoursByHeight()
+    public void Terrain_follows_the_height_function_and_colours_by_height()
     {
         static float H(float x, float z) => x * 0.5f + MathF.Sin(z) * 2f;
         var sand = Color.FromHex("#E8D9A8");
@@ -178,7 +178,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void TerrainCanColourEachVertexThroughAGradient()
+    public void Terrain_can_colour_each_vertex_through_a_gradient()
     {
         var g = ColorGradient.Between(Color.Black, Color.White);
         var mesh = new MeshBuilder()
@@ -189,7 +189,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void MergingKeepsEveryPartWhereItWasPlacedAndTintsIt()
+    public void Merging_keeps_every_part_where_it_was_placed_and_tints_it()
     {
         var box = MeshBuilder.Box(Vector3.One, Color.White);
         var b = new MeshBuilder();
@@ -207,7 +207,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void MergingAMeshWithoutNormalsSmoothsSharedVertices()
+    public void Merging_a_mesh_without_normals_smooths_shared_vertices()
     {
         var quad = new Mesh
         {
@@ -220,7 +220,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void LargeBuildsSplitIntoMeshesThatFitShortIndices()
+    public void Large_builds_split_into_meshes_that_fit_short_indices()
     {
         var b = new MeshBuilder().AddTerrain((x, z) => 0f, Vector2.Zero, 30, 30, 1f, (_, _) => Color.White);
         Assert.Equal(5400, b.VertexCount);

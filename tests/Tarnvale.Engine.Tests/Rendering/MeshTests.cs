@@ -6,7 +6,7 @@ namespace Tarnvale.Engine.Tests;
 public class MeshTests
 {
     [Fact]
-    public void VersionChangesOnEveryEditAndBoundsFollow()
+    public void Version_changes_on_every_edit_and_bounds_follow()
     {
         var m = new Mesh("m");
         int v0 = m.Version;
@@ -27,14 +27,14 @@ public class MeshTests
     }
 
     [Fact]
-    public void TrianglesMustComeInThrees()
+    public void Triangles_must_come_in_threes()
     {
         var m = new Mesh();
         Assert.Throws<ArgumentException>(() => m.Triangles = new[] { 0, 1 });
     }
 
     [Fact]
-    public void RecalculatedNormalsFaceTheClockwiseSide()
+    public void Recalculated_normals_face_the_clockwise_side()
     {
         // Seen from above (looking down -y), a, b, c run clockwise: the face points up.
         var m = new Mesh

@@ -30,7 +30,7 @@ public class ParticleSystemTests
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
     [InlineData(1f / 144f)]
-    public void PlayingEmitsRateTimesTime(float dt)
+    public void Playing_emits_rate_times_time(float dt)
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 10f; });
@@ -43,7 +43,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void AStreamStaysEvenAtALowFrameRate()
+    public void A_stream_stays_even_at_a_low_frame_rate()
     {
         // Births are spread through each frame, so a jet is a line of evenly spaced particles rather than
         // one clump per frame.
@@ -63,7 +63,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StoppingLetsLiveParticlesPlayOutThenStops()
+    public void Stopping_lets_live_particles_play_out_then_stops()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 0.5f; });
@@ -85,7 +85,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StopAndClearEndsAtOnceAndPlayStartsOver()
+    public void Stop_and_clear_ends_at_once_and_play_starts_over()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; p.Duration = 2f; });
@@ -101,7 +101,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void BurstsFireOncePerCycle()
+    public void Bursts_fire_once_per_cycle()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -124,7 +124,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void AOneShotStopsEmittingAfterItsDurationAndStopsWhenEmpty()
+    public void A_one_shot_stops_emitting_after_its_duration_and_stops_when_empty()
     {
         var world = new World(1) { RethrowErrors = true };
         var oneShot = MakeSystem(p => { p.Looping = false; p.Duration = 1f; p.EmissionRate = 10f; p.StartLifetime = 0.5f; });
@@ -145,7 +145,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StartDelayHoldsTheFirstEmission()
+    public void Start_delay_holds_the_first_emission()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.StartDelay = 0.5f; p.EmissionRate = 10f; p.StartLifetime = 10f; });
@@ -157,7 +157,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void PlayOnAwakeDecidesTheFirstState()
+    public void Play_on_awake_decides_the_first_state()
     {
         var world = new World(1) { RethrowErrors = true };
         var idle = MakeSystem(playOnAwake: false);
@@ -171,7 +171,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void PauseFreezesEverythingUntilPlay()
+    public void Pause_freezes_everything_until_play()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.StartSpeed = 3f; p.EmissionRate = 20f; p.StartLifetime = 2f; });
@@ -204,14 +204,14 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameParticles()
+    public void The_same_seed_gives_the_same_particles()
     {
         Assert.Equal(Run(7), Run(7));
         Assert.NotEqual(Run(7), Run(8));
     }
 
     [Fact]
-    public void MaxParticlesCapsTheCount()
+    public void Max_particles_caps_the_count()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 1000f; p.MaxParticles = 50; });
@@ -220,7 +220,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ConeSpraysWithinItsAngleAlongTheObjectsForwardAxis()
+    public void Cone_sprays_within_its_angle_along_the_objects_forward_axis()
     {
         var world = new World(3) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -245,7 +245,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SphereStartsParticlesInsideItsRadius()
+    public void Sphere_starts_particles_inside_its_radius()
     {
         var world = new World(3) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.Shape = ParticleShape.Sphere; p.ShapeRadius = 2f; p.EmissionRate = 300f; });
@@ -264,7 +264,7 @@ public class ParticleSystemTests
     [Theory]
     [InlineData(ParticleSimulationSpace.World, 0f)]
     [InlineData(ParticleSimulationSpace.Local, 10f)]
-    public void SimulationSpaceDecidesWhetherParticlesFollowTheObject(ParticleSimulationSpace space, float expectedX)
+    public void Simulation_space_decides_whether_particles_follow_the_object(ParticleSimulationSpace space, float expectedX)
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -282,8 +282,81 @@ public class ParticleSystemTests
         foreach (var p in ps.Particles) Assert.Equal(expectedX, p.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData(ParticleSimulationSpace.Local)]
+    [InlineData(ParticleSimulationSpace.World)]
+    public void ParticlesAreBornWhereTheOriginStandsAndStayWithTheSystem(ParticleSimulationSpace space)
+    {
+        // A breath: the system sits on the body, turned and scaled with it; its origin is a mouth on a head
+        // beside it in the hierarchy, which a pose moves.
+        var world = new World(1) { RethrowErrors = true };
+        var ps = MakeSystem(p =>
+        {
+            p.SimulationSpace = space;
+            p.ShapeRadius = 0f;
+            p.EmissionRate = 0f;
+            p.StartLifetime = 5f;
+        }, playOnAwake: false);
+        ps.Transform.Position = new Vector3(10, 0, 0);
+        ps.Transform.Rotation = Rot.Euler(0, 90, 0);
+        ps.Transform.LocalScale = new Vector3(0.5f);
+        var mouth = new GameObject("Mouth").Transform;
+        mouth.Position = new Vector3(12, 1, 3);
+        ps.EmitFrom = mouth;
+
+        ps.Emit(2);
+        mouth.Position = new Vector3(14, 1, 3);
+        Steps(world, 1);
+        ps.Emit(1);
+        var born = ps.Particles.ToArray().Select(p => p.Position).ToArray();
+        Assert.Equal(3, born.Length);
+        foreach (var at in born.Take(2)) AssertNear(new Vector3(12, 1, 3), at);
+        AssertNear(new Vector3(14, 1, 3), born[2]);
+
+        // Local particles ride with the system, not with the origin; world ones stay put.
+        ps.Transform.Position = new Vector3(10, 0, 5);
+        Steps(world, 1);
+        var shift = space == ParticleSimulationSpace.Local ? new Vector3(0, 0, 5) : Vector3.Zero;
+        AssertNear(new Vector3(12, 1, 3) + shift, ps.Particles[0].Position);
+
+        // A destroyed origin: born at the system's own place again.
+        Component.Destroy(mouth.GameObject);
+        Steps(world, 1);
+        ps.Clear();
+        ps.Emit(1);
+        AssertNear(new Vector3(10, 0, 5), ps.Particles[0].Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
     [Fact]
-    public void GravityPullsParticlesOnAParabola()
+    public void An_origin_that_moves_only_while_presenting_changes_no_state()
+    {
+        // The mouth is posed only where the game is drawn; when the breath ends must not depend on it.
+        string Trace(bool presenting)
+        {
+            var world = new World(3) { RethrowErrors = true, Presenting = presenting };
+            var ps = MakeSystem(p => { p.EmissionRate = 10f; p.EmissionRateOverDistance = 4f; p.StartLifetime = new FloatRange(0.2f, 0.5f); });
+            var mouth = new GameObject("Mouth").Transform;
+            if (presenting) ps.EmitFrom = mouth;
+            var trace = new System.Text.StringBuilder();
+            for (int i = 0; i < 120; i++)
+            {
+                ps.Transform.Position = new Vector3(i * 0.05f, 0, 0);
+                mouth.Position = new Vector3(MathF.Sin(i) * 3f, i * 0.2f, 0);
+                if (i == 50) ps.Stop();
+                if (i == 80) ps.Play();
+                world.Step(Frame);
+                trace.Append(ps.IsStopped ? 's' : ps.IsEmitting ? 'e' : 'p');
+            }
+            return trace.ToString();
+        }
+        Assert.Equal(Trace(presenting: true), Trace(presenting: false));
+    }
+
+    [Fact]
+    public void Gravity_pulls_particles_on_a_parabola()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -300,7 +373,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ColourAndSizeChangeOverEachParticlesLife()
+    public void Colour_and_size_change_over_each_particles_life()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -324,7 +397,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void DeactivatingClearsAndReactivatingPlaysAgain()
+    public void Deactivating_clears_and_reactivating_plays_again()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; });
@@ -340,7 +413,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void PlayStopAndAliveReachChildSystems()
+    public void Play_stop_and_alive_reach_child_systems()
     {
         var world = new World(1) { RethrowErrors = true };
         var parent = MakeSystem(playOnAwake: false);
@@ -360,7 +433,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void DistanceEmissionLaysParticlesAlongThePath()
+    public void Distance_emission_lays_particles_along_the_path()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p =>
@@ -389,7 +462,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void FrozenTimeFreezesParticlesUnlessTheyRunOnRealTime()
+    public void Frozen_time_freezes_particles_unless_they_run_on_real_time()
     {
         var world = new World(1) { RethrowErrors = true };
         var scaled = MakeSystem(p => p.EmissionRate = 20f);
@@ -401,7 +474,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void EmitAddsParticlesToAStoppedSystemWhichThenStopsAgain()
+    public void Emit_adds_particles_to_a_stopped_system_which_then_stops_again()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => p.StartLifetime = 0.2f, playOnAwake: false);
@@ -414,7 +487,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ACopyOfAPlayingSystemStartsFreshWithItsOwnParticles()
+    public void A_copy_of_a_playing_system_starts_fresh_with_its_own_particles()
     {
         var world = new World(1) { RethrowErrors = true };
         var ps = MakeSystem(p => { p.EmissionRate = 20f; p.StartLifetime = 5f; p.StartColor = Color.Red; });
@@ -431,7 +504,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SimulatingAWarmSystemAllocatesNothing()
+    public void Simulating_a_warm_system_allocates_nothing()
     {
         // The backend reads these every frame; a steady effect must not feed the garbage collector.
         var world = new World(1) { RethrowErrors = true };

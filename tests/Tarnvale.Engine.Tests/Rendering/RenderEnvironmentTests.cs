@@ -5,7 +5,7 @@ namespace Tarnvale.Engine.Tests;
 public class RenderEnvironmentTests
 {
     [Fact]
-    public void SunFallsBackToTheFirstEnabledDirectionalLight()
+    public void Sun_falls_back_to_the_first_enabled_directional_light()
     {
         var world = new World(1) { RethrowErrors = true };
         var reg = world.Rendering();
@@ -34,7 +34,7 @@ public class RenderEnvironmentTests
     [InlineData(FogMode.Exponential, 100f, 0.6321206f)]
     [InlineData(FogMode.ExponentialSquared, 100f, 0.6321206f)]
     [InlineData(FogMode.ExponentialSquared, 50f, 0.2211992f)]
-    public void FogCoversDistantPoints(FogMode mode, float distance, float expected)
+    public void Fog_covers_distant_points(FogMode mode, float distance, float expected)
     {
         var env = new RenderEnvironment { FogMode = mode, FogStart = 100f, FogEnd = 200f, FogDensity = 0.01f };
         Assert.Equal(expected, env.FogFactor(distance), 4);
@@ -43,7 +43,7 @@ public class RenderEnvironmentTests
     }
 
     [Fact]
-    public void StaticSettingsEditTheCurrentWorldAndCountChanges()
+    public void Static_settings_edit_the_current_world_and_count_changes()
     {
         var world = new World(1) { RethrowErrors = true };
         var env = world.Rendering().Environment;

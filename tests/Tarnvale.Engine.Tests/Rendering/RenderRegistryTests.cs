@@ -15,7 +15,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void ListsExactlyTheEnabledRenderersOnActiveObjects()
+    public void Lists_exactly_the_enabled_renderers_on_active_objects()
     {
         var world = new World(1) { RethrowErrors = true };
         var root = new GameObject("root");
@@ -41,7 +41,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void VersionChangesWithMembershipOnly()
+    public void Version_changes_with_membership_only()
     {
         var world = new World(1) { RethrowErrors = true };
         var list = world.Rendering().MeshRenderers;
@@ -57,7 +57,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void TemplatesAreNotListedButTheirCopiesAre()
+    public void Templates_are_not_listed_but_their_copies_are()
     {
         var world = new World(1) { RethrowErrors = true };
         var template = GameObject.CreateTemplate("tree");
@@ -78,7 +78,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void BatchedCreationJoinsWhenTheBatchEnds()
+    public void Batched_creation_joins_when_the_batch_ends()
     {
         var world = new World(1) { RethrowErrors = true };
         using (world.Batch())
@@ -91,7 +91,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void EachWorldHasItsOwnRegistryAndScreen()
+    public void Each_world_has_its_own_registry_and_screen()
     {
         var a = new World(1) { RethrowErrors = true };
         Make("in a");
@@ -107,7 +107,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void ScreenSizeChangesAreCountedAndChecked()
+    public void Screen_size_changes_are_counted_and_checked()
     {
         var world = new World(1) { RethrowErrors = true };
         var reg = world.Rendering();
@@ -121,7 +121,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void LightsAndCamerasAreListedInEnableOrder()
+    public void Lights_and_cameras_are_listed_in_enable_order()
     {
         var world = new World(1) { RethrowErrors = true };
         var l1 = new GameObject("sun").AddComponent<Light>();

@@ -15,7 +15,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void ReadingMaterialGivesThisRendererItsOwnCopyOnce()
+    public void Reading_material_gives_this_renderer_its_own_copy_once()
     {
         var world = new World(1) { RethrowErrors = true };
         var shared = new Material("ring");
@@ -36,7 +36,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void AssignedMaterialIsKeptAsTheRenderersOwn()
+    public void Assigned_material_is_kept_as_the_renderers_own()
     {
         // The game copies a material itself, puts it on the renderer and animates its copy.
         var world = new World(1) { RethrowErrors = true };
@@ -51,7 +51,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void ACopiedObjectMakesItsOwnMaterialInsteadOfSharingTheOriginals()
+    public void A_copied_object_makes_its_own_material_instead_of_sharing_the_originals()
     {
         var world = new World(1) { RethrowErrors = true };
         var template = GameObject.CreateTemplate("follower");
@@ -69,7 +69,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void MeshComesFromTheRendererOrElseItsFilter()
+    public void Mesh_comes_from_the_renderer_or_else_its_filter()
     {
         var world = new World(1) { RethrowErrors = true };
         var go = new GameObject("prop");
@@ -84,7 +84,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void BoundsFollowTheTransformAndTheMesh()
+    public void Bounds_follow_the_transform_and_the_mesh()
     {
         var world = new World(1) { RethrowErrors = true };
         var r = MakeRenderer("box", new Material(), MeshBuilder.Box(new Vector3(2, 2, 2), Color.White));
@@ -100,7 +100,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void VisibilityAsksTheEnabledCamerasThatDrawTheLayer()
+    public void Visibility_asks_the_enabled_cameras_that_draw_the_layer()
     {
         var world = new World(1) { RethrowErrors = true };
         var r = MakeRenderer("box", new Material());
@@ -121,7 +121,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void TrailLaysPointsAsItMovesAndDropsOldOnes()
+    public void Trail_lays_points_as_it_moves_and_drops_old_ones()
     {
         var world = new World(1) { RethrowErrors = true };
         var go = new GameObject("arrow");

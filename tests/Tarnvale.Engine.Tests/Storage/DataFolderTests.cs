@@ -23,7 +23,7 @@ public sealed class DataFolderTests
 
     [Theory]
     [MemberData(nameof(SystemDefaults))]
-    public void EachSystemHasItsOwnDefaultPlace(OsFamily os, (string, string)[] vars, string expected)
+    public void Each_system_has_its_own_default_place(OsFamily os, (string, string)[] vars, string expected)
     {
         var folder = DataFolder.Resolve(null, Env(vars), os);
         Assert.Equal(expected, folder.Path);
@@ -36,21 +36,21 @@ public sealed class DataFolderTests
     [InlineData("", "/env/dir", "/env/dir")]
     [InlineData("  ", "/env/dir", "/env/dir")]
     [InlineData(null, "", "/home/wren/.local/share/Tarnvale")]
-    public void CommandLineBeatsEnvironmentWhichBeatsTheSystemDefault(string cli, string env, string expected)
+    public void Command_line_beats_environment_which_beats_the_system_default(string cli, string env, string expected)
     {
         var folder = DataFolder.Resolve(cli, Env(("HOME", "/home/wren"), (DataFolder.EnvironmentVariable, env)), OsFamily.Linux);
         Assert.Equal(expected, folder.Path);
     }
 
     [Fact]
-    public void ARelativeOverrideIsTakenFromTheCurrentFolder()
+    public void A_relative_override_is_taken_from_the_current_folder()
     {
         var folder = DataFolder.Resolve("saves/run1", Env(), OsFamily.Linux);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves", "run1"), folder.Path);
     }
 
     [Fact]
-    public void WithNoHomeTheMessageSaysHowToChooseAFolder()
+    public void With_no_home_the_message_says_how_to_choose_a_folder()
     {
         var e = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, Env(), OsFamily.Linux));
         Assert.Contains("--data-dir", e.Message);
@@ -58,7 +58,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void TheFolderIsMadeWhenAFileInItIsFirstAskedFor()
+    public void The_folder_is_made_when_a_file_in_it_is_first_asked_for()
     {
         var root = Path.Combine(Path.GetTempPath(), "tarnvale-datafolder-" + Guid.NewGuid().ToString("N"));
         try

@@ -5,7 +5,7 @@ namespace Tarnvale.Engine.Tests;
 public sealed class SettingsFacadeTests
 {
     [Fact]
-    public void WithoutAStoreEachThreadHasItsOwnMemoryStore()
+    public void Without_a_store_each_thread_has_its_own_memory_store()
     {
         Settings.UseOnThisThread(null);
         Settings.SetInt("best_score_key", 12);
@@ -28,7 +28,7 @@ public sealed class SettingsFacadeTests
     }
 
     [Fact]
-    public void CallsGoToTheStoreGivenToTheThread()
+    public void Calls_go_to_the_store_given_to_the_thread()
     {
         using var store = SettingsStore.InMemory();
         Settings.UseOnThisThread(store);

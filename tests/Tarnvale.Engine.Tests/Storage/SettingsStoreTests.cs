@@ -18,7 +18,7 @@ public sealed class SettingsStoreTests : IDisposable
     private string[] MyLogLines() => Log.RecentLines().Where(l => l.Contains(_dir)).ToArray();
 
     [Fact]
-    public void ValuesSurviveCloseAndReopen()
+    public void Values_survive_close_and_reopen()
     {
         using (var store = SettingsStore.Open(StorePath))
         {
@@ -48,7 +48,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void EveryWriteIsCommittedAtOnceInWalMode()
+    public void Every_write_is_committed_at_once_in_wal_mode()
     {
         using var writer = SettingsStore.Open(StorePath);
         writer.SetInt("coins", 40);
@@ -65,7 +65,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SeveralIntsStoredTogetherLandTogetherOrNotAtAll()
+    public void Several_ints_stored_together_land_together_or_not_at_all()
     {
         using (var store = SettingsStore.Open(StorePath))
         {
@@ -108,7 +108,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(3f)]
     [InlineData(-1.5f)]
     [InlineData(0.1f)]
-    public void FloatsComeBackExactlyAfterReopen(float value)
+    public void Floats_come_back_exactly_after_reopen(float value)
     {
         using (var store = SettingsStore.Open(StorePath)) store.SetFloat("f", value);
         using (var store = SettingsStore.Open(StorePath)) Assert.Equal(value, store.GetFloat("f", 42f));
@@ -124,7 +124,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("missing", "int")]
     [InlineData("missing", "float")]
     [InlineData("missing", "string")]
-    public void AKeyOfAnotherTypeOrMissingReadsAsTheDefault(string storedAs, string readAs)
+    public void A_key_of_another_type_or_missing_reads_as_the_default(string storedAs, string readAs)
     {
         using var store = SettingsStore.InMemory();
         switch (storedAs)
@@ -143,7 +143,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteKeyAndDeleteAllRemoveValues()
+    public void Delete_key_and_delete_all_remove_values()
     {
         using var store = SettingsStore.InMemory();
         store.SetInt("a", 1);
@@ -173,7 +173,7 @@ public sealed class SettingsStoreTests : IDisposable
     };
 
     [Fact]
-    public void KeysWithQuotesAndUnicodeAreStoredAsGiven()
+    public void Keys_with_quotes_and_unicode_are_stored_as_given()
     {
         using (var store = SettingsStore.Open(StorePath))
         {
@@ -193,7 +193,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedFileIsMovedAsideWithOneLogLineAndAFreshStoreWorks(string damage)
+    public void A_damaged_file_is_moved_aside_with_one_log_line_and_a_fresh_store_works(string damage)
     {
         MakeDamagedFile(damage);
         byte[] damagedBytes = File.ReadAllBytes(StorePath);
@@ -267,7 +267,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeOpenedIsLeftAloneAndTheRunKeepsSettingsInMemory()
+    public void A_file_that_cannot_be_opened_is_left_alone_and_the_run_keeps_settings_in_memory()
     {
         // A folder where the file should be: not damage, so nothing is moved.
         Directory.CreateDirectory(StorePath);

@@ -180,6 +180,28 @@ public class UiCanvasTests
     }
 
     [Fact]
+    public void World_canvases_can_be_left_out_of_drawing_and_come_back()
+    {
+        var f = new UiFixture();
+        var screen = f.Canvas();
+        var go = new GameObject("Counter");
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 40f);
+        var world = go.AddComponent<Canvas>();
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        var registry = f.Events.Registry;
+
+        registry.ShowsWorldCanvases = false;
+        f.Step();
+        Assert.Empty(registry.WorldCanvases);
+        Assert.Contains(screen, registry.ScreenCanvases);
+        Assert.True(world.IsActiveAndEnabled);
+
+        registry.ShowsWorldCanvases = true;
+        f.Step();
+        Assert.Contains(world, registry.WorldCanvases);
+    }
+
+    [Fact]
     public void World_label_with_a_fitter_sizes_itself_to_its_text()
     {
         var f = new UiFixture();

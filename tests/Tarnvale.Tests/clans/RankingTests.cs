@@ -28,9 +28,8 @@ public class RankingTests
         }
         t.MainHub.generalScore = 7;
 
-        // The exchange sort notes the main clan's place as it meets it; a clan that sinks a long way in one
-        // pass is noted where it started, and the next pass, meeting it in place, settles it.
-        t.Driver.StepSeconds(2 * OpponentController.LeaderBoardInterval);
+        // The main clan sinks from near the top to the bottom in this one pass, and its row says so at once.
+        t.Driver.StepSeconds(OpponentController.LeaderBoardInterval);
         Assert.Equal(139, oc.mainPlayerLeaderBoardNumber);
         Assert.False(oc.isShownMainPlayerScoreInUI);
         var name = hud.leaderBoardText[rows - 1];
@@ -45,6 +44,22 @@ public class RankingTests
             Assert.False(hud.leaderBoardScores[r].Bold);
         }
         Assert.Equal("5000", hud.leaderBoardScores[0].Content);
+    }
+
+    [Fact]
+    public void From_the_days_first_frame_the_last_row_shows_the_main_clans_real_place()
+    {
+        // A fresh day: the main clan has no score yet and starts at the head of the list, below every other
+        // clan by score; the first pass runs as the page starts, before anything is drawn.
+        var t = ClanTest.StartDay();
+        var oc = t.Opponents;
+        var hud = UIGamePlay.Instance;
+        int last = hud.leaderBoardText.Count - 1;
+        int place = oc.activeClanParentList.IndexOf(oc.mainPlayerClanInfo);
+        Assert.Equal(oc.activeClanParentList.Count - 1, place);
+        Assert.Equal(place, oc.mainPlayerLeaderBoardNumber);
+        Assert.Equal($"{place + 1}. {oc.mainPlayerClanInfo.GameObject.Name}", hud.leaderBoardText[last].Content);
+        Assert.Equal("0", hud.leaderBoardScores[last].Content);
     }
 
     [Fact]

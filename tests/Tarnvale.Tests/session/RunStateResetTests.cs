@@ -16,7 +16,7 @@ namespace Tarnvale.Tests.session;
 public sealed class RunStateResetTests
 {
     [Fact]
-    public void AResetPutsEveryStaticOfTheGameBackToItsStart()
+    public void A_reset_puts_every_static_of_the_game_back_to_its_start()
     {
         GameTest.NewProgram();
         var fields = RunStateFields();
@@ -39,7 +39,7 @@ public sealed class RunStateResetTests
     }
 
     [Fact]
-    public void EveryStaticKeptAcrossRunsSaysWhy()
+    public void Every_static_kept_across_runs_says_why()
     {
         var kept = GameAssembly.GetTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

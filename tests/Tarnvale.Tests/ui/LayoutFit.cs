@@ -66,14 +66,15 @@ internal static class LayoutFit
         return false;
     }
 
-    /// <summary>A panel, a button, or a round pad the size of a thumb: things that must not lie on each other.</summary>
+    /// <summary>A panel, a button, a bar, or a round pad the size of a thumb: things that must not lie on each other.</summary>
     private static bool IsBox(Graphic g, UiRect r, System.Numerics.Vector2 canvas)
     {
         if (g is not Image img) return false;
         if (r.Width >= canvas.X - Slack && r.Height >= canvas.Y - Slack) return false; // backdrops and covers
         if (img.GetComponent<Selectable>() != null) return true;
         return img.Shape is ImageShapes.Panel or ImageShapes.Button
-            || (img.Shape == ImageShapes.Circle && r.Width >= 150f && r.Height >= 150f);
+            || (img.Shape == ImageShapes.Circle && r.Width >= 150f && r.Height >= 150f)
+            || (img.Shape == ImageShapes.Rounded && r.Width >= 200f && r.Height >= 30f);
     }
 
     private static string Path(Component c)

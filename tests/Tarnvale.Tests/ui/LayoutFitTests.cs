@@ -32,7 +32,7 @@ public class LayoutFitTests
         Assert.Equal("UIMenu", LivePage.Name);
 
         // The views laid over the menu by the other buttons.
-        foreach (var button in new[] { "LeaderboardButton", "AchievementsButton", "MoreCoins" })
+        foreach (var button in new[] { "LeaderboardButton", "AchievementsButton", "MoreCoins", "CareerButton" })
         {
             Click(LivePage, button);
             t.Driver.StepSeconds(1f);

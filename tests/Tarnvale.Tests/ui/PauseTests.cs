@@ -95,11 +95,15 @@ public class PauseTests
         Assert.Equal("1", Pause.countdownText.Content);
         Assert.Equal(paused, t.World.Clock.Time);
         Assert.Equal(pausedAt, leader.Position);
-        t.Driver.StepSeconds(0.2f);
-        Assert.Equal(PauseController.State.Running, Pause.Current);
+        float fixedBefore = t.World.Clock.FixedTime;
+        Assert.True(t.Driver.StepUntil(() => Pause.Current == PauseController.State.Running, 30));
+        Assert.Equal(fixedBefore, t.World.Clock.FixedTime);
         Assert.False(Pause.overlay.ActiveSelf);
         Assert.Equal(1f, t.World.Clock.TimeScale);
         Assert.True(paused - gameTime < 0.05f);
+        // Thirteen seconds away left no backlog: the first frame of play runs one frame's physics, not a burst.
+        t.Driver.StepFrames(1);
+        Assert.InRange(t.World.Clock.FixedTime - fixedBefore, 0f, 0.021f);
 
         // W was held all along: the leader flies on, and the day's clock runs from where it stopped.
         t.Driver.StepSeconds(1.1f);

@@ -54,7 +54,7 @@ public static class ClanTemplates
 
     /// <summary>
     /// The creature's model: a template facing +z, about three units long, with an animator on its root and
-    /// "Mouth" and "HealthBarAnchor" children. For now a plain stand-in in the clan's colour.
+    /// the "Mouth" and "HealthBarAnchor" markers its pose knows.
     /// </summary>
     public static GameObject BuildModel(Creature record, Color clanColor, bool follower)
     {
@@ -243,14 +243,16 @@ public static class ClanTemplates
     }
 
     /// <summary>
-    /// The breath effect at the mouth and, under it, the fire volume (off until fired). The volume's local x
-    /// points forward so that stretching its x scale reaches out from the mouth.
+    /// The breath and, under it, the fire volume (off until fired). Both hang on the model's root, which no
+    /// pose moves: where fire burns is gameplay and must come out the same in a run nobody watches, where
+    /// poses do not run. The volume's local x points forward so that stretching its x scale reaches out
+    /// ahead. Only the flames start at the posed mouth (the head, the wand hand, the fist) and follow it.
     /// </summary>
     internal static (ParticleSystem, Collider) Breath(GameObject model, PlayerCommonViews owner, UnitInformation.UnitType type, int layer, float reach)
     {
-        var mouth = model.Transform.Find("Mouth") ?? model.Transform;
-        var fx = mouth.GameObject.CreateChild("Breath");
+        var fx = model.CreateChild("Breath");
         var ps = fx.AddComponent<ParticleSystem>();
+        ps.EmitFrom = model.GetComponent<CreaturePose>()?.Mouth;
         ps.PlayOnAwake = false;
         ps.Looping = true;
         ps.StartLifetime = 0.4f;

@@ -105,7 +105,7 @@ public static class GroundEnemies
         return t;
     }
 
-    private static GameObject StaticDragon(int variant)
+    internal static GameObject StaticDragon(int variant)
     {
         var go = GameObject.CreateTemplate("StaticDragon");
         var hub = Creature(go, UnitInformation.UnitType.StaticDragon, 0.9f, 2.2f);

@@ -17,8 +17,10 @@ internal static class HudCombat
 
     public static void Build(GameObject root)
     {
-        BuildMarkers(root);
+        // The darts are drawn over the fire button: one at the bottom-right edge stays in sight (they never take
+        // the pointer, so the button still takes every press).
         BuildFireButton(root);
+        BuildMarkers(root);
     }
 
     private static void BuildMarkers(GameObject root)
@@ -35,7 +37,10 @@ internal static class HudCombat
         icon.Transform.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
         icon.OutlineColor = new Color(0.05f, 0.07f, 0.12f, 0.85f);
         icon.OutlineWidth = 3f;
-        var mark = UiKit.Icon(icon.GameObject, AutoTargetIndicator.MarkName, ClanColours.PlayerMark, Dock.Center, Vector2.Zero, MarkerSize * 0.42f, Color.White);
+        // The clan's marker rides just behind the dart (its tip points left at rotation 0), on the screen side,
+        // where it has room to be read; the indicator keeps it upright.
+        var mark = UiKit.Icon(icon.GameObject, AutoTargetIndicator.MarkName, ClanColours.PlayerMark, Dock.Center,
+            new Vector2(MarkerSize * 0.5f + 16f, 0f), MarkerSize * 0.45f, Color.White);
         mark.Transform.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
         mark.Enabled = false;
         icon.GameObject.SetActive(false);

@@ -42,18 +42,19 @@ internal static class HudPage
         UiKit.Icon(day, "Clock", "icon:clock", Dock.BottomLeft, new Vector2(30, 18), 48, Color.White, UiPalette.Gold);
         hud.dayTimer = UiKit.Label(day, "Timer", "1:00", UiPalette.Title, Dock.Bottom, new Vector2(30, 6), new Vector2(200, 76), bold: true);
 
-        var next = UiKit.Node(root, "NextFollower", Dock.Top, new Vector2(0, -34), new Vector2(620, 90)).GameObject;
-        UiKit.Label(next, "Caption", "NEXT FOLLOWER", UiPalette.Small, Dock.Top, Vector2.Zero, new Vector2(600, 30), bold: true);
-        hud.nextSpawnFillUPImge = UiKit.Bar(next, "Bar", Dock.Bottom, Vector2.Zero, new Vector2(560, 40), Color.FromHex("#7FD35A"));
+        // As wide as the gap between the day and the coins leaves on a 1280-unit canvas.
+        var next = UiKit.Node(root, "NextFollower", Dock.Top, new Vector2(0, -34), new Vector2(440, 90)).GameObject;
+        UiKit.Label(next, "Caption", "NEXT FOLLOWER", UiPalette.Small, Dock.Top, Vector2.Zero, new Vector2(420, 30), bold: true);
+        hud.nextSpawnFillUPImge = UiKit.Bar(next, "Bar", Dock.Bottom, Vector2.Zero, new Vector2(390, 40), Color.FromHex("#7FD35A"));
         UiKit.Icon(next, "Egg", "icon:egg", Dock.Right, new Vector2(-6, -12), 56, Color.FromHex("#FFF4DA"), Color.FromHex("#E0B56B"));
 
-        var stats = UiKit.Panel(root, "StatsPanel", Dock.TopRight, new Vector2(-150, -30), new Vector2(330, 130)).GameObject;
+        var stats = UiKit.Panel(root, "StatsPanel", Dock.TopRight, new Vector2(-140, -30), new Vector2(270, 130)).GameObject;
         UiKit.Icon(stats, "CoinIcon", "icon:coin", Dock.TopLeft, new Vector2(20, -12), 48, UiPalette.Gold, Color.FromHex("#C98A1B"));
         var coins = root.AddComponent<UIGamePlayCurrency>();
-        coins.currencyText = UiKit.Label(stats, "Coins", "0", UiPalette.Header, Dock.TopRight, new Vector2(-20, -8), new Vector2(230, 56), bold: true, align: HorizontalTextAlignment.Right);
+        coins.currencyText = UiKit.Label(stats, "Coins", "0", UiPalette.Header, Dock.TopRight, new Vector2(-20, -8), new Vector2(170, 56), bold: true, align: HorizontalTextAlignment.Right);
         UiKit.Icon(stats, "ScoreIcon", "icon:star", Dock.BottomLeft, new Vector2(20, 12), 48, Color.White, UiPalette.Gold);
         var score = root.AddComponent<UIGamePlayScore>();
-        score.currentScoreText = UiKit.Label(stats, "Score", "0", UiPalette.Header, Dock.BottomRight, new Vector2(-20, 8), new Vector2(230, 56), bold: true, align: HorizontalTextAlignment.Right);
+        score.currentScoreText = UiKit.Label(stats, "Score", "0", UiPalette.Header, Dock.BottomRight, new Vector2(-20, 8), new Vector2(170, 56), bold: true, align: HorizontalTextAlignment.Right);
 
         var exit = UiKit.Button(root, "ExitButton", "", Dock.TopRight, new Vector2(-30, -30), new Vector2(100, 100), buttons.OpenExitPopUP, primary: false);
         UiKit.Icon(exit.GameObject, "Pause", "icon:pause", Dock.Center, Vector2.Zero, 56, Color.White, UiPalette.Gold);

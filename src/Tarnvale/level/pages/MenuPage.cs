@@ -60,10 +60,13 @@ internal static class MenuPage
         // The fourth icon opens the options page: volumes, interface size, display, clan colours, keys.
         Switch(group, "OptionsButton", GameIcons.Sliders, new Vector2(0, -316), buttons.OpenOptions);
 
-        UiKit.Label(root, "Title", "TARNVALE", 150f, Dock.Center, new Vector2(0, 250), new Vector2(1000, 200), bold: true, color: UiPalette.Gold);
-        UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, new Vector2(0, 130), new Vector2(1000, 60));
+        // Title, tagline and play stand at fixed shares of the height, so they close up on a low canvas (the
+        // largest interface size) instead of running into the top band.
+        AtHeight(UiKit.Label(root, "Title", "TARNVALE", 116f, Dock.Center, Vector2.Zero, new Vector2(700, 150), bold: true, color: UiPalette.Gold), 0.74f);
+        AtHeight(UiKit.Label(root, "Tagline", "Lead your clan. Rule the skies.", UiPalette.Header, Dock.Center, Vector2.Zero, new Vector2(1000, 60)), 0.61f);
 
-        var play = UiKit.Button(root, "PlayButton", "PLAY", Dock.Center, new Vector2(0, -90), new Vector2(460, 150), buttons.Play);
+        var play = UiKit.Button(root, "PlayButton", "PLAY", Dock.Center, Vector2.Zero, new Vector2(460, 150), buttons.Play);
+        AtHeight(play, 0.40f);
         play.GameObject.GetComponentInChildren<Text>().FontSize = UiPalette.Title;
         menu.playButtonObj = play.GameObject;
 
@@ -117,6 +120,13 @@ internal static class MenuPage
         var ghost = UiKit.Button(root, "GhostButton", UIGhostToggle.OnLabel, Dock.TopLeft, new Vector2(40, -280), new Vector2(300, 90),
             buttons.ToggleGhost, primary: false);
         ghost.GameObject.AddComponent<UIGhostToggle>().label = ghost.GameObject.GetComponentInChildren<Text>();
+    }
+
+    private static void AtHeight(Component c, float share)
+    {
+        var rt = c.GetComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, share);
+        rt.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>A square icon button of the settings group; returns its icon for the switch to redraw.</summary>

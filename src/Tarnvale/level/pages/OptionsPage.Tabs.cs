@@ -14,7 +14,7 @@ internal static partial class OptionsPage
     private static GameObject Colours(GameObject panel, UIOptions o)
     {
         var page = Page(panel, "ClanColours");
-        OptionsKit.Heading(page, "PaletteHeading", "CLAN COLOURS", Vector2.Zero, Inner);
+        OptionsKit.Heading(page, "PaletteHeading", "PALETTE", Vector2.Zero, Inner);
         (string name, string label, Action choose)[] choices =
         [
             ("Default", "DEFAULT", o.ChooseDefaultPalette),
@@ -34,7 +34,7 @@ internal static partial class OptionsPage
             var slot = UiKit.Node(preview, "Clan" + i, Dock.TopLeft, new Vector2(i * card, 0), new Vector2(card, 200)).GameObject;
             o.previewCreatures.Add(UiKit.Icon(slot, "Creature", PreviewCreatures[i % PreviewCreatures.Length], Dock.Top,
                 new Vector2(0, -14), 104, Color.White, CreaturePalette.Cream));
-            o.previewMarks.Add(UiKit.Icon(slot, "Mark", ClanColours.PlayerMark, Dock.Top, new Vector2(0, -120), 34, Color.White));
+            o.previewMarks.Add(UiKit.Icon(slot, "Mark", ClanColours.PlayerMark, Dock.Top, new Vector2(0, -118), 40, Color.White));
             o.previewNames.Add(UiKit.Label(slot, "Name", "", UiPalette.Small, Dock.Bottom, new Vector2(0, 6), new Vector2(card - 8, 34),
                 bold: true));
         }

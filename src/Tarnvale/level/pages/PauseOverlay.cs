@@ -26,8 +26,8 @@ internal static class PauseOverlay
 
         var box = UiKit.Panel(canvasGo, "PausedPanel", Dock.Center, new Vector2(0, 20), new Vector2(1040, 500)).GameObject;
         pause.pausedPanel = box;
-        UiKit.Icon(box, "PauseIcon", IconNames.Pause, Dock.Top, new Vector2(-190, -50), 72, Color.White, UiPalette.Gold);
-        UiKit.Label(box, "Title", "PAUSED", UiPalette.Title, Dock.Top, new Vector2(40, -44), new Vector2(420, 84), bold: true, color: UiPalette.Gold);
+        UiKit.Icon(box, "PauseIcon", IconNames.Pause, Dock.Top, new Vector2(-150, -50), 72, Color.White, UiPalette.Gold);
+        UiKit.Label(box, "Title", "PAUSED", UiPalette.Title, Dock.Top, new Vector2(50, -44), new Vector2(300, 84), bold: true, color: UiPalette.Gold);
         pause.resumeHint = UiKit.Label(box, "ResumeHint", "", UiPalette.Body, Dock.Top, new Vector2(0, -150), new Vector2(980, 80));
         pause.resumeHint.WordWrap = true;
         pause.controlsHint = UiKit.Label(box, "ControlsHint", "", UiPalette.Small, Dock.Top, new Vector2(0, -240), new Vector2(980, 80),
