@@ -83,7 +83,7 @@ public sealed class DataFolderRunTests(ITestOutputHelper output) : InProcessRun(
     {
         bool root = Environment.UserName == "root";
         if (root) Tool("chattr", "+i", Dir);
-        else File.SetUnixFileMode(Dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         _locked = true;
         if (!new DataFolder(Dir).IsWritable()) return true;
         output.WriteLine($"not run: {Dir} could not be made read-only here");
@@ -93,7 +93,7 @@ public sealed class DataFolderRunTests(ITestOutputHelper output) : InProcessRun(
     private void Unlock()
     {
         if (Environment.UserName == "root") Tool("chattr", "-i", Dir);
-        else File.SetUnixFileMode(Dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _locked = false;
     }
 
