@@ -61,13 +61,8 @@ public static class AppEntry
     /// </summary>
     private static int PrintEvents(AppOptions options, TextWriter output, TextWriter error, Func<string, string> environment)
     {
-        DataFolder folder;
-        try { folder = DataFolder.Resolve(options.DataDir, environment ?? Environment.GetEnvironmentVariable, HostOs.Current); }
-        catch (InvalidOperationException e)
-        {
-            error.WriteLine($"error: {e.Message}");
-            return ExitCodes.Failure;
-        }
+        var folder = AppSession.FolderToRead(options, error, environment);
+        if (folder == null) return ExitCodes.Failure;
         string path = Path.Combine(folder.Path, AnalyticsEventStore.DefaultFileName);
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {

@@ -34,7 +34,7 @@ public sealed class AppSession : IDisposable
         DataFolder folder = null;
         try
         {
-            folder = DataFolder.Resolve(options.DataDir, environment ?? Environment.GetEnvironmentVariable, HostOs.Current);
+            folder = ResolveFolder(options, environment);
             folder.Ensure();
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
@@ -53,6 +53,24 @@ public sealed class AppSession : IDisposable
         // The career writes as the run goes: a folder that takes no writes keeps it in memory, unmentioned
         // beyond the one line above.
         return new AppSession(folder, fileLog, settings, OpenCareer(writable ? folder : null, options));
+    }
+
+    /// <summary>The data folder the options name, else the one the environment (the process's own when null) names.</summary>
+    private static DataFolder ResolveFolder(AppOptions options, Func<string, string> environment) =>
+        DataFolder.Resolve(options.DataDir, environment ?? Environment.GetEnvironmentVariable, HostOs.Current);
+
+    /// <summary>
+    /// The data folder for a command that only reads it, neither made nor checked; null, with the reason
+    /// said on <paramref name="error"/>, when no folder can be named.
+    /// </summary>
+    internal static DataFolder FolderToRead(AppOptions options, TextWriter error, Func<string, string> environment)
+    {
+        try { return ResolveFolder(options, environment); }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"error: {e.Message}");
+            return null;
+        }
     }
 
     private static FileLogSink AttachLog(DataFolder folder)

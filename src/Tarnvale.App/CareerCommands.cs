@@ -10,13 +10,8 @@ public static class CareerCommands
 {
     public static int Run(AppOptions options, TextWriter output, TextWriter error, Func<string, string> environment)
     {
-        DataFolder folder;
-        try { folder = DataFolder.Resolve(options.DataDir, environment ?? Environment.GetEnvironmentVariable, HostOs.Current); }
-        catch (InvalidOperationException e)
-        {
-            error.WriteLine($"error: {e.Message}");
-            return ExitCodes.Failure;
-        }
+        var folder = AppSession.FolderToRead(options, error, environment);
+        if (folder == null) return ExitCodes.Failure;
         string path = Path.Combine(folder.Path, CareerStore.DefaultFileName);
         IReadOnlyList<CareerDay> days;
         using (var store = CareerStore.OpenReadOnly(path))

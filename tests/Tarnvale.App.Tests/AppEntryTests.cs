@@ -5,20 +5,8 @@ using Tarnvale.Engine;
 namespace Tarnvale.App.Tests;
 
 /// <summary>The program run in-process, as a player's shell would start it.</summary>
-public sealed class AppEntryTests : IDisposable
+public sealed class AppEntryTests() : InProcessRun("app")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-app-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _out = new(), _err = new();
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
-
-    // No test may reach the real home: with no --data-dir the environment points into the test's folder.
-    private int Run(params string[] args) =>
-        AppEntry.Run(args, _out, _err, name => name == DataFolder.EnvironmentVariable ? _dir : null);
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--headless", "--bogus")]
@@ -42,12 +30,12 @@ public sealed class AppEntryTests : IDisposable
     public void A_bad_command_line_prints_the_usage_and_exits_with_two(params string[] args)
     {
         Assert.Equal(2, Run(args));
-        var err = _err.ToString();
+        var err = Err.ToString();
         Assert.StartsWith("error: ", err);
         Assert.Contains("Usage:", err);
         Assert.Contains("--data-dir", err);
-        Assert.Equal("", _out.ToString());
-        Assert.False(Directory.Exists(_dir));
+        Assert.Equal("", Out.ToString());
+        Assert.False(Directory.Exists(Dir));
     }
 
     [Theory]
@@ -58,7 +46,7 @@ public sealed class AppEntryTests : IDisposable
     {
         string huge = new string('7', 50_000) + "x" + new string('9', 49_999);
         Assert.Equal(2, option == null ? Run(huge) : Run(option, huge));
-        string firstLine = _err.ToString().Split('\n')[0];
+        string firstLine = Err.ToString().Split('\n')[0];
         Assert.StartsWith("error: ", firstLine);
         Assert.Contains("(100000 characters)", firstLine);
         Assert.InRange(firstLine.Length, 20, 250);
@@ -67,12 +55,8 @@ public sealed class AppEntryTests : IDisposable
     [Fact]
     public void A_huge_data_folder_is_named_short_in_the_line_that_gives_it_up()
     {
-        string huge = Path.Combine(_dir, new string('d', 100_000));
-        var lines = new List<string>();
-        void Sink(string line) { lock (lines) lines.Add(line); }
-        Log.AddSink(Sink);
-        try { Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", huge)); }
-        finally { Log.RemoveSink(Sink); }
+        string huge = Path.Combine(Dir, new string('d', 100_000));
+        var lines = LogLinesDuring(() => Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", huge)));
         Assert.InRange(Assert.Single(lines, l => l.Contains("nothing is kept this run")).Length, 50, 500);
         Assert.All(lines, l => Assert.True(l.Length < 500, l[..Math.Min(l.Length, 100)]));
     }
@@ -85,7 +69,7 @@ public sealed class AppEntryTests : IDisposable
         try
         {
             Assert.Equal(2, Run("@" + responseFile));
-            Assert.Contains("Unrecognized", _err.ToString());
+            Assert.Contains("Unrecognized", Err.ToString());
         }
         finally { File.Delete(responseFile); }
     }
@@ -93,14 +77,14 @@ public sealed class AppEntryTests : IDisposable
     [Fact]
     public void A_headless_run_steps_the_frames_asked_for_and_prints_the_summary()
     {
-        var dataDir = Path.Combine(_dir, "given");
+        var dataDir = Path.Combine(Dir, "given");
         Assert.Equal(0, Run("--headless", "--frames", "10", "--seed", "4", "--data-dir", dataDir));
 
-        var summary = Regex.Match(_out.ToString(), @"^summary: days=0 defeats=0 frames=(\d+) sim_seconds=(\d+\.\d+) wall_ms=(\d+)\r?$", RegexOptions.Multiline);
-        Assert.True(summary.Success, _out.ToString());
+        var summary = Regex.Match(Out.ToString(), @"^summary: days=0 defeats=0 frames=(\d+) sim_seconds=(\d+\.\d+) wall_ms=(\d+)\r?$", RegexOptions.Multiline);
+        Assert.True(summary.Success, Out.ToString());
         Assert.Equal("10", summary.Groups[1].Value);
         Assert.Equal("0.167", summary.Groups[2].Value);
-        Assert.Equal("", _err.ToString());
+        Assert.Equal("", Err.ToString());
 
         // The run kept its files where it was told, and gave the settings facade back when it ended.
         Assert.True(File.Exists(Path.Combine(dataDir, SettingsStore.DefaultFileName)));
@@ -111,32 +95,32 @@ public sealed class AppEntryTests : IDisposable
     [Fact]
     public void An_unusable_data_folder_is_one_log_line_and_the_run_goes_on_without_keeping_anything()
     {
-        Directory.CreateDirectory(_dir);
-        var notAFolder = Path.Combine(_dir, "a file");
+        Directory.CreateDirectory(Dir);
+        var notAFolder = Path.Combine(Dir, "a file");
         File.WriteAllText(notAFolder, "in the way");
 
         Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", notAFolder));
-        Assert.Contains("defeats=0 frames=5 ", _out.ToString());
+        Assert.Contains("defeats=0 frames=5 ", Out.ToString());
         Assert.Contains("nothing is kept this run", Assert.Single(Log.RecentLines(), l => l.Contains(notAFolder)));
-        Assert.Equal(["a file"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Equal(["a file"], Directory.GetFileSystemEntries(Dir).Select(Path.GetFileName));
     }
 
     [Fact]
     public void Without_data_dir_the_environment_variable_chooses_the_folder()
     {
         Assert.Equal(0, Run("--headless", "--frames", "1"));
-        Assert.Contains("defeats=0 frames=1 ", _out.ToString());
-        Assert.True(File.Exists(Path.Combine(_dir, SettingsStore.DefaultFileName)));
+        Assert.Contains("defeats=0 frames=1 ", Out.ToString());
+        Assert.True(File.Exists(Path.Combine(Dir, SettingsStore.DefaultFileName)));
     }
 
     [Fact]
     public void Help_goes_to_standard_output()
     {
         Assert.Equal(0, Run("--help"));
-        var usage = _out.ToString();
+        var usage = Out.ToString();
         foreach (var option in new[] { "--headless", "--autoplay", "--days", "--seed", "--data-dir", "--frames", "--screenshot" })
             Assert.Contains(option, usage);
-        Assert.Equal("", _err.ToString());
+        Assert.Equal("", Err.ToString());
     }
 
     [Fact]
@@ -146,12 +130,12 @@ public sealed class AppEntryTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         Assert.Equal(1, Run());
 
-        var err = _err.ToString();
+        var err = Err.ToString();
         Assert.StartsWith("error: the game window cannot open here: no display", err);
         Assert.Contains("--headless", err);
-        Assert.Equal("", _out.ToString());
+        Assert.Equal("", Out.ToString());
         // It stops before anything is opened or written.
-        Assert.False(Directory.Exists(_dir));
+        Assert.False(Directory.Exists(Dir));
     }
 
     [Theory]
@@ -161,16 +145,10 @@ public sealed class AppEntryTests : IDisposable
     {
         // Without the check raylib's window library would crash the whole process (exit 139, no message).
         if (!OperatingSystem.IsLinux()) return;
-        int code = AppEntry.Run([], _out, _err, name => name switch
-        {
-            "DISPLAY" => display,
-            _ when name == DataFolder.EnvironmentVariable => _dir,
-            _ => null,
-        });
-        Assert.Equal(1, code);
-        var err = _err.ToString();
+        Assert.Equal(1, RunOnDisplay(display));
+        var err = Err.ToString();
         Assert.StartsWith($"error: the game window cannot open here: no X server answers at DISPLAY='{display}'", err);
         Assert.Contains("--headless", err);
-        Assert.False(Directory.Exists(_dir));
+        Assert.False(Directory.Exists(Dir));
     }
 }

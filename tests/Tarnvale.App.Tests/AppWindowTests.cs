@@ -8,22 +8,15 @@ namespace Tarnvale.App.Tests;
 
 /// <summary>The whole program in its window, run in-process the way a player's shell starts it.</summary>
 [Collection(RaylibCollection.Name)]
-public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelper output) : IDisposable
+public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelper output) : InProcessRun("app-window", "data")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-app-window-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _out = new(), _err = new();
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
 
     [Fact]
     public void A_screenshot_run_draws_the_frames_in_the_stored_window_saves_the_PNG_and_exits_zero()
     {
         if (fixture.NoDisplay(output)) return;
-        string dataDir = Path.Combine(_dir, "data");
-        string shot = Path.Combine(_dir, "shots", "frame.png");
+        string dataDir = Path.Combine(Dir, "data");
+        string shot = Path.Combine(Dir, "shots", "frame.png");
         Directory.CreateDirectory(dataDir);
         // Where the player left the window last time: the run must open it at that size.
         using (var store = SettingsStore.Open(Path.Combine(dataDir, SettingsStore.DefaultFileName)))
@@ -33,14 +26,13 @@ public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelpe
         }
         // The real display, but no way out to the machine's own data folder.
         string display = Environment.GetEnvironmentVariable("DISPLAY");
-        Func<string, string> environment = name => name == "DISPLAY" ? display : null;
 
         int code = 0;
         fixture.WithoutSharedWindow(() =>
-            code = AppEntry.Run(["--screenshot", shot, "--frames", "5", "--data-dir", dataDir, "--seed", "3"], _out, _err, environment));
+            code = RunOnDisplay(display, "--screenshot", shot, "--frames", "5", "--data-dir", dataDir, "--seed", "3"));
 
-        Assert.True(code == 0, $"exit {code}: {_err}");
-        Assert.Contains("screenshot: ", _out.ToString());
+        Assert.True(code == 0, $"exit {code}: {Err}");
+        Assert.Contains("screenshot: ", Out.ToString());
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
         var image = Raylib.LoadImage(shot);
         try
@@ -71,22 +63,21 @@ public sealed class AppWindowTests(RaylibWindowFixture fixture, ITestOutputHelpe
     {
         if (fixture.NoDisplay(output)) return;
         if (target.StartsWith('/') && !File.Exists(target)) return; // no such device on this system
-        string dataDir = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(Path.Combine(_dir, "folder in the way"));
-        File.WriteAllText(Path.Combine(_dir, "a file"), "in the way");
-        string shot = target.StartsWith('/') ? target : Path.Combine(_dir, target);
+        string dataDir = Path.Combine(Dir, "data");
+        Directory.CreateDirectory(Path.Combine(Dir, "folder in the way"));
+        File.WriteAllText(Path.Combine(Dir, "a file"), "in the way");
+        string shot = target.StartsWith('/') ? target : Path.Combine(Dir, target);
         string display = Environment.GetEnvironmentVariable("DISPLAY");
 
         int code = 0;
         fixture.WithoutSharedWindow(() =>
-            code = AppEntry.Run(["--screenshot", shot, "--frames", "2", "--data-dir", dataDir], _out, _err,
-                name => name == "DISPLAY" ? display : null));
+            code = RunOnDisplay(display, "--screenshot", shot, "--frames", "2", "--data-dir", dataDir));
 
         Assert.Equal(1, code);
-        Assert.DoesNotContain("screenshot:", _out.ToString());
-        Assert.Contains($"error: the screenshot '{shot}' was not written", _err.ToString());
+        Assert.DoesNotContain("screenshot:", Out.ToString());
+        Assert.Contains($"error: the screenshot '{shot}' was not written", Err.ToString());
         // What was in the way is as it was.
-        Assert.True(Directory.Exists(Path.Combine(_dir, "folder in the way")));
-        Assert.Equal("in the way", File.ReadAllText(Path.Combine(_dir, "a file")));
+        Assert.True(Directory.Exists(Path.Combine(Dir, "folder in the way")));
+        Assert.Equal("in the way", File.ReadAllText(Path.Combine(Dir, "a file")));
     }
 }

@@ -4,31 +4,15 @@ using Tarnvale.Engine;
 
 namespace Tarnvale.App.Tests;
 
-public sealed class AutoplayRunTests : IDisposable
+public sealed class AutoplayRunTests() : InProcessRun("autoplay")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-autoplay-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
-
-    private (int code, string output) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = AppEntry.Run(args, output, error, name => name == DataFolder.EnvironmentVariable ? _dir : null);
-        return (code, output.ToString());
-    }
-
-    private static string[] DayLines(string output) =>
-        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("day ")).ToArray();
+    private (int code, string output) RunForOutput(params string[] args) => (Run(args), Out.ToString());
 
     [Fact]
     public void Two_runs_with_the_same_seed_print_the_same_day_lines_and_a_summary()
     {
-        var (code1, out1) = Run("--headless", "--autoplay", "--days", "2", "--seed", "7", "--data-dir", Path.Combine(_dir, "a"));
-        var (code2, out2) = Run("--headless", "--autoplay", "--days", "2", "--seed", "7", "--data-dir", Path.Combine(_dir, "b"));
+        var (code1, out1) = RunForOutput("--headless", "--autoplay", "--days", "2", "--seed", "7", "--data-dir", Path.Combine(Dir, "a"));
+        var (code2, out2) = RunForOutput("--headless", "--autoplay", "--days", "2", "--seed", "7", "--data-dir", Path.Combine(Dir, "b"));
         Assert.Equal(0, code1);
         Assert.Equal(0, code2);
         var lines = DayLines(out1);
@@ -42,7 +26,7 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void An_autoplayed_run_earns_on_the_days_it_survives_and_grows_its_clan()
     {
-        var (code, output) = Run("--headless", "--autoplay", "--days", "3", "--seed", "1", "--data-dir", Path.Combine(_dir, "earn"));
+        var (code, output) = RunForOutput("--headless", "--autoplay", "--days", "3", "--seed", "1", "--data-dir", Path.Combine(Dir, "earn"));
         Assert.Equal(0, code);
         var days = DayLines(output).Select(l => Regex.Match(l, @"^day \d+: (.+) followers=(\d+) score=(\d+) coins=(\d+)$"))
             .Select(m => (header: m.Groups[1].Value, followers: int.Parse(m.Groups[2].Value),

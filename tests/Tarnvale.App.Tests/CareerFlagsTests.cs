@@ -5,32 +5,14 @@ using Tarnvale.Engine;
 namespace Tarnvale.App.Tests;
 
 /// <summary>The career from the command line, the cards of a headless run, and the ghost's place in a run.</summary>
-public sealed class CareerFlagsTests : IDisposable
+public sealed class CareerFlagsTests() : InProcessRun("career", "data")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-career-" + Guid.NewGuid().ToString("N"));
-    private StringWriter _out = new(), _err = new();
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
-
-    private int Run(params string[] args)
-    {
-        _out = new StringWriter();
-        _err = new StringWriter();
-        return AppEntry.Run(args, _out, _err, name => name == DataFolder.EnvironmentVariable ? Path.Combine(_dir, "data") : null);
-    }
-
-    private static string[] DayLines(string output) =>
-        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("day ")).ToArray();
-
     [Fact]
     public void A_headless_run_keeps_its_days_and_cards_and_the_career_reads_them_back_as_a_table_and_as_csv()
     {
-        string cards = Path.Combine(_dir, "cards");
+        string cards = Path.Combine(Dir, "cards");
         Assert.Equal(0, Run("--headless", "--autoplay", "--days", "2", "--seed", "5", "--cards", cards));
-        var days = DayLines(_out.ToString());
+        var days = DayLines(Out.ToString());
         Assert.Equal(2, days.Length);
 
         var pngs = Directory.GetFiles(cards, "*.png").Order().ToArray();
@@ -43,7 +25,7 @@ public sealed class CareerFlagsTests : IDisposable
         Assert.Matches(@"tarnvale-run1-day1-\d{8}-\d{6}\.png$", pngs[0]);
 
         Assert.Equal(0, Run("--career"));
-        var table = _out.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        var table = Out.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         var rows = table.Where(l => Regex.IsMatch(l, @"^\s+1\s+\d\s")).ToArray();
         Assert.Equal(2, rows.Length);
         for (int d = 0; d < 2; d++)
@@ -59,40 +41,40 @@ public sealed class CareerFlagsTests : IDisposable
         }
         Assert.Contains(table, l => l.StartsWith("days flown 2"));
 
-        string csv = Path.Combine(_dir, "career.csv");
+        string csv = Path.Combine(Dir, "career.csv");
         Assert.Equal(0, Run("--career-csv", csv));
         var lines = File.ReadAllLines(csv);
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("time,run,day,result,", lines[0]);
-        Assert.Contains($"career: 2 days written to {csv}", _out.ToString());
+        Assert.Contains($"career: 2 days written to {csv}", Out.ToString());
     }
 
     [Fact]
     public void A_csv_path_that_cannot_be_written_exits_1_with_a_clear_message_and_leaves_nothing()
     {
-        string missing = Path.Combine(_dir, "no-such-folder", "career.csv");
-        Directory.CreateDirectory(_dir);
+        string missing = Path.Combine(Dir, "no-such-folder", "career.csv");
+        Directory.CreateDirectory(Dir);
         Assert.Equal(1, Run("--career-csv", missing));
-        Assert.Contains("error: the career could not be written as CSV", _err.ToString());
-        Assert.Contains("does not exist", _err.ToString());
+        Assert.Contains("error: the career could not be written as CSV", Err.ToString());
+        Assert.Contains("does not exist", Err.ToString());
         Assert.False(Directory.Exists(Path.GetDirectoryName(missing)));
-        Assert.Equal("", _out.ToString());
+        Assert.Equal("", Out.ToString());
     }
 
     [Fact]
     public void A_damaged_career_is_reported_by_the_reading_commands_and_left_where_it_is()
     {
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
         string path = Path.Combine(data, CareerStore.DefaultFileName);
         File.WriteAllText(path, "these words are not a career");
         Assert.Equal(1, Run("--career"));
-        Assert.Contains($"error: the career in {path} cannot be read", _err.ToString());
+        Assert.Contains($"error: the career in {path} cannot be read", Err.ToString());
         Assert.Equal(new[] { path }, Directory.GetFiles(data));
 
-        Assert.Equal(0, Run("--career", "--data-dir", Path.Combine(_dir, "empty")));
-        Assert.Contains("No days flown yet", _out.ToString());
-        Assert.False(Directory.Exists(Path.Combine(_dir, "empty")));
+        Assert.Equal(0, Run("--career", "--data-dir", Path.Combine(Dir, "empty")));
+        Assert.Contains("No days flown yet", Out.ToString());
+        Assert.False(Directory.Exists(Path.Combine(Dir, "empty")));
     }
 
     [Theory]
@@ -102,14 +84,14 @@ public sealed class CareerFlagsTests : IDisposable
     public void The_career_commands_only_read_and_refuse_to_be_mixed_with_running_the_game(params string[] args)
     {
         Assert.Equal(2, Run(args));
-        Assert.Contains("only read the career", _err.ToString());
+        Assert.Contains("only read the career", Err.ToString());
     }
 
     // The ghost flies on the days after a best day; with it kept at home, the same seed plays the same days.
     [Fact]
     public void Days_with_the_ghost_flying_are_the_same_days_as_without_it()
     {
-        string withGhost = Path.Combine(_dir, "with"), without = Path.Combine(_dir, "without");
+        string withGhost = Path.Combine(Dir, "with"), without = Path.Combine(Dir, "without");
         Directory.CreateDirectory(without);
         using (var settings = SettingsStore.Open(Path.Combine(without, SettingsStore.DefaultFileName)))
             settings.SetInt(Career.GhostSettingKey, 0);
@@ -122,10 +104,10 @@ public sealed class CareerFlagsTests : IDisposable
         try
         {
             Assert.Equal(0, Run("--headless", "--autoplay", "--days", "3", "--seed", "2", "--data-dir", withGhost));
-            flown = DayLines(_out.ToString());
+            flown = DayLines(Out.ToString());
             flownGhosts = ghostLines;
             Assert.Equal(0, Run("--headless", "--autoplay", "--days", "3", "--seed", "2", "--data-dir", without));
-            kept = DayLines(_out.ToString());
+            kept = DayLines(Out.ToString());
         }
         finally { Log.RemoveSink(sink); }
 

@@ -6,50 +6,36 @@ using Xunit.Abstractions;
 namespace Tarnvale.App.Tests;
 
 /// <summary>Runs on a data folder that is only partly usable: what is read, what is kept, what is said.</summary>
-public sealed class DataFolderRunTests(ITestOutputHelper output) : IDisposable
+public sealed class DataFolderRunTests(ITestOutputHelper output) : InProcessRun("folder")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-folder-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _out = new(), _err = new();
     private bool _locked;
 
-    private string SettingsFile => Path.Combine(_dir, SettingsStore.DefaultFileName);
+    private string SettingsFile => Path.Combine(Dir, SettingsStore.DefaultFileName);
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (_locked) Unlock();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        base.Dispose();
     }
 
     /// <summary>A healthy settings file with a wallet and a chosen creature, as a player leaves it.</summary>
     private void StoreAPlayer(bool withName)
     {
-        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(Dir);
         using var store = SettingsStore.Open(SettingsFile);
         store.SetInt("VIRTUAL_CURRENCY", 345);
         store.SetString("LAST_SELECTED_SKIN", "witch1");
         if (withName) store.SetString("PLAYER_NAME", "Wren");
     }
 
-    private int Run(params string[] args) => AppEntry.Run(args, _out, _err, _ => null);
-
-    private List<string> LogLinesDuring(Action run)
-    {
-        var lines = new List<string>();
-        void Sink(string line) { lock (lines) lines.Add(line); }
-        Log.AddSink(Sink);
-        try { run(); }
-        finally { Log.RemoveSink(Sink); }
-        return lines;
-    }
-
     [Fact]
     public void A_log_that_cannot_be_written_costs_the_log_file_only_never_the_settings()
     {
         StoreAPlayer(withName: false);
-        Directory.CreateDirectory(Path.Combine(_dir, FileLogSink.DefaultFileName));
+        Directory.CreateDirectory(Path.Combine(Dir, FileLogSink.DefaultFileName));
 
         int code = 0;
-        var lines = LogLinesDuring(() => code = Run("--headless", "--frames", "5", "--data-dir", _dir));
+        var lines = LogLinesDuring(() => code = Run("--headless", "--frames", "5", "--data-dir", Dir));
 
         Assert.Equal(0, code);
         Assert.Contains("this run logs to standard error only", Assert.Single(lines, l => l.Contains(FileLogSink.DefaultFileName)));
@@ -58,20 +44,20 @@ public sealed class DataFolderRunTests(ITestOutputHelper output) : IDisposable
         using var after = SettingsStore.Open(SettingsFile);
         Assert.Equal(345, after.GetInt("VIRTUAL_CURRENCY"));
         Assert.Matches(@"^Player \d\d$", after.GetString("PLAYER_NAME"));
-        Assert.True(Directory.Exists(Path.Combine(_dir, FileLogSink.DefaultFileName)));
+        Assert.True(Directory.Exists(Path.Combine(Dir, FileLogSink.DefaultFileName)));
     }
 
     [Fact]
     public void A_folder_that_can_be_read_but_not_written_shows_what_it_holds_and_keeps_nothing_of_the_run()
     {
         StoreAPlayer(withName: true);
-        var before = Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order().ToArray();
+        var before = Directory.GetFileSystemEntries(Dir).Select(Path.GetFileName).Order().ToArray();
         byte[] settingsBefore = File.ReadAllBytes(SettingsFile);
         if (!Lock()) return;
 
         var lines = LogLinesDuring(() =>
         {
-            using var session = AppSession.Open(new AppOptions { DataDir = _dir });
+            using var session = AppSession.Open(new AppOptions { DataDir = Dir });
             Assert.Equal(345, session.Settings.GetInt("VIRTUAL_CURRENCY"));
             Assert.Equal("Wren", session.Settings.GetString("PLAYER_NAME"));
             Assert.Equal("witch1", session.Settings.GetString("LAST_SELECTED_SKIN"));
@@ -80,12 +66,12 @@ public sealed class DataFolderRunTests(ITestOutputHelper output) : IDisposable
         });
         Assert.Contains("nothing of this run will be kept", Assert.Single(lines));
 
-        int code = Run("--headless", "--autoplay", "--days", "1", "--seed", "3", "--data-dir", _dir);
+        int code = Run("--headless", "--autoplay", "--days", "1", "--seed", "3", "--data-dir", Dir);
         Assert.Equal(0, code);
-        Assert.Contains("day 1:", _out.ToString());
+        Assert.Contains("day 1:", Out.ToString());
 
         Unlock();
-        Assert.Equal(before, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(before, Directory.GetFileSystemEntries(Dir).Select(Path.GetFileName).Order().ToArray());
         Assert.Equal(settingsBefore, File.ReadAllBytes(SettingsFile));
     }
 
@@ -96,18 +82,18 @@ public sealed class DataFolderRunTests(ITestOutputHelper output) : IDisposable
     private bool Lock()
     {
         bool root = Environment.UserName == "root";
-        if (root) Tool("chattr", "+i", _dir);
-        else File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (root) Tool("chattr", "+i", Dir);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         _locked = true;
-        if (!new DataFolder(_dir).IsWritable()) return true;
-        output.WriteLine($"not run: {_dir} could not be made read-only here");
+        if (!new DataFolder(Dir).IsWritable()) return true;
+        output.WriteLine($"not run: {Dir} could not be made read-only here");
         return false;
     }
 
     private void Unlock()
     {
-        if (Environment.UserName == "root") Tool("chattr", "-i", _dir);
-        else File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (Environment.UserName == "root") Tool("chattr", "-i", Dir);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _locked = false;
     }
 

@@ -5,25 +5,14 @@ using Tarnvale.Engine;
 namespace Tarnvale.App.Tests;
 
 /// <summary>--write-icon: the emblem a desktop entry shows, drawn by the game's own code.</summary>
-public sealed class EmblemFlagTests : IDisposable
+public sealed class EmblemFlagTests() : InProcessRun("emblem", "data")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnvale-emblem-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _out = new(), _err = new();
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
-    }
-
-    private int Run(params string[] args) =>
-        AppEntry.Run(args, _out, _err, name => name == DataFolder.EnvironmentVariable ? Path.Combine(_dir, "data") : null);
-
     [Fact]
     public void The_emblem_is_a_square_picture_of_the_badge_with_clear_corners_and_no_data_folder()
     {
-        string file = Path.Combine(_dir, "icons", "tarnvale.png");
+        string file = Path.Combine(Dir, "icons", "tarnvale.png");
         Assert.Equal(0, Run("--write-icon", file));
-        Assert.Contains("emblem: " + file, _out.ToString());
+        Assert.Contains("emblem: " + file, Out.ToString());
 
         var image = Raylib.LoadImage(file);
         try
@@ -43,7 +32,7 @@ public sealed class EmblemFlagTests : IDisposable
         }
         finally { Raylib.UnloadImage(image); }
         // Writing a picture keeps nothing: no settings, no log.
-        Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
+        Assert.False(Directory.Exists(Path.Combine(Dir, "data")));
     }
 
     [Fact]
@@ -51,7 +40,7 @@ public sealed class EmblemFlagTests : IDisposable
     {
         if (!File.Exists("/dev/full")) return;
         Assert.Equal(1, Run("--write-icon", "/dev/full"));
-        Assert.DoesNotContain("emblem:", _out.ToString());
-        Assert.Contains("could not be written", _err.ToString());
+        Assert.DoesNotContain("emblem:", Out.ToString());
+        Assert.Contains("could not be written", Err.ToString());
     }
 }

@@ -56,15 +56,7 @@ public class RendererTests(RaylibWindowFixture fixture, ITestOutputHelper output
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        try
-        {
-            var pixels = new RlColor[image.Height, image.Width];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[y, x] = Raylib.GetImageColor(image, x, y);
-            return pixels;
-        }
-        finally { Raylib.UnloadImage(image); }
+        return UiPaintRig.TakePixels(image);
     }
 
     /// <summary>Where an engine-space point lands in the window, by raylib's own projection of our camera.</summary>

@@ -283,19 +283,7 @@ public class WindowSmokeTests(RaylibWindowFixture fixture, ITestOutputHelper out
 
     // ---- pixels -----------------------------------------------------------------------------------
 
-    private static RlColor[,] Read(RenderTexture2D target)
-    {
-        var image = ScreenCapture.ReadPixels(target);
-        try
-        {
-            var pixels = new RlColor[image.Height, image.Width];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[y, x] = Raylib.GetImageColor(image, x, y);
-            return pixels;
-        }
-        finally { Raylib.UnloadImage(image); }
-    }
+    private static RlColor[,] Read(RenderTexture2D target) => UiPaintRig.TakePixels(ScreenCapture.ReadPixels(target));
 
     private static Vector3 Rgb(RlColor c) => new Vector3(c.R, c.G, c.B) / 255f;
 

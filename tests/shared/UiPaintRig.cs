@@ -37,18 +37,23 @@ internal static class UiPaintRig
             string folder = Environment.GetEnvironmentVariable("TARNVALE_UI_SHOTS");
             if (!string.IsNullOrEmpty(folder) && shotName != null) ScreenCapture.SavePng(target, Path.Combine(folder, shotName + ".png"));
             if (!read) return null;
-            var image = ScreenCapture.ReadPixels(target);
-            try
-            {
-                var pixels = new RlColor[h, w];
-                for (int y = 0; y < h; y++)
-                    for (int x = 0; x < w; x++)
-                        pixels[y, x] = Raylib.GetImageColor(image, x, y);
-                return pixels;
-            }
-            finally { Raylib.UnloadImage(image); }
+            return TakePixels(ScreenCapture.ReadPixels(target));
         }
         finally { Raylib.UnloadRenderTexture(target); }
+    }
+
+    /// <summary>The picture's pixels [y, x], top row first; the picture is unloaded.</summary>
+    public static RlColor[,] TakePixels(Raylib_cs.Image image)
+    {
+        try
+        {
+            var pixels = new RlColor[image.Height, image.Width];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                    pixels[y, x] = Raylib.GetImageColor(image, x, y);
+            return pixels;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>Paints frames until no icon is left to bake, so the picture is the one a steady screen shows.</summary>

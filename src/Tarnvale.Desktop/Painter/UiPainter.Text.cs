@@ -44,6 +44,10 @@ public sealed partial class UiPainter
         var ring = outline > 2f ? Ring16 : Ring8;
         // Outline and shadow fade with the text, whether the text itself or a group above it fades.
         var outlineColor = ToRl(text.OutlineColor * new EngineColor(1f, 1f, 1f, RingCopyAlpha(color.A, ring.Length)));
+        // Drawn in one pass from glyphs that carry the whole ring's cover, the rim takes the alpha the ring's
+        // overlapping copies add up to.
+        var rimColor = ToRl(text.OutlineColor with { A = RingAlpha(text.OutlineColor.A * RingCopyAlpha(color.A, ring.Length), ring.Length) });
+        float rim = outline * font.BaseSize / px;
         var shadowColor = ToRl(text.ShadowColor * new EngineColor(1f, 1f, 1f, color.A));
         var main = ToRl(color);
 
@@ -68,7 +72,12 @@ public sealed partial class UiPainter
 
             if (text.Shadow && shadowColor.A > 0) Glyphs(font, s, pos + shadow, px, letter, turn, upright, shadowColor);
             if (outline > 0f && outlineColor.A > 0)
-                foreach (var d in ring) Glyphs(font, s, pos + d * outline, px, letter, turn, false, outlineColor);
+            {
+                if (OnePassOutlines && _outlines.TryGet(font, rim, ring, s, out var grown))
+                    Glyphs(grown, s, pos, px, letter, turn, upright, rimColor);
+                else
+                    foreach (var d in ring) Glyphs(font, s, pos + d * outline, px, letter, turn, false, outlineColor);
+            }
             Glyphs(font, s, pos, px, letter, turn, upright, main);
             TextLinesLastFrame++;
         }
@@ -91,6 +100,13 @@ public sealed partial class UiPainter
         // About half the ring's copies cover any one pixel of the rim.
         float overlapping = copies * 0.5f;
         return 1f - MathF.Pow(1f - alpha, 1f / overlapping);
+    }
+
+    /// <summary>What the rim's copies of alpha <paramref name="each"/> add up to where about half of them overlap.</summary>
+    internal static float RingAlpha(float each, int copies)
+    {
+        if (copies <= 1) return each;
+        return 1f - MathF.Pow(1f - Math.Clamp(each, 0f, 1f), copies * 0.5f);
     }
 
     private static Vector2[] RingOf(int n)

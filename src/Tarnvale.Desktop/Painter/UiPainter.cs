@@ -29,6 +29,7 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
     private readonly FontLibrary _fonts;
     private readonly UiPainterIconCache _icons = new();
     private readonly UiPainterShapes _shapes = new();
+    private readonly OutlineFonts _outlines = new();
     private readonly HashSet<string> _reportedShapes = new(StringComparer.Ordinal);
     private readonly List<Vector2> _loop = new(), _loop2 = new(), _sector = new();
     private Vector2[] _screen = new Vector2[256], _screen2 = new Vector2[256];
@@ -48,6 +49,12 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
     /// default; the picture is the same either way to within the edge's anti-aliasing.
     /// </summary>
     public bool BakeIcons { get; set; } = true;
+
+    /// <summary>
+    /// Draws text rims in one pass from grown glyphs (<see cref="OutlineFonts"/>) where the font's padding
+    /// allows, instead of a ring of eight or sixteen shifted copies. On by default.
+    /// </summary>
+    public bool OnePassOutlines { get; set; } = true;
 
     /// <summary>Icon textures held now, and how many were baked in the last frame painted.</summary>
     public int BakedIconCount => _icons.Count;
@@ -131,8 +138,12 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
         TrianglesLastFrame = _shapes.Triangles;
     }
 
-    /// <summary>Frees the baked icon textures; call before the window closes.</summary>
-    public void Dispose() => _icons.Dispose();
+    /// <summary>Frees the baked icon and rim textures; call before the window closes.</summary>
+    public void Dispose()
+    {
+        _icons.Dispose();
+        _outlines.Dispose();
+    }
 
     /// <summary>
     /// One canvas's graphics in order. <paramref name="worldMap"/> maps a world canvas's own space to the

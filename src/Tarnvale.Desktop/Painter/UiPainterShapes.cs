@@ -38,7 +38,8 @@ internal sealed class UiPainterShapes
         var off = _offsets;
 
         float minY = float.MaxValue, maxY = float.MinValue;
-        bool gradient = !top.Equals(bottom);
+        // Field by field: the binding's colour has no typed Equals, and the object one boxes on every shape.
+        bool gradient = top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A;
         if (gradient)
         {
             foreach (var p in pts) { minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y); }

@@ -117,18 +117,8 @@ public sealed class Material
     public void SetColor(int id, Color value)
     {
         if (IsBaseColor(id)) { Color = value; return; }
-        int i = IndexOf(_colorIds, _colorCount, id);
-        if (i < 0)
-        {
-            if (_colorCount == _colorIds.Length)
-            {
-                Array.Resize(ref _colorIds, _colorCount * 2);
-                Array.Resize(ref _colorValues, _colorCount * 2);
-            }
-            i = _colorCount++;
-            _colorIds[i] = id;
-        }
-        else if (_colorValues[i] == value) return;
+        int i = Slot(ref _colorIds, ref _colorValues, ref _colorCount, id, out bool added);
+        if (!added && _colorValues[i] == value) return;
         _colorValues[i] = value;
         Version++;
     }
@@ -149,18 +139,8 @@ public sealed class Material
 
     public void SetFloat(int id, float value)
     {
-        int i = IndexOf(_floatIds, _floatCount, id);
-        if (i < 0)
-        {
-            if (_floatCount == _floatIds.Length)
-            {
-                Array.Resize(ref _floatIds, _floatCount * 2);
-                Array.Resize(ref _floatValues, _floatCount * 2);
-            }
-            i = _floatCount++;
-            _floatIds[i] = id;
-        }
-        else if (_floatValues[i] == value) return;
+        int i = Slot(ref _floatIds, ref _floatValues, ref _floatCount, id, out bool added);
+        if (!added && _floatValues[i] == value) return;
         _floatValues[i] = value;
         if (id == ModeId) _mode = value >= 2f ? MaterialRenderMode.Transparent : MaterialRenderMode.Opaque;
         Version++;
@@ -231,6 +211,24 @@ public sealed class Material
         _keywords.Clear();
         _keywords.AddRange(source._keywords);
         Version++;
+    }
+
+    /// <summary>
+    /// The slot of <paramref name="id"/> in a pair of parallel arrays; when it has none, a new slot at the
+    /// end (the arrays doubled when full) and <paramref name="added"/> set.
+    /// </summary>
+    private static int Slot<T>(ref int[] ids, ref T[] values, ref int count, int id, out bool added)
+    {
+        int i = IndexOf(ids, count, id);
+        added = i < 0;
+        if (!added) return i;
+        if (count == ids.Length)
+        {
+            Array.Resize(ref ids, count * 2);
+            Array.Resize(ref values, count * 2);
+        }
+        ids[count] = id;
+        return count++;
     }
 
     private static int IndexOf(int[] ids, int count, int id)

@@ -51,19 +51,8 @@ public class AutoAimController : Component
         if (!SensorSweep.Sweep(capsuleCastStartPoint, capsuleCastEndPoint, Transform, radious, direction,
             SensorSweep.MaskOf(autoAimTowaredType, isCheckForCollectables), hits)) return;
 
-        if (isCheckForCollectables) collectablesList.Clear();
-        opponentList.Clear();
-        int collectables = LayerName.Collectables();
-        for (int i = 0; i < hits.Count; i++)
-        {
-            var col = hits[i].Collider;
-            if (!col.Alive()) continue;
-            var go = col.GameObject;
-            int layer = go.Layer;
-            for (int k = 0; k < autoAimTowaredType.Count; k++)
-                if (LayerName.GetUnitTypeLayerNumber(autoAimTowaredType[k]) == layer && !opponentList.Contains(go)) opponentList.Add(go);
-            if (isCheckForCollectables && layer == collectables && !collectablesList.Contains(go)) collectablesList.Add(go);
-        }
+        SensorSweep.Sort(hits, SensorSweep.MaskOf(autoAimTowaredType, false), opponentList, static go => go,
+            isCheckForCollectables ? collectablesList : null, static go => go);
         SetUpAimTarget();
     }
 

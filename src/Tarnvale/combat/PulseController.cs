@@ -111,27 +111,10 @@ public class PulseController : Component
         int wanted = SensorSweep.MaskOf(layersToCheckFor, isCheckForCollectables);
         if (!SensorSweep.Sweep(capsuleCastStartPoint, capsuleCastEndPoint, Transform, radious, direction, wanted, hits)) return;
 
-        if (isCheckForCollectables) tmpCollectableList.Clear();
-        allOpponentList.Clear();
-        int collectables = LayerName.Collectables();
-        for (int i = 0; i < hits.Count; i++)
-        {
-            var col = hits[i].Collider;
-            if (!col.Alive()) continue;
-            var go = col.GameObject;
-            int layer = go.Layer;
-            for (int k = 0; k < layersToCheckFor.Count; k++)
-            {
-                if (layersToCheckFor[k] != layer) continue;
-                var other = go.GetComponent<PlayerCommonViews>();
-                if (other.Alive() && other != hub && !allOpponentList.Contains(other)) allOpponentList.Add(other);
-            }
-            if (isCheckForCollectables && layer == collectables)
-            {
-                var item = go.GetComponent<CollectablesController>();
-                if (item.Alive() && !tmpCollectableList.Contains(item)) tmpCollectableList.Add(item);
-            }
-        }
+        SensorSweep.Sort(hits, SensorSweep.MaskOf(layersToCheckFor, false),
+            allOpponentList, static go => go.GetComponent<PlayerCommonViews>(),
+            isCheckForCollectables ? tmpCollectableList : null, static go => go.GetComponent<CollectablesController>());
+        allOpponentList.Remove(hub); // a sensor sweeps its own creature too, which is no opponent
         SyncOpponents(hub);
         if (isCheckForCollectables) SyncCollectables(hub);
         hub.AssignTask();

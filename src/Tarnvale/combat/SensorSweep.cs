@@ -42,5 +42,38 @@ public static class SensorSweep
         return mask;
     }
 
+    /// <summary>
+    /// Sorts a sweep's hits, nearest first, into the creatures on <paramref name="creatureLayers"/> and, when
+    /// <paramref name="items"/> is given, the items on the collectables' layer. Both lists are emptied first;
+    /// <paramref name="creature"/> and <paramref name="item"/> turn a hit object into what its list holds, and
+    /// whatever they turn into nothing, or into something already listed, is passed over.
+    /// </summary>
+    public static void Sort<TCreature, TItem>(List<RaycastHit> hits, int creatureLayers,
+        List<TCreature> creatures, Func<GameObject, TCreature> creature,
+        List<TItem> items, Func<GameObject, TItem> item)
+        where TCreature : EngineObject where TItem : EngineObject
+    {
+        creatures.Clear();
+        items?.Clear();
+        int collectables = LayerName.Collectables();
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var col = hits[i].Collider;
+            if (!col.Alive()) continue;
+            var go = col.GameObject;
+            int layer = go.Layer;
+            if ((creatureLayers & Bit(layer)) != 0)
+            {
+                var c = creature(go);
+                if (c.Alive() && !creatures.Contains(c)) creatures.Add(c);
+            }
+            if (items != null && layer == collectables)
+            {
+                var it = item(go);
+                if (it.Alive() && !items.Contains(it)) items.Add(it);
+            }
+        }
+    }
+
     private static int Bit(int layer) => layer >= 0 && layer < Layers.Count ? 1 << layer : 0;
 }

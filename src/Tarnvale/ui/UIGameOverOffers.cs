@@ -5,9 +5,11 @@ namespace Tarnvale;
 /// <summary>
 /// Decides which offers the game-over page shows when it starts: the free gift while it is due, the like
 /// button until the game's page has been opened once, and the video offers only while a video can be shown
-/// (never, with no ad network attached). It also opens and closes the gift-box panel.
+/// (never, with no ad network attached). It also opens and closes the gift-box panel, which lies over the
+/// whole page while it is open: drawn over every row of the page, holding the pointer and the keyboard, and
+/// closed by the back key as by its BACK button.
 /// </summary>
-public class UIGameOverOffers : Component
+public class UIGameOverOffers : Component, IOverlay
 {
     public UIGameOver page;
     public GameObject giftPanel;
@@ -33,7 +35,11 @@ public class UIGameOverOffers : Component
     /// <summary>The free-gift button: the cart brings the box in.</summary>
     public void ShowGiftPanel()
     {
-        if (giftPanel.Alive() && IncentiveService.IsFreeGiftDue()) giftPanel.SetActive(true);
+        if (!giftPanel.Alive() || !IncentiveService.IsFreeGiftDue()) return;
+        // Over the rows built after it, whatever order the page was made in.
+        giftPanel.Transform.SetAsLastSibling();
+        giftPanel.SetActive(true);
+        OverlayStack.Push(this);
     }
 
     /// <summary>The gift panel's back button; a box that is opening cannot be left.</summary>
@@ -42,7 +48,23 @@ public class UIGameOverOffers : Component
         var gift = giftPanel.Alive() ? giftPanel.GetComponentInChildren<UICharacterGift>(true) : null;
         if (gift.Alive() && !gift.isToClose) return;
         if (giftPanel.Alive()) giftPanel.SetActive(false);
+        OverlayStack.Remove(this);
     }
+
+    /// <summary>The back key: the panel's BACK, so it too leaves a box that is opening alone.</summary>
+    public void CloseOverlay()
+    {
+        if (!giftPanel.Alive() || !giftPanel.ActiveSelf)
+        {
+            OverlayStack.Remove(this);
+            return;
+        }
+        var gift = giftPanel.GetComponentInChildren<UICharacterGift>(true);
+        if (gift.Alive() && gift.isToClose) gift.Back();
+        HideGiftPanel();
+    }
+
+    protected override void OnDestroy() => OverlayStack.Remove(this);
 
     public void HideVideoOffer()
     {

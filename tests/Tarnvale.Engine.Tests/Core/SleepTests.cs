@@ -40,8 +40,8 @@ public class SleepTests
     [MemberData(nameof(Cases))]
     public void A_sleeping_component_misses_its_ticks_and_wakes_in_its_old_place(string because, Action<int, Named[]> script, string expected)
     {
-        // "because" names the case in the test's listing.
-        Assert.Equal(expected, string.Concat(Frames(4, script)));
+        // "because" names the case, in the test's listing and in a failure's message.
+        Assert.Equal((because, expected), (because, string.Concat(Frames(4, script))));
     }
 
     [Fact]

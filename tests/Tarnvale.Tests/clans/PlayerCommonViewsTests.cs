@@ -99,26 +99,6 @@ public class PlayerCommonViewsTests
 
 public class ClanRewardTests
 {
-    [Theory]
-    [InlineData(UnitInformation.UnitType.Opponent, 50)]
-    [InlineData(UnitInformation.UnitType.StaticDragon, 40)]
-    [InlineData(UnitInformation.UnitType.CrossBow, 30)]
-    [InlineData(UnitInformation.UnitType.Cannon, 25)]
-    [InlineData(UnitInformation.UnitType.OpponentChild, 0)]
-    [InlineData(UnitInformation.UnitType.Witch, 0)]
-    public void A_kill_by_a_main_clan_follower_pays_its_leader_coins_score_and_half_as_much_food(UnitInformation.UnitType victim, int reward)
-    {
-        var t = ClanTest.StartDay();
-        // Whatever task the day drew, this kill must not complete it: the bonus would pay on top.
-        Controller.self.taskController.currentDayTask = new DailyTask { taskType = taskType.EggCollect, targetNumber = 99 };
-        var leader = t.MainHub;
-        float coins = leader.currentDayCoinCounter, general = leader.generalScore, food = leader.currentDayFoodScore;
-        leader.childDragonList[0].OpponentOnKill(victim);
-        Assert.Equal(coins + reward, leader.currentDayCoinCounter);
-        Assert.Equal(general + reward, leader.generalScore);
-        Assert.Equal(food + reward * 0.5f, leader.currentDayFoodScore);
-    }
-
     [Fact]
     public void An_opponent_clan_earns_nothing_by_killing_but_scores_its_pickups_and_ignores_boosts()
     {

@@ -19,18 +19,22 @@ public class ScoreHandlerTests
     [InlineData(UnitType.Witch, 0f)]
     public void A_kill_by_a_main_follower_pays_its_leader_coins_score_and_half_as_much_food(UnitType victim, float reward)
     {
-        var t = QuietDay();
-        // Whatever task the day drew, this kill must not complete it: the bonus would pay on top.
-        Controller.self.taskController.currentDayTask = new DailyTask { taskType = taskType.EggCollect, targetNumber = 99 };
-        var main = t.MainHub;
-        main.nextDragonSpawnScore = 1000f;
-        float coins = main.currentDayCoinCounter, score = main.generalScore, food = main.currentDayFoodScore;
+        // On the day as the play button starts it, and on a quiet one with the next follower out of reach.
+        foreach (string day in new[] { "as it starts", "quiet" })
+        {
+            bool quiet = day == "quiet";
+            var t = quiet ? QuietDay() : ClanTest.StartDay();
+            // Whatever task the day drew, this kill must not complete it: the bonus would pay on top.
+            Controller.self.taskController.currentDayTask = new DailyTask { taskType = taskType.EggCollect, targetNumber = 99 };
+            var main = t.MainHub;
+            if (quiet) main.nextDragonSpawnScore = 1000f;
+            var before = (main.currentDayCoinCounter, main.generalScore, main.currentDayFoodScore);
 
-        main.childDragonList[0].OpponentOnKill(victim);
+            main.childDragonList[0].OpponentOnKill(victim);
 
-        Assert.Equal(coins + reward, main.currentDayCoinCounter);
-        Assert.Equal(score + reward, main.generalScore);
-        Assert.Equal(food + reward * 0.5f, main.currentDayFoodScore);
+            Assert.Equal((day, before.Item1 + reward, before.Item2 + reward, before.Item3 + reward * 0.5f),
+                (day, main.currentDayCoinCounter, main.generalScore, main.currentDayFoodScore));
+        }
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class CNetworkTests
                     using var client = await _listener.AcceptTcpClientAsync();
                     var stream = client.GetStream();
                     var buffer = new byte[4096];
-                    await stream.ReadAsync(buffer);
+                    _ = await stream.ReadAsync(buffer); // the request itself does not matter
                     await Task.Run(() => Hold.Wait(TimeSpan.FromSeconds(20)));
                     if (!_answer)
                     {
@@ -72,10 +72,10 @@ public class CNetworkTests
     [InlineData("204 No Content", true)]
     [InlineData("404 Not Found", false)]
     [InlineData("503 Service Unavailable", false)]
-    public void A_page_that_answers_well_means_internet_and_an_error_status_does_not(string status, bool online)
+    public async Task A_page_that_answers_well_means_internet_and_an_error_status_does_not(string status, bool online)
     {
         using var page = new LoopbackPage(status);
-        Assert.Equal(online, CNetwork.HasInternetAsync(page.Address, Short).Result);
+        Assert.Equal(online, await CNetwork.HasInternetAsync(page.Address, Short));
     }
 
     [Theory]
@@ -84,13 +84,13 @@ public class CNetworkTests
     [InlineData("file:///etc/hostname")]
     [InlineData("ftp://127.0.0.1/")]
     [InlineData("not an address")]
-    public void Every_failure_answers_false_within_the_timeout_without_an_error(string what)
+    public async Task Every_failure_answers_false_within_the_timeout_without_an_error(string what)
     {
         using var silent = new LoopbackPage(answer: false);
         string address = what switch { "refused" => RefusedAddress(), "silent" => silent.Address, _ => what };
         var probe = CNetwork.HasInternetAsync(address, Short);
-        Assert.True(probe.Wait(TimeSpan.FromSeconds(10)), "the probe outlived its timeout");
-        Assert.False(probe.Result);
+        Assert.True(await Task.WhenAny(probe, Task.Delay(TimeSpan.FromSeconds(10))) == probe, "the probe outlived its timeout");
+        Assert.False(await probe);
     }
 
     [Fact]

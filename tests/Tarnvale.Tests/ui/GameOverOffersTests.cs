@@ -89,6 +89,46 @@ public class GameOverOffersTests
     }
 
     [Fact]
+    public void The_gift_panel_lies_over_the_whole_page_keeps_the_keys_to_itself_and_goes_with_the_back_key()
+    {
+        var (game, _) = DayOver();
+        var (driver, input, events) = (game.Driver, game.Input, game.World.UiEvents);
+        var page = LivePage;
+        Click(page, "FreeGift");
+        driver.StepSeconds(0.5f);
+        var panel = page.Transform.FindDeep("GiftPanel");
+        var drawn = page.GetComponentInParent<Canvas>().DrawList;
+        int panelAt = drawn.ToList().IndexOf(panel.GameObject.GetComponent<Image>());
+        // Every button of the page, the rows built after the panel included, is drawn under it and out of reach.
+        foreach (var name in new[] { "Continue", "Career", "SaveCard", "Like" })
+        {
+            var button = page.Transform.FindDeep(name).GameObject.GetComponent<Button>();
+            Assert.True(drawn.ToList().IndexOf((Graphic)button.TargetGraphic) < panelAt, name + " is drawn over the gift panel");
+            var hit = events.RaycastAt(button.GetComponent<RectTransform>().ScreenRect.Center);
+            Assert.True(hit != null && hit.Transform.IsChildOf(panel), name + " takes a press meant for the gift panel");
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            Tap(driver, input, Key.Tab);
+            Assert.True(events.FocusedElement.Transform.IsChildOf(panel), "Tab left the gift panel");
+        }
+
+        // The back key is the panel's BACK: no exit question, and the gift waits on the page.
+        Tap(driver, input, Key.Escape);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.False(PopUp.Instance.IsOpen());
+        Assert.True(UIGameOver.Instance.freeGift.ActiveSelf);
+
+        // While the box opens the back key leaves it alone.
+        Click(page, "FreeGift");
+        driver.StepSeconds(0.5f);
+        Click(page, "GiftBox");
+        Tap(driver, input, Key.Escape);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.False(PopUp.Instance.IsOpen());
+    }
+
+    [Fact]
     public void A_taken_gift_stays_away_from_the_game_over_page_for_six_hours()
     {
         var (game, clock) = DayOver();

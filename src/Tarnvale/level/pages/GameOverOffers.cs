@@ -58,6 +58,7 @@ internal static class GameOverOffers
     {
         var cover = UiKit.Fill(root, "GiftPanel", UiPalette.Backdrop.WithAlpha(0.94f)).GameObject;
         cover.GetComponent<Image>().RaycastTarget = true;
+        cover.AddComponent<CanvasGroup>().Modal = true;
         cover.AddComponent<UIFreeGift>();
         UiKit.Label(cover, "Title", "YOUR FREE GIFT", UiPalette.Title, Dock.Top, new Vector2(0, -110), new Vector2(1000, 90),
             bold: true, color: UiPalette.Gold);
