@@ -37,14 +37,7 @@ public class NativeActivity : Component
 
     protected override void Awake()
     {
-        if (Instance.Alive() && Instance != this && Instance.World == World)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.Name = ObjectName;
-        GameObject.SurviveSceneLoads();
+        if (DontDestroy.KeepFirst(ref Instance, this, perWorld: true)) GameObject.Name = ObjectName;
     }
 
     public static string GetPermissionString(AndroidPermission permission) => PermissionPrefix + permission;

@@ -21,13 +21,7 @@ public class Navigation : Component
 
     protected override void Awake()
     {
-        if (Instance.Alive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.SurviveSceneLoads();
+        if (!DontDestroy.KeepFirst(ref Instance, this)) return;
         if (canvas.Alive() && !isLoading) canvas.GameObject.SetActive(false);
     }
 

@@ -38,16 +38,7 @@ public class Toast : Component
     /// <summary>Messages waiting behind the current one.</summary>
     public static int Waiting => Instance.Alive() ? Instance._waiting.Count : 0;
 
-    protected override void Awake()
-    {
-        if (Instance.Alive() && Instance != this && Instance.World == World)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.SurviveSceneLoads();
-    }
+    protected override void Awake() => DontDestroy.KeepFirst(ref Instance, this, perWorld: true);
 
     /// <summary>Shows <paramref name="text"/>; with an action label, a button that runs <paramref name="action"/> and closes the message.</summary>
     public static void Show(string text, string actionLabel = null, Action action = null)

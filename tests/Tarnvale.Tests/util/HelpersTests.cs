@@ -82,6 +82,38 @@ public class HelpersTests
         Assert.Single(world.FindObjectsOfType<DontDestroy>());
     }
 
+    private sealed class Keeper : Component { }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    // Only here is the later one kept: it is of another world, and each world keeps its own.
+    [InlineData(true, true)]
+    public void A_later_copy_of_a_kept_component_removes_itself_unless_its_world_keeps_its_own(bool otherWorld, bool perWorld)
+    {
+        var first = NewProgram();
+        Keeper kept = null;
+        var a = new GameObject("First").AddComponent<Keeper>();
+        Assert.True(DontDestroy.KeepFirst(ref kept, a, perWorld));
+        var second = otherWorld ? new World(2) { RethrowErrors = true } : first;
+        try
+        {
+            var b = new GameObject("Second").AddComponent<Keeper>();
+            bool laterKept = otherWorld && perWorld;
+            Assert.Equal(laterKept, DontDestroy.KeepFirst(ref kept, b, perWorld));
+            second.Step(0.02f);
+            Assert.Same(laterKept ? b : a, kept);
+            Assert.Equal(laterKept, b.Alive());
+            Assert.True(a.Alive());
+            Assert.True(kept.GameObject.SurvivesSceneLoads);
+        }
+        finally
+        {
+            if (second != first) second.Shutdown();
+        }
+    }
+
     [Fact]
     public void F3_shows_the_frame_rate_in_a_corner_and_hides_it_again_across_a_reload()
     {

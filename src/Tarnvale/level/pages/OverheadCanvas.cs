@@ -142,15 +142,7 @@ public static class OverheadCanvas
 
     private static void Counter(OverheadParts parts, string icon)
     {
-        var root = parts.canvas.GameObject;
-        var pill = UiKit.Node(root, "ChildDragonCounter", Dock.Bottom, new Vector2(0, 4), new Vector2(124, 50));
-        var back = pill.GameObject.AddComponent<Image>();
-        back.Shape = "rounded";
-        back.CornerRadius = 25f;
-        back.Color = PillFill;
-        back.OutlineColor = UiPalette.PanelBorder;
-        back.OutlineWidth = 2f;
-        back.RaycastTarget = false;
+        var pill = Pill(parts, "ChildDragonCounter", 124, UiPalette.PanelBorder);
         var mark = UiKit.Icon(pill.GameObject, "Icon", icon, Dock.Left, new Vector2(8, 0), 40, Color.White, UiPalette.Gold);
         mark.PreserveAspect = true;
         var number = UiKit.Label(pill.GameObject, "Count", "0", 38, Dock.Right, new Vector2(-8, 0), new Vector2(70, 48),
@@ -160,17 +152,23 @@ public static class OverheadCanvas
         parts.childDragonCounter = number;
     }
 
-    private static void Hp(OverheadParts parts)
+    /// <summary>A rounded pill along the bottom of the overhead canvas, the backing of a number; it takes no pointer.</summary>
+    private static RectTransform Pill(OverheadParts parts, string name, float width, Color outline)
     {
-        var root = parts.canvas.GameObject;
-        var pill = UiKit.Node(root, "HpPanel", Dock.Bottom, new Vector2(0, 4), new Vector2(140, 50));
+        var pill = UiKit.Node(parts.canvas.GameObject, name, Dock.Bottom, new Vector2(0, 4), new Vector2(width, 50));
         var back = pill.GameObject.AddComponent<Image>();
         back.Shape = "rounded";
         back.CornerRadius = 25f;
         back.Color = PillFill;
-        back.OutlineColor = Color.FromHex("#8E2B2B");
+        back.OutlineColor = outline;
         back.OutlineWidth = 2f;
         back.RaycastTarget = false;
+        return pill;
+    }
+
+    private static void Hp(OverheadParts parts)
+    {
+        var pill = Pill(parts, "HpPanel", 140, Color.FromHex("#8E2B2B"));
         UiKit.Icon(pill.GameObject, "Heart", GameIcons.Heart, Dock.Left, new Vector2(10, 0), 36, Color.FromHex("#E0454B"), Color.FromHex("#FFB3B5"));
         var number = UiKit.Label(pill.GameObject, "HP", "0", 38, Dock.Right, new Vector2(-10, 0), new Vector2(84, 48),
             bold: true, align: HorizontalTextAlignment.Center);
