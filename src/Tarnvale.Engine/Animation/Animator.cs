@@ -41,9 +41,13 @@ public sealed class Animator : Component, ICopyAware
     private AnimatorController _controller;
     private float _speed = 1f;
 
-    // Live parameter storage; a copy builds its own in OnCopied so two animators never share it.
-    [NotCopied] private List<Slot> _slots = new();
-    [NotCopied] private Dictionary<int, int> _index = new();
+    // Live parameter storage; a copy builds its own in OnCopied so two animators never share it. An
+    // animator holds a handful of parameters and is read several times a frame by every creature, so the
+    // hashes sit in one small array that a lookup scans, rather than behind a dictionary's buckets and
+    // entries: a scan of one cache line beats chasing three objects that a big flock has pushed out of it.
+    [NotCopied] private Slot[] _slots = Array.Empty<Slot>();
+    [NotCopied] private int[] _hashes = Array.Empty<int>();
+    [NotCopied] private int _count;
 
     /// <summary>Bumped on every change of a parameter's value and on every controller assignment.</summary>
     public int ParameterVersion { get; private set; }
@@ -68,20 +72,21 @@ public sealed class Animator : Component, ICopyAware
         }
     }
 
-    public int ParameterCount => Slots.Count;
+    public int ParameterCount => _count;
 
     public AnimatorParameter GetParameter(int index)
     {
-        var s = Slots[index];
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        var s = _slots[index];
         return new AnimatorParameter(s.Hash, s.Name, s.Type, s.Float, s.Int, s.Bool);
     }
 
-    public bool HasParameter(int hash) => Index.ContainsKey(hash);
+    public bool HasParameter(int hash) => Find(hash) >= 0;
     public bool HasParameter(string name) => HasParameter(StringToHash(name));
 
     /// <summary>The kind of a parameter, or null when it does not exist.</summary>
     public AnimatorParameterType? GetParameterType(int hash) =>
-        Index.TryGetValue(hash, out int i) ? Slots[i].Type : null;
+        Find(hash) is var i and >= 0 ? _slots[i].Type : null;
 
     /// <summary>
     /// A stable 32-bit hash of a parameter name (FNV-1a over its UTF-8 bytes): the same in every run and on
@@ -108,7 +113,7 @@ public sealed class Animator : Component, ICopyAware
 
     // ---- bools ---------------------------------------------------------------------------------
 
-    public bool GetBool(int hash) => Index.TryGetValue(hash, out int i) && AsBool(Slots[i]);
+    public bool GetBool(int hash) => Find(hash) is var i and >= 0 && AsBool(_slots[i]);
     public bool GetBool(string name) => GetBool(StringToHash(name));
 
     public void SetBool(int hash, bool value) => Write(hash, AnimatorParameterType.Bool, value ? 1.0 : 0.0);
@@ -116,7 +121,7 @@ public sealed class Animator : Component, ICopyAware
 
     // ---- floats --------------------------------------------------------------------------------
 
-    public float GetFloat(int hash) => Index.TryGetValue(hash, out int i) ? AsFloat(Slots[i]) : 0f;
+    public float GetFloat(int hash) => Find(hash) is var i and >= 0 ? AsFloat(_slots[i]) : 0f;
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 
     public void SetFloat(int hash, float value) => Write(hash, AnimatorParameterType.Float, value);
@@ -131,15 +136,14 @@ public sealed class Animator : Component, ICopyAware
         if (dampTime <= 0f)
         {
             SetFloat(hash, value);
-            if (Index.TryGetValue(hash, out int j)) SetVelocity(j, 0f);
+            if (Find(hash) is var j and >= 0) _slots[j].DampVelocity = 0f;
             return;
         }
         if (deltaTime <= 0f) return;
         int i = SlotFor(hash, AnimatorParameterType.Float);
-        var s = Slots[i];
-        float velocity = s.DampVelocity;
-        float next = Mathf.SmoothDamp(AsFloat(s), value, ref velocity, dampTime, deltaTime);
-        SetVelocity(i, velocity);
+        float velocity = _slots[i].DampVelocity;
+        float next = Mathf.SmoothDamp(AsFloat(_slots[i]), value, ref velocity, dampTime, deltaTime);
+        _slots[i].DampVelocity = velocity;
         Write(hash, AnimatorParameterType.Float, next);
     }
 
@@ -148,7 +152,7 @@ public sealed class Animator : Component, ICopyAware
 
     // ---- ints ----------------------------------------------------------------------------------
 
-    public int GetInteger(int hash) => Index.TryGetValue(hash, out int i) ? AsInt(Slots[i]) : 0;
+    public int GetInteger(int hash) => Find(hash) is var i and >= 0 ? AsInt(_slots[i]) : 0;
     public int GetInteger(string name) => GetInteger(StringToHash(name));
 
     public void SetInteger(int hash, int value) => Write(hash, AnimatorParameterType.Int, value);
@@ -162,7 +166,7 @@ public sealed class Animator : Component, ICopyAware
     public void ResetTrigger(int hash)
     {
         // Resetting a trigger nobody has set must not invent one.
-        if (Index.ContainsKey(hash)) Write(hash, AnimatorParameterType.Trigger, 0.0);
+        if (Find(hash) >= 0) Write(hash, AnimatorParameterType.Trigger, 0.0);
     }
 
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
@@ -189,29 +193,29 @@ public sealed class Animator : Component, ICopyAware
     void ICopyAware.OnCopied(Component original)
     {
         var src = (Animator)original;
-        _slots = new List<Slot>(src.Slots);
-        _index = new Dictionary<int, int>(src.Index);
+        _count = src._count;
+        _slots = src._slots.AsSpan(0, src._count).ToArray();
+        _hashes = src._hashes.AsSpan(0, src._count).ToArray();
     }
 
     // ---- storage -------------------------------------------------------------------------------
 
-    private List<Slot> Slots => _slots ??= new List<Slot>();
-    private Dictionary<int, int> Index => _index ??= new Dictionary<int, int>();
+    /// <summary>The slot of a parameter, or -1 (a controller declares each name once).</summary>
+    private int Find(int hash) => _hashes.AsSpan(0, _count).IndexOf(hash);
 
     private void ResetToControllerDefaults()
     {
-        Slots.Clear();
-        Index.Clear();
+        _count = 0;
         if (_controller != null)
         {
             foreach (var p in _controller.Parameters)
             {
-                Index[p.Hash] = Slots.Count;
-                Slots.Add(new Slot
+                int i = Append(p.Hash); // may grow the arrays: the slot is looked up after it
+                _slots[i] = new Slot
                 {
                     Hash = p.Hash, Name = p.Name, Type = p.Type,
                     Float = p.DefaultFloat, Int = p.DefaultInt, Bool = p.DefaultBool,
-                });
+                };
             }
         }
         ParameterVersion++;
@@ -219,19 +223,31 @@ public sealed class Animator : Component, ICopyAware
 
     private int SlotFor(int hash, AnimatorParameterType type)
     {
-        if (Index.TryGetValue(hash, out int i)) return i;
-        i = Slots.Count;
-        Index[hash] = i;
-        Slots.Add(new Slot { Hash = hash, Name = NameOf(hash), Type = type });
+        int i = Find(hash);
+        if (i >= 0) return i;
+        i = Append(hash);
+        _slots[i] = new Slot { Hash = hash, Name = NameOf(hash), Type = type };
         ParameterVersion++;
         return i;
+    }
+
+    private int Append(int hash)
+    {
+        if (_count == _hashes.Length)
+        {
+            int size = Math.Max(4, _count * 2);
+            Array.Resize(ref _hashes, size);
+            Array.Resize(ref _slots, size);
+        }
+        _hashes[_count] = hash;
+        return _count++;
     }
 
     /// <summary>Stores a value in the parameter's own kind, converting from the setter's.</summary>
     private void Write(int hash, AnimatorParameterType type, double value)
     {
         int i = SlotFor(hash, type);
-        var s = Slots[i];
+        var s = _slots[i];
         bool changed;
         switch (s.Type)
         {
@@ -251,15 +267,8 @@ public sealed class Animator : Component, ICopyAware
                 break;
         }
         if (!changed) return;
-        Slots[i] = s;
+        _slots[i] = s;
         ParameterVersion++;
-    }
-
-    private void SetVelocity(int i, float velocity)
-    {
-        var s = Slots[i];
-        s.DampVelocity = velocity;
-        Slots[i] = s;
     }
 
     private static float AsFloat(in Slot s) => s.Type switch

@@ -8,8 +8,6 @@ namespace Tarnvale.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> _components = new();
-    // The colliders on this object that take part in the physics now: a move of the transform tells them.
-    internal List<Collider> _liveColliders;
     private bool _activeSelf = true;
     internal bool _activeInHierarchy;
     private int _layer;

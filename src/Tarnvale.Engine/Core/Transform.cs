@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Tarnvale.Engine;
 
@@ -15,6 +16,12 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    // Set when a child's world pose is cleaned; a clean child can only come from a refresh, which cleans
+    // its parent first, so while this is false every child is known to be dirty already.
+    private bool _hasCleanChild;
+    // The colliders on this object that the physics lists, kept here rather than on the object so that a
+    // move reads them without a trip to the object.
+    internal List<Collider> _liveColliders;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -52,19 +59,35 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Same(_localRotation, q)) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -118,10 +141,25 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var q = Quaternion.Normalize(rotation);
+        if (Same(_localPosition, position) && Same(_localRotation, q)) return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = q;
         MarkDirty();
     }
+
+    // A write of what is already there is no change: it leaves the version, the cached world pose and the
+    // colliders' books alone. Many writers set the same value every step (an idle creature puts its aim
+    // back to zero, its fire volume back to its reach), and each such write would otherwise send the
+    // subtree's colliders to the physics to be caught up. Compared by bits, so a -0 written over a 0 (or
+    // a NaN anywhere) still counts as a change and nothing downstream can tell the difference.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     /// <summary>Moves under a new parent; keeps the world pose unless <paramref name="worldPositionStays"/> is false.</summary>
     public void SetParent(Transform parent, bool worldPositionStays = true)
@@ -247,7 +285,9 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Flags the cached world pose of this subtree as stale. A clean transform always has clean ancestors
-    /// (Refresh cleans the parent first), so a dirty one has a dirty subtree and the walk can stop there.
+    /// (Refresh cleans the parent first), so a dirty one has a dirty subtree and the walk can stop there;
+    /// and a clean one whose children have not been cleaned since its last walk need not visit them: a
+    /// creature moved once a step by its body while nobody reads its bones touches its root alone.
     /// </summary>
     private void MarkSubtreeDirty()
     {
@@ -255,9 +295,11 @@ public sealed class Transform : Component
         _dirty = true;
         // A dirty transform always has its colliders waiting already (they clean it when they catch up),
         // so telling them here, once per clean-to-dirty change, is all the physics needs to hear of moves.
-        var colliders = GameObject?._liveColliders;
+        var colliders = _liveColliders;
         if (colliders != null)
             for (int i = 0; i < colliders.Count; i++) colliders[i].World.Physics.NoteMoved(colliders[i]);
+        if (!_hasCleanChild) return;
+        _hasCleanChild = false;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
@@ -274,6 +316,7 @@ public sealed class Transform : Component
         else
         {
             _parent.Refresh();
+            _parent._hasCleanChild = true;
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
             _lossyScale = _parent._lossyScale * _localScale;

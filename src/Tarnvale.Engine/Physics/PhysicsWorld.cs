@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
         _proxies[slot].SetShape(c._shape);
         _proxies[slot].ShapeStamp = c._shapeStamp;
         _proxies[slot].HashedStamp = c._shapeStamp - 1;
-        (c.GameObject._liveColliders ??= new List<Collider>(1)).Add(c);
+        (c.Transform._liveColliders ??= new List<Collider>(1)).Add(c);
         // Known to its body at once, so a torque added before the next step sees its size.
         c._body?._colliders.Add(c);
         _order.Insert(InsertById(_colliders, c, c._id, static x => x._id), slot);
@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
         c._registered = false;
         _linksVersion++;
         _order.RemoveAt(RemoveById(_colliders, c, c._id, static x => x._id));
-        c.GameObject._liveColliders?.Remove(c);
+        c.Transform._liveColliders?.Remove(c);
         if (OnWorldBoundsEdge(_proxies[c._proxy].Min, _proxies[c._proxy].Max)) _worldBoundsStale = true;
         _proxies[c._proxy] = default;
         _freeProxies.Push(c._proxy);

@@ -187,6 +187,39 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Many_parameters_keep_their_values_as_the_store_grows_and_in_a_copy()
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var controller = new AnimatorController("grown").AddFloat("first", 2f);
+        for (int i = 0; i < 9; i++) controller.AddInt("declared " + i, 10 + i);
+        controller.AddBool("last", true);
+        var a = NewAnimator(controller);
+        Assert.Equal(11, a.ParameterCount);
+        Assert.Equal(2f, a.GetFloat("first"));
+        Assert.True(a.GetBool("last"));
+
+        // Parameters added by setters after the declared ones, past every size the store has grown through.
+        for (int i = 0; i < 40; i++) a.SetFloat("added " + i, i + 0.5f);
+        for (int i = 0; i < 9; i++) Assert.Equal(10 + i, a.GetInteger("declared " + i));
+        for (int i = 0; i < 40; i++) Assert.Equal(i + 0.5f, a.GetFloat("added " + i));
+        Assert.Equal(51, a.ParameterCount);
+        Assert.Equal("added 39", a.GetParameter(50).Name);
+
+        var copy = Component.Instantiate(a);
+        copy.SetFloat("added 39", -1f);
+        copy.SetBool("only on the copy", true);
+        Assert.Equal(39.5f, a.GetFloat("added 39"));
+        Assert.Equal(-1f, copy.GetFloat("added 39"));
+        Assert.Equal(0.5f, copy.GetFloat("added 0"));
+        Assert.False(a.HasParameter("only on the copy"));
+
+        a.Controller = controller;
+        Assert.Equal(11, a.ParameterCount);
+        Assert.False(a.HasParameter("added 0"));
+        Assert.Equal(18, a.GetInteger("declared 8"));
+    }
+
+    [Fact]
     public void Playback_time_runs_with_game_time_times_speed_while_enabled()
     {
         var world = new World(1) { RethrowErrors = true };

@@ -136,6 +136,71 @@ public class TransformTests
         Assert.Equal(v2, leaf.Version);
     }
 
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("position and rotation")]
+    public void Writing_the_value_a_transform_holds_is_no_change_but_a_negative_zero_is(string what)
+    {
+        _ = new World();
+        var root = new GameObject("root").Transform;
+        var child = root.GameObject.CreateChild("child").Transform;
+        var zero = new Vector3(0f, 2f, 0f);
+        var negativeZero = new Vector3(-0f, 2f, 0f);
+        var turn = Rot.Euler(0f, 30f, 0f);
+        void Write(Vector3 v)
+        {
+            switch (what)
+            {
+                case "position": root.LocalPosition = v; break;
+                case "rotation": root.LocalRotation = new Quaternion(v.X, turn.Y, turn.Z, turn.W); break;
+                case "scale": root.LocalScale = v; break;
+                default: root.SetLocalPositionAndRotation(v, turn); break;
+            }
+        }
+        Write(zero);
+        Near(root.TransformPoint(Vector3.Zero), child.Position);
+        int before = child.Version;
+
+        Write(zero);
+        Assert.Equal(before, child.Version);
+        Write(negativeZero);
+        Assert.NotEqual(before, child.Version);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_poses_stay_right_through_any_mix_of_writes_and_reads_across_a_tree(int seed)
+    {
+        _ = new World();
+        // Three levels, two children each: reads clean some branches and leave others stale, so moves
+        // higher up meet every mix of clean and dirty nodes below them.
+        var nodes = new List<Transform> { new GameObject("0").Transform };
+        for (int i = 1; i < 7; i++) nodes.Add(nodes[(i - 1) / 2].GameObject.CreateChild(i.ToString()).Transform);
+        var random = new System.Random(seed);
+        float R() => (float)random.NextDouble() * 4f - 2f;
+        for (int step = 0; step < 400; step++)
+        {
+            var t = nodes[random.Next(nodes.Count)];
+            switch (random.Next(4))
+            {
+                case 0: t.LocalPosition = new Vector3(R(), R(), R()); break;
+                case 1: t.LocalRotation = Rot.Euler(R() * 90f, R() * 90f, R() * 90f); break;
+                case 2: t.LocalScale = new Vector3(1f + R() * 0.2f, 1f, 1f); break;
+                default:
+                    Matrix4x4 expected = Matrix4x4.Identity;
+                    for (var n = t; n != null; n = n.Parent)
+                        expected *= Matrix4x4.CreateScale(n.LocalScale) * Matrix4x4.CreateFromQuaternion(n.LocalRotation) *
+                                    Matrix4x4.CreateTranslation(n.LocalPosition);
+                    Near(expected.Translation, t.Position, 1e-3f);
+                    break;
+            }
+        }
+    }
+
     [Fact]
     public void Reparenting_never_brings_back_a_version_seen_before()
     {

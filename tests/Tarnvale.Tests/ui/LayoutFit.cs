@@ -4,7 +4,7 @@ namespace Tarnvale.Tests.ui;
 
 /// <summary>
 /// What "the layout fits" means for a screen canvas as it is drawn now: every drawn graphic lies inside the
-/// canvas, every single-line label's text fits its box, and no two boxes (panels, buttons, big round pads)
+/// canvas, every label's text fits its box whole, and no two boxes (panels, buttons, big round pads)
 /// overlap unless one holds the other. Graphics under a clipping mask and the darts the HUD places at run
 /// time are left out; a pop-up named in <c>liesOver</c> may cover what is under it.
 /// </summary>
@@ -12,7 +12,7 @@ internal static class LayoutFit
 {
     private const float Slack = 1.5f;
 
-    public static List<string> Problems(World world, string where, string liesOver = null)
+    public static List<string> Problems(World world, string where, string liesOver = null, string mayShorten = null)
     {
         var problems = new List<string>();
         foreach (var canvas in world.UiEvents.Registry.ScreenCanvases)
@@ -30,8 +30,7 @@ internal static class LayoutFit
                 string name = $"{where}: {Path(g)}";
                 if (r.X < -Slack || r.Y < -Slack || r.XMax > size.X + Slack || r.YMax > size.Y + Slack)
                     problems.Add($"{name} at {r} leaves the {size.X:F0}x{size.Y:F0} canvas");
-                if (g is Text t && !t.WordWrap && !t.AutoSize && t.Content.Length > 0 && t.PreferredWidth > rt.Rect.Width + 4f)
-                    problems.Add($"{name}: \"{t.Content}\" needs {t.PreferredWidth:F0} of its {rt.Rect.Width:F0} units");
+                if (g is Text t && t.Content.Length > 0) problems.AddRange(TextProblems(t, rt, name, mayShorten));
                 if (IsBox(g, r, size)) boxes.Add((rt, r));
             }
             for (int a = 0; a < boxes.Count; a++)
@@ -46,6 +45,24 @@ internal static class LayoutFit
             }
         }
         return problems;
+    }
+
+    /// <summary>
+    /// A one-line label must be drawn inside its box (at its size, or at the size auto size chose); a wrapped one
+    /// must not run below its box. A label that ends its line in "..." has lost text: that is a problem unless it
+    /// holds <paramref name="mayShorten"/>, a name the player chose.
+    /// </summary>
+    private static IEnumerable<string> TextProblems(Text t, RectTransform rt, string name, string mayShorten)
+    {
+        var box = rt.Rect;
+        float drawn = t.AutoSize || t.Overflow == TextOverflow.Ellipsis ? t.RenderedSize.X : t.PreferredWidth;
+        if (!t.WordWrap && drawn > box.Width + 4f)
+            yield return $"{name}: \"{t.Content}\" needs {drawn:F0} of its {box.Width:F0} units";
+        if (t.WordWrap && t.Lines.Count > 1 && t.RenderedSize.Y > box.Height + 4f)
+            yield return $"{name}: \"{t.Content}\" wraps to {t.Lines.Count} lines, {t.RenderedSize.Y:F0} of its {box.Height:F0} units high";
+        bool shortened = t.Lines.Count > 0 && t.Lines[^1].Content.EndsWith("...") && !t.Content.EndsWith("...");
+        if (shortened && (mayShorten == null || !t.Content.Contains(mayShorten)))
+            yield return $"{name}: \"{t.Content}\" is cut to \"{t.Lines[^1].Content}\"";
     }
 
     private static bool Under(Component c, string name)

@@ -77,7 +77,11 @@ internal static class HudPage
             var mark = UiKit.Icon(rank, "Mark" + i, ClanColours.PlayerMark, Dock.TopLeft, new Vector2(14, y - 7), 26, Color.White);
             mark.Enabled = false;
             hud.leaderBoardMarks.Add(mark);
-            hud.leaderBoardText.Add(UiKit.Label(rank, "Name" + i, "", UiPalette.Small, Dock.TopLeft, new Vector2(46, y), new Vector2(214, RankingRowHeight), align: HorizontalTextAlignment.Left));
+            // A long clan name ends in "..." on its row: wrapped, it would run over the row above and out of the panel.
+            var name = UiKit.Label(rank, "Name" + i, "", UiPalette.Small, Dock.TopLeft, new Vector2(46, y), new Vector2(214, RankingRowHeight), align: HorizontalTextAlignment.Left);
+            name.WordWrap = false;
+            name.Overflow = TextOverflow.Ellipsis;
+            hud.leaderBoardText.Add(name);
             hud.leaderBoardScores.Add(UiKit.Label(rank, "Score" + i, "", UiPalette.Small, Dock.TopRight, new Vector2(-20, y), new Vector2(100, RankingRowHeight), bold: true, align: HorizontalTextAlignment.Right));
         }
 

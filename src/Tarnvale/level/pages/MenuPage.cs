@@ -34,6 +34,8 @@ internal static class MenuPage
         input.TextComponent = typed;
         var shown = UiKit.Label(nameField.GameObject, "Placeholder", "", UiPalette.Body, Dock.Center, Vector2.Zero, new Vector2(310, 72), bold: true, align: HorizontalTextAlignment.Left);
         input.Placeholder = shown;
+        // A name is one line: the longest one allowed, of the widest letters, is drawn smaller to fit the field.
+        foreach (var line in new[] { typed, shown }) OneLine(line);
         input.OnEndEdit.AddListener(menu.OnNameEdited);
         menu.inpuField = input;
         menu.placeHolderText = shown;
@@ -135,4 +137,16 @@ internal static class MenuPage
         var button = UiKit.Button(group, name, "", Dock.Top, position, new Vector2(84, 84), toggle, primary: false);
         return UiKit.Icon(button.GameObject, "Icon", icon, Dock.Center, Vector2.Zero, 56, Color.White, UiPalette.Gold);
     }
+
+    /// <summary>A line of the name field: never wrapped; a wide name is drawn smaller, down to the minimum size.</summary>
+    private static void OneLine(Text t)
+    {
+        t.WordWrap = false;
+        t.AutoSize = true;
+        t.FontSizeMax = t.FontSize;
+        t.FontSizeMin = NameFieldMinimumSize;
+    }
+
+    /// <summary>Sixteen of the widest capitals, bold, fit the field's 310 units at this size.</summary>
+    public const float NameFieldMinimumSize = 16f;
 }

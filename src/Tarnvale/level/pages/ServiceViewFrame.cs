@@ -59,6 +59,9 @@ internal static class ServiceViewFrame
     {
         var t = UiKit.Label(panel, name, content, size, Dock.TopLeft, new Vector2(x, y), new Vector2(width, 56), bold, align, color);
         t.RaycastTarget = false;
+        // A cell is one line of its row: a long player name ends in "..." instead of wrapping over the next row.
+        t.WordWrap = false;
+        t.Overflow = TextOverflow.Ellipsis;
         return t;
     }
 
