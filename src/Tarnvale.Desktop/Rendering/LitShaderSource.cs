@@ -17,12 +17,32 @@ namespace Tarnvale.Desktop;
 /// </summary>
 internal static class LitShaderSource
 {
+    /// <summary>
+    /// The instanced stages' per-instance matrix and how it is read: the colour out of its bottom row, the
+    /// affine rest as the model matrix.
+    /// </summary>
+    private const string InstanceInput = """
+
+        in mat4 instanceTransform;
+
+        mat4 instanceModel(out vec4 instanceColor)
+        {
+            mat4 model = instanceTransform;
+            instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            return model;
+        }
+        """;
+
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        """ + InstanceInput + """
 
         uniform mat4 mvp;
 
@@ -33,12 +53,8 @@ internal static class LitShaderSource
 
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            vec4 instanceColor;
+            mat4 model = instanceModel(instanceColor);
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Exact for rotation and uniform scale, which is all the game's instances use.
@@ -136,7 +152,7 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>What the plain vertex stages compute; <c>#define INSTANCED</c> picks the matrix source.</summary>
+    /// <summary>What the plain vertex stages share: the uniforms, and the light and fog of one vertex.</summary>
     private const string PlainVertexBody = """
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
@@ -176,17 +192,12 @@ internal static class LitShaderSource
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
-        """ + PlainVertexBody + """
+        """ + InstanceInput + "\n" + PlainVertexBody + """
 
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            vec4 instanceColor;
+            mat4 model = instanceModel(instanceColor);
             vec4 world = model * vec4(vertexPosition, 1.0);
             shade(instanceColor * vertexColor * colDiffuse, world.xyz, normalize(mat3(model) * vertexNormal));
             gl_Position = mvp * world;
