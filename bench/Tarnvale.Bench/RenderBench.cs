@@ -17,12 +17,16 @@ namespace Tarnvale.Bench;
 /// the game's chunks (coarser in the distance), a lake, 60 creatures of about 300 triangles circling, 200 fire particles, a shadow under each creature.
 /// First the scene presenter draws it for the given time, then a bare loop draws the same list (meshes
 /// uploaded once, one DrawMesh per object with the same shader, one DrawBillboard per particle, one
-/// DrawPlane per shadow). Prints <c>render: meshes=N fps=X bare_fps=Y ratio=X/Y</c>; details go to stderr.
+/// DrawPlane per shadow). Prints <c>render: meshes=N fps=X bare_fps=Y ratio=X/Y goal=met|missed</c> (60 fps) and
+/// <c>render alloc: bytes_per_frame=B goal=met|missed</c> (1 KB, the steady frames drawn by the presenter, the HUD
+/// painted); details go to stderr. Run it with <c>LP_NUM_THREADS</c> set to see llvmpipe's thread count matter.
 /// Needs a display: run it under xvfb-run.
 /// </summary>
 public static class RenderBench
 {
     public const int Creatures = 60, Particles = 200, Labels = 20;
+    /// <summary>What the window should manage on the chase view, and at most what a steady frame may allocate.</summary>
+    public const int GoalFps = 60, GoalBytesPerFrame = 1024;
     public const float TerrainSize = 400f, Facet = 2f;
     /// <summary>The game's landscape chunks and levels (see LandscapeMeshes).</summary>
     private const int TerrainChunkCells = LandscapeMeshes.ChunkCells;
@@ -126,7 +130,9 @@ public static class RenderBench
 
         int meshes = world.Rendering().MeshRenderers.Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: meshes={meshes} fps={fps:0.0} bare_fps={bareFps:0.0} ratio={fps / bareFps:0.00}"));
+            $"render: meshes={meshes} fps={fps:0.0} bare_fps={bareFps:0.0} ratio={fps / bareFps:0.00} goal_fps={GoalFps} goal={(fps >= GoalFps ? "met" : "missed")} threads={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render alloc: bytes_per_frame={alloc:0} goal_bytes={GoalBytesPerFrame} goal={(alloc <= GoalBytesPerFrame ? "met" : "missed")}"));
         Console.Error.WriteLine(wide ? "render view: wide (the whole valley)" : "render view: chase (the game's camera over the leader)");
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render details: drawn={stats.Drawn} culled={stats.Culled} batches={stats.Batches} instanced={stats.InstancedDraws} " +

@@ -11,6 +11,7 @@ public static class Verbs
         FlockBench.Verb,
         new BenchVerb("physics", "physics step for 1,000 trigger bodies in clans", _ => { PhysicsBench.Run(); return 0; }),
         RenderBench.Verb,
+        ReloadBench.Verb,
         DayBench.Verb,
     ];
 }

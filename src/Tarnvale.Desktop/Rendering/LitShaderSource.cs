@@ -17,12 +17,35 @@ namespace Tarnvale.Desktop;
 /// </summary>
 internal static class LitShaderSource
 {
-    public const string InstancedVertex = """
+    /// <summary>The mesh attributes every vertex stage reads, ending in a line break.</summary>
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+
+        """;
+
+    /// <summary>
+    /// The instanced stages' per-instance matrix and how it is read: the colour out of its bottom row, the
+    /// affine rest as the model matrix.
+    /// </summary>
+    private const string InstanceInput = """
         in mat4 instanceTransform;
+
+        mat4 instanceModel(out vec4 instanceColor)
+        {
+            mat4 model = instanceTransform;
+            instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            return model;
+        }
+        """;
+
+    public const string InstancedVertex = VertexInputs + InstanceInput + """
 
         uniform mat4 mvp;
 
@@ -33,12 +56,8 @@ internal static class LitShaderSource
 
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            vec4 instanceColor;
+            mat4 model = instanceModel(instanceColor);
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Exact for rotation and uniform scale, which is all the game's instances use.
@@ -49,11 +68,7 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string SingleVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string SingleVertex = VertexInputs + """
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -136,7 +151,7 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>What the plain vertex stages compute; <c>#define INSTANCED</c> picks the matrix source.</summary>
+    /// <summary>What the plain vertex stages share: the uniforms, and the light and fog of one vertex.</summary>
     private const string PlainVertexBody = """
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
@@ -171,33 +186,19 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string PlainInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        """ + PlainVertexBody + """
+    public const string PlainInstancedVertex = VertexInputs + InstanceInput + "\n" + PlainVertexBody + """
 
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 instanceColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            vec4 instanceColor;
+            mat4 model = instanceModel(instanceColor);
             vec4 world = model * vec4(vertexPosition, 1.0);
             shade(instanceColor * vertexColor * colDiffuse, world.xyz, normalize(mat3(model) * vertexNormal));
             gl_Position = mvp * world;
         }
         """;
 
-    public const string PlainSingleVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string PlainSingleVertex = VertexInputs + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
         """ + PlainVertexBody + """

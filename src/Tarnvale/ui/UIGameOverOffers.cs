@@ -21,6 +21,17 @@ public class UIGameOverOffers : Component, IOverlay
         Refresh();
     }
 
+    /// <summary>
+    /// A gift taken elsewhere (the coin box claims it too) while the cart waits with the box: the box is not
+    /// opened for nothing, the panel goes.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!giftPanel.Alive() || !giftPanel.ActiveSelf || IncentiveService.IsFreeGiftDue()) return;
+        var gift = giftPanel.GetComponentInChildren<UICharacterGift>(true);
+        if (gift.Alive() && gift.isToClose && !gift.isFinished) HideGiftPanel();
+    }
+
     /// <summary>Shows each offer button that is due and hides the rest.</summary>
     public void Refresh()
     {

@@ -8,7 +8,7 @@ namespace Tarnvale;
 /// The HUD's controller. Its start starts the day: timer, day-night cycle, ranking, task panel and the
 /// clans' movement; when the timer runs out it ends the day.
 /// </summary>
-public class UIGamePlay : Component, IOnUIDisabling
+public class UIGamePlay : Component, IOnUIDisabling, IOverlay
 {
     public static UIGamePlay Instance;
 
@@ -26,6 +26,8 @@ public class UIGamePlay : Component, IOnUIDisabling
     /// <summary>One marker per ranking row: the clan's shape in its colour, so colour is never the only cue.</summary>
     public List<Image> leaderBoardMarks = new();
     public GameObject exitPlanelPopUP;
+
+    [NotCopied] private bool _exitClosing;
 
     // Nothing stores a handshake for later here: the page answers its handshake at once.
     private Action<bool> isFinished = null;
@@ -116,27 +118,54 @@ public class UIGamePlay : Component, IOnUIDisabling
 
     public bool GetIsDayEnd() => isDayEnd;
 
+    /// <summary>
+    /// The exit panel pops up and, once up, freezes the day. A press while it is up or on its way up changes
+    /// nothing; a press while it is going away brings it back. Only one of its moves runs at a time, so a close
+    /// that ends after a new open never hides a panel that holds the day, and an open cut short by a close never
+    /// freezes a day with no panel to resume it.
+    /// </summary>
     public void OpenPoPUP()
     {
         if (!exitPlanelPopUP.Alive()) return;
-        exitPlanelPopUP.Transform.LocalScale = Vector3.Zero;
+        if (exitPlanelPopUP.ActiveSelf && !_exitClosing) return;
+        var t = exitPlanelPopUP.Transform;
+        bool wasUp = exitPlanelPopUP.ActiveSelf;
+        t.DoKill();
+        _exitClosing = false;
+        if (!wasUp) t.LocalScale = Vector3.Zero;
         exitPlanelPopUP.SetActive(true);
-        exitPlanelPopUP.Transform.DoScale(1f, 0.5f).SetEase(EaseType.OutBack)
-            .OnComplete(() => World.Clock.TimeScale = 0f);
+        OverlayStack.Push(this);
+        t.DoScale(1f, 0.5f).SetEase(EaseType.OutBack).OnComplete(() => World.Clock.TimeScale = 0f);
     }
 
     public void ClosePopUP()
     {
         World.Clock.TimeScale = 1f;
+        OverlayStack.Remove(this);
         if (!exitPlanelPopUP.Alive()) return;
-        exitPlanelPopUP.Transform.DoScale(0f, 0.3f).OnComplete(() =>
+        var t = exitPlanelPopUP.Transform;
+        t.DoKill();
+        if (!exitPlanelPopUP.ActiveSelf) return;
+        _exitClosing = true;
+        t.DoScale(0f, 0.3f).OnComplete(() =>
         {
+            _exitClosing = false;
             if (exitPlanelPopUP.Alive()) exitPlanelPopUP.SetActive(false);
         });
     }
 
+    protected override void OnDestroy() => OverlayStack.Remove(this);
+
+    /// <summary>The back key while the exit panel is up: KEEP FLYING.</summary>
+    public void CloseOverlay()
+    {
+        SoundManager.PlayNamed(s => s.button);
+        ClosePopUP();
+    }
+
     public void ExitGameSession()
     {
+        OverlayStack.Remove(this);
         AnalyticsService.LevelFinish(LevelController.dayCounter.ToString());
         World.Clock.TimeScale = 1f;
         if (Level.Alive()) Level.ResetEverything();

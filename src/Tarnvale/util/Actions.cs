@@ -18,20 +18,16 @@ public static partial class Actions
     /// <summary>Moves the object's local position to <paramref name="target"/>.</summary>
     public static IEnumerator Move(GameObject g, Vector3 target, float duration) => Move(g.Transform, target, duration);
 
-    public static IEnumerator Move(Transform t, Vector3 target, float duration)
-    {
-        Vector3 start = default;
-        return Interpolate(duration, FrameDelta,
-            () => start = t.LocalPosition,
-            f => t.LocalPosition = Lerp(start, target, f));
-    }
+    public static IEnumerator Move(Transform t, Vector3 target, float duration) => Move(t, target, duration, FrameDelta);
 
     /// <summary>Like <see cref="Move(GameObject, Vector3, float)"/>, but paced by the physics step length, still once per frame.</summary>
-    public static IEnumerator MoveWithFixedTime(GameObject g, Vector3 target, float duration)
+    public static IEnumerator MoveWithFixedTime(GameObject g, Vector3 target, float duration) =>
+        Move(g.Transform, target, duration, static () => Time.FixedDeltaTime);
+
+    private static IEnumerator Move(Transform t, Vector3 target, float duration, Func<float> delta)
     {
-        var t = g.Transform;
         Vector3 start = default;
-        return Interpolate(duration, static () => Time.FixedDeltaTime,
+        return Interpolate(duration, delta,
             () => start = t.LocalPosition,
             f => t.LocalPosition = Lerp(start, target, f));
     }

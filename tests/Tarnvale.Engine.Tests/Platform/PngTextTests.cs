@@ -1,37 +1,14 @@
 using System.Buffers.Binary;
 using System.Text;
 using Tarnvale.Engine;
+using Tarnvale.TestSupport;
 
 namespace Tarnvale.Engine.Tests;
 
 public sealed class PngTextTests
 {
     /// <summary>A PNG's frame: signature, a header chunk of the given size, a stand-in data chunk, the end chunk.</summary>
-    private static byte[] Png(int width, int height)
-    {
-        var s = new MemoryStream();
-        s.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; header[9] = 2;
-        Chunk(s, "IHDR", header);
-        Chunk(s, "IDAT", [1, 2, 3]);
-        Chunk(s, "IEND", []);
-        return s.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var word = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(data, Crc32.Compute(typeBytes)));
-        s.Write(word);
-    }
+    private static byte[] Png(int width, int height) => PngFiles.Rgb(width, height, [1, 2, 3]);
 
     /// <summary>Every chunk of a file with whether its stored CRC matches its type and data.</summary>
     private static List<(string type, bool crcOk)> Chunks(byte[] png)

@@ -1,7 +1,6 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Text;
 using Tarnvale.Engine;
+using Tarnvale.TestSupport;
 
 namespace Tarnvale.Tests.services;
 
@@ -32,40 +31,7 @@ internal sealed class TestPictures : IDisposable
         var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw.ToArray());
 
-        var png = new MemoryStream();
-        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 2;
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", packed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var word = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        var t = Encoding.ASCII.GetBytes(type);
-        s.Write(t);
-        s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(t, data));
-        s.Write(word);
-    }
-
-    private static uint Crc(byte[] type, byte[] data)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in type.Concat(data))
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-        }
-        return c ^ 0xFFFFFFFFu;
+        return PngFiles.Rgb(width, height, packed.ToArray());
     }
 
     /// <summary>A disk that takes <paramref name="bytesBeforeFull"/> bytes of a file and then reports itself full.</summary>

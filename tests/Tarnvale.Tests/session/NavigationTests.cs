@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnvale.Engine;
 using static Tarnvale.Tests.GameTest;
 
@@ -116,6 +117,55 @@ public class NavigationTests
         Assert.Equal(1f, world.Clock.TimeScale);
         driver.StepSeconds(0.5f);
         Assert.False(LivePage.Transform.FindDeep("ExitPanel").GameObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Presses on the exit panel as a player makes them, through the pointer and the keys: "pause" is the HUD's
+    /// pause button, "stay" the panel's KEEP FLYING, "back" the back key, "wait" a while with the panel left
+    /// alone. Whatever the order, the day is never frozen behind a panel that is not there.
+    /// </summary>
+    [Theory]
+    [InlineData("pause wait pause", true)]
+    [InlineData("pause pause", true)]
+    [InlineData("pause wait stay pause", false)] // the panel holds the pointer until it has gone
+    [InlineData("pause stay", false)]
+    [InlineData("pause back", false)]
+    [InlineData("pause wait back", false)]
+    public void The_exit_panel_is_up_whenever_it_holds_the_day_and_the_back_key_closes_it(string presses, bool up)
+    {
+        var (world, driver, input) = StartGame();
+        Click(LivePage, "PlayButton");
+        driver.StepFrames(2);
+        var panel = UIGamePlay.Instance.exitPlanelPopUP;
+        void Press(string name)
+        {
+            input.Click(LivePage.Transform.FindDeep(name).GetComponent<RectTransform>().ScreenRect.Center);
+            driver.StepFrames(1);
+        }
+        foreach (var step in presses.Split(' '))
+        {
+            if (step == "pause") Press("ExitButton");
+            else if (step == "stay") Press("Stay");
+            else if (step == "back") Tap(driver, input, Key.Escape);
+            driver.StepSeconds(step == "wait" ? 0.6f : 0.1f);
+        }
+        driver.StepSeconds(0.6f);
+        Assert.Equal(up, panel.ActiveSelf);
+        Assert.Equal(up ? 0f : 1f, world.Clock.TimeScale);
+        if (up)
+        {
+            Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+            Assert.False(PauseController.CanPause());
+            Tap(driver, input, Key.Escape);
+            Assert.Equal(1f, world.Clock.TimeScale);
+            driver.StepSeconds(0.5f);
+            Assert.False(panel.ActiveSelf);
+        }
+        Assert.False(PopUp.Instance.IsOpen());
+        var timer = LivePage.Transform.FindDeep("Timer").GameObject.GetComponent<Text>();
+        string now = timer.Content;
+        driver.StepSeconds(1.5f);
+        Assert.NotEqual(now, timer.Content);
     }
 }
 

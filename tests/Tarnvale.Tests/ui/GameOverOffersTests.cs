@@ -129,6 +129,24 @@ public class GameOverOffersTests
     }
 
     [Fact]
+    public void A_gift_claimed_from_the_coin_box_while_the_cart_waits_takes_the_gift_panel_away()
+    {
+        var (game, _) = DayOver();
+        var (driver, input) = (game.Driver, game.Input);
+        int coins = Coins;
+        Click(LivePage, "FreeGift");
+        driver.StepSeconds(0.5f);
+        Tap(driver, input, Key.C);
+        driver.StepSeconds(0.5f);
+        Click(IncentivePopUp.Instance.coinPopUpBox, "Claim");
+        driver.StepFrames(1);
+        Assert.Equal(coins + UIButton.FreeGiftCoins, Coins);
+        // No box is left to open for a gift already paid.
+        Assert.False(LivePage.Transform.FindDeep("GiftPanel").GameObject.ActiveSelf);
+        Assert.False(UIGameOver.Instance.freeGift.ActiveSelf);
+    }
+
+    [Fact]
     public void A_taken_gift_stays_away_from_the_game_over_page_for_six_hours()
     {
         var (game, clock) = DayOver();

@@ -94,6 +94,8 @@ internal static class HudPage
 
         var popup = UiKit.Panel(root, "ExitPanel", Dock.Center, Vector2.Zero, new Vector2(760, 380));
         hud.exitPlanelPopUP = popup.GameObject;
+        // While it is up, the pointer and the keys are its own: the pause button under it cannot start it again.
+        popup.GameObject.AddComponent<CanvasGroup>().Modal = true;
         UiKit.Label(popup.GameObject, "Question", "LEAVE THIS DAY?", UiPalette.Header, Dock.Top, new Vector2(0, -50), new Vector2(700, 60), bold: true, color: UiPalette.Gold);
         UiKit.Label(popup.GameObject, "Detail", "Your clan goes home and the run ends.", UiPalette.Body, Dock.Center, new Vector2(0, 20), new Vector2(700, 60));
         UiKit.Button(popup.GameObject, "Leave", "LEAVE", Dock.Bottom, new Vector2(-170, 50), new Vector2(280, 96), buttons.ExitGameSession, primary: false);
