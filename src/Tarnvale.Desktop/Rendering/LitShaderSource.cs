@@ -17,12 +17,20 @@ namespace Tarnvale.Desktop;
 /// </summary>
 internal static class LitShaderSource
 {
+    /// <summary>The mesh attributes every vertex stage reads, ending in a line break.</summary>
+    private const string VertexInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        """;
+
     /// <summary>
     /// The instanced stages' per-instance matrix and how it is read: the colour out of its bottom row, the
     /// affine rest as the model matrix.
     /// </summary>
     private const string InstanceInput = """
-
         in mat4 instanceTransform;
 
         mat4 instanceModel(out vec4 instanceColor)
@@ -37,12 +45,7 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        """ + InstanceInput + """
+    public const string InstancedVertex = VertexInputs + InstanceInput + """
 
         uniform mat4 mvp;
 
@@ -65,11 +68,7 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string SingleVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string SingleVertex = VertexInputs + """
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -187,12 +186,7 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string PlainInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        """ + InstanceInput + "\n" + PlainVertexBody + """
+    public const string PlainInstancedVertex = VertexInputs + InstanceInput + "\n" + PlainVertexBody + """
 
         void main()
         {
@@ -204,11 +198,7 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string PlainSingleVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string PlainSingleVertex = VertexInputs + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
         """ + PlainVertexBody + """

@@ -44,6 +44,17 @@ public sealed class GameObject : EngineObject
 
     internal static GameObject CreateDetached(string name) => new(name, (World)null);
 
+    /// <summary>
+    /// A copy of a template (or of a live object) that is itself a template, outside every world, made as
+    /// <see cref="World.Instantiate(GameObject, Transform)"/> copies: references into the hierarchy point
+    /// into the copy, everything else is shared. Nothing of the copy wakes until it is copied into a world.
+    /// </summary>
+    public static GameObject CopyTemplate(GameObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return ObjectCloner.Clone(original);
+    }
+
     /// <summary>Makes a child in the same place as this object (scene or template).</summary>
     public GameObject CreateChild(string name)
     {

@@ -28,6 +28,33 @@ public class ClonerTests
     }
 
     [Fact]
+    public void A_template_copied_as_a_template_sleeps_until_it_is_copied_into_a_world()
+    {
+        var world = new World { RethrowErrors = true };
+        var template = GameObject.CreateTemplate("Dragon");
+        var point = template.CreateChild("FollowPoint");
+        var leader = template.AddComponent<Leader>();
+        leader.followPoint = point.Transform;
+        leader.world = new GameObject("shared");
+
+        var twin = GameObject.CopyTemplate(template);
+        var tl = twin.GetComponent<Leader>();
+        Assert.True(twin.IsTemplate);
+        Assert.True(twin.Transform.Find("FollowPoint").GameObject.IsTemplate);
+        Assert.Equal(0, tl.awakes);
+        Assert.Same(twin.Transform.Find("FollowPoint"), tl.followPoint);
+        Assert.Same(leader.world, tl.world);
+        Assert.DoesNotContain(twin, world.Roots);
+
+        // Changing the twin leaves the original as it was, and a copy of the twin wakes in the world.
+        twin.Transform.Find("FollowPoint").LocalPosition = new Vector3(0, 0, -5);
+        Assert.Equal(Vector3.Zero, point.Transform.LocalPosition);
+        var live = world.Instantiate(twin);
+        Assert.Equal(1, live.GetComponent<Leader>().awakes);
+        Assert.Equal(new Vector3(0, 0, -5), live.Transform.Find("FollowPoint").LocalPosition);
+    }
+
+    [Fact]
     public void Copy_repoints_internal_references_and_shares_external_ones()
     {
         var world = new World { RethrowErrors = true };

@@ -60,13 +60,46 @@ public static class ClanTemplates
     {
         // The model is painted in neutral tones and takes its clan colour from its material, so a clan copy
         // can be repainted (opponents get their colours when they spawn) without rebuilding meshes.
-        var root = CreatureModels.BuildTemplate(ModelKind(record.type), record.variant, NeutralColors);
+        var root = GameObject.CopyTemplate(NeutralModel(ModelKind(record.type), record.variant));
         root.GetComponent<Animator>().Controller = FullAnimator;
         var pose = root.GetComponent<CreaturePose>();
+        OwnMaterials(pose);
         var colour = follower ? ClanPaint.FollowerColour(clanColor) : clanColor;
         if (pose.BodyMaterial != null) pose.BodyMaterial.Color = colour;
         if (pose.SmokeMaterial != null) pose.SmokeMaterial.Color = colour.WithAlpha(pose.SmokeMaterial.Color.A);
         return root;
+    }
+
+    // A model in neutral tones is the same for its kind and variant in every scene: built once, as the
+    // landscape is, and copied for each clan, follower, store stand and ground enemy, so a day's reload
+    // neither builds some two dozen models again nor gives the window new meshes to upload.
+    private static readonly Dictionary<(CreatureModelKind, int), GameObject> NeutralModels = new();
+
+    private static GameObject NeutralModel(CreatureModelKind kind, int variant)
+    {
+        variant = ((variant % CreatureModels.Variants) + CreatureModels.Variants) % CreatureModels.Variants;
+        lock (NeutralModels)
+        {
+            if (!NeutralModels.TryGetValue((kind, variant), out var model))
+            {
+                model = CreatureModels.BuildTemplate(kind, variant, NeutralColors);
+                NeutralModels[(kind, variant)] = model;
+            }
+            return model;
+        }
+    }
+
+    /// <summary>A copied model shares its original's materials: it takes its own, to be painted in its clan's colour.</summary>
+    private static void OwnMaterials(CreaturePose pose)
+    {
+        Material body = pose.BodyMaterial, smoke = pose.SmokeMaterial;
+        if (body != null) pose.BodyMaterial = new Material(body) { Name = body.Name };
+        if (smoke != null) pose.SmokeMaterial = new Material(smoke) { Name = smoke.Name };
+        foreach (var r in pose.BodyRenderers)
+        {
+            if (smoke != null && ReferenceEquals(r.SharedMaterial, smoke)) r.SharedMaterial = pose.SmokeMaterial;
+            else if (body != null && ReferenceEquals(r.SharedMaterial, body)) r.SharedMaterial = pose.BodyMaterial;
+        }
     }
 
     /// <summary>Body a shade under white, accents white, a cream belly: multiplied by the clan colour.</summary>

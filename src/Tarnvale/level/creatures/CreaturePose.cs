@@ -63,6 +63,9 @@ public sealed class CreaturePose : Component
     private float _time, _beat, _fly, _fire, _bank, _dead, _land, _spin, _select, _phase;
     [NotCopied] private Animator _animator;
     [NotCopied] private int _stillAt = -1;
+    // How far the model reaches from this object, in its own units; measured once, at rest.
+    [NotCopied] private float _reach;
+    [NotCopied] private bool _reachMeasured;
 
     /// <summary>True while the model lies still after "FallInLand": nothing is written any more.</summary>
     public bool IsSettled => _stillAt >= 0;
@@ -132,18 +135,53 @@ public sealed class CreaturePose : Component
         if (_fly > 0f) _beat = Wrap(_beat + dt * BeatsPerSecond * speed);
         if (dead) _spin = (_spin + dt * 320f) % 360f;
 
-        float fly = Smooth(_fly), deadW = Smooth(_dead), land = Smooth(_land);
-        float life = (1f - deadW) * (1f - land);
-        float beat = MathF.Sin(MathF.Tau * _beat);
+        // The pose is a function of the blends and clocks above, so a creature no camera can see keeps
+        // them running and leaves its bones alone: the first frame back in view writes the very pose it
+        // would have had. In a big flock most creatures are out of the picture, and their bones are most
+        // of the memory a frame would touch.
+        if (InView())
+        {
+            float fly = Smooth(_fly), deadW = Smooth(_dead), land = Smooth(_land);
+            float life = (1f - deadW) * (1f - land);
+            float beat = MathF.Sin(MathF.Tau * _beat);
 
-        PoseModel(fly, deadW, land, life, beat);
-        PoseHead(fly, deadW, land, life);
-        PoseWings(fly, deadW, land, beat);
-        PoseChain(fly, land, life);
-        PoseArms(land, life);
+            PoseModel(fly, deadW, land, life, beat);
+            PoseHead(fly, deadW, land, life);
+            PoseWings(fly, deadW, land, beat);
+            PoseChain(fly, land, life);
+            PoseArms(land, life);
+        }
 
         bool settled = landed && _land >= 1f && _dead <= 0f && _fire <= 0f && _fly <= 0f && _bank == 0f;
         _stillAt = settled ? anim.ParameterVersion : -1;
+    }
+
+    private bool InView()
+    {
+        var t = Transform;
+        Vector3 scale = t.LossyScale;
+        float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (!_reachMeasured)
+        {
+            _reach = MeasureReach(size);
+            _reachMeasured = true;
+        }
+        // Half as far again as the model reaches at rest: beating wings, a tumble and the window's own
+        // aspect all stay inside it.
+        return Camera.AnyMaySee(World, t.Position, 1.5f * _reach * size + 0.5f);
+    }
+
+    private float MeasureReach(float size)
+    {
+        float reach = 0f;
+        Vector3 centre = Transform.Position;
+        foreach (var r in BodyRenderers)
+        {
+            if (!r.Alive()) continue;
+            var b = r.Bounds;
+            reach = MathF.Max(reach, Vector3.Distance(b.Center, centre) + b.Extents.Length());
+        }
+        return size > 1e-6f ? reach / size : reach;
     }
 
     private void PoseModel(float fly, float deadW, float land, float life, float beat)
