@@ -66,6 +66,12 @@ public sealed class CreaturePose : Component
     // How far the model reaches from this object, in its own units; measured once, at rest.
     [NotCopied] private float _reach;
     [NotCopied] private bool _reachMeasured;
+    // The parameters as last read, kept until the animator's values change: most frames change none of
+    // them, and a flock's thousands of poses would otherwise look each one up every frame.
+    [NotCopied] private Animator _readFrom;
+    [NotCopied] private int _readVersion;
+    [NotCopied] private bool _landedParam, _deadParam, _selectParam, _flyParam, _fireParam, _hasSpeed, _hasDirection;
+    [NotCopied] private float _speedParam, _directionParam;
 
     /// <summary>True while the model lies still after "FallInLand": nothing is written any more.</summary>
     public bool IsSettled => _stillAt >= 0;
@@ -110,22 +116,21 @@ public sealed class CreaturePose : Component
         var anim = _animator;
         if (anim == null || model == null) return;
 
-        bool landed = anim.GetBool(FallInLandHash);
-        bool dead = anim.GetBool(DeadHash) && !landed;
+        ReadParameters(anim);
+        bool landed = _landedParam;
+        bool dead = _deadParam && !landed;
         if (landed && _stillAt == anim.ParameterVersion) return;
         bool alive = !dead && !landed;
 
         float dt = World.Clock.DeltaTime * MathF.Max(anim.Speed, 0f);
-        if (anim.ConsumeTrigger(SelectHash)) _select = SelectSeconds;
+        if (_selectParam && anim.ConsumeTrigger(SelectHash)) _select = SelectSeconds;
         _select = MathF.Max(0f, _select - dt);
         _time += dt;
 
-        float speed = anim.HasParameter(SpeedHash) ? Mathf.Clamp(anim.GetFloat(SpeedHash), 1f, 2f) : 1f;
-        bool flying = anim.GetBool(FlyHash) && alive;
-        bool firing = (anim.GetBool(FireHash) || _select > 0f) && alive;
-        float bankTarget = alive && anim.HasParameter(DirectionHash)
-            ? Mathf.Clamp((anim.GetFloat(DirectionHash) - 0.5f) * 2f, -1f, 1f)
-            : 0f;
+        float speed = _hasSpeed ? Mathf.Clamp(_speedParam, 1f, 2f) : 1f;
+        bool flying = _flyParam && alive;
+        bool firing = (_fireParam || _select > 0f) && alive;
+        float bankTarget = alive && _hasDirection ? Mathf.Clamp((_directionParam - 0.5f) * 2f, -1f, 1f) : 0f;
 
         _fly = Mathf.MoveTowards(_fly, flying ? 1f : 0f, dt / 0.3f);
         _fire = Mathf.MoveTowards(_fire, firing ? 1f : 0f, dt / 0.12f);
@@ -154,6 +159,22 @@ public sealed class CreaturePose : Component
 
         bool settled = landed && _land >= 1f && _dead <= 0f && _fire <= 0f && _fly <= 0f && _bank == 0f;
         _stillAt = settled ? anim.ParameterVersion : -1;
+    }
+
+    private void ReadParameters(Animator anim)
+    {
+        if (ReferenceEquals(anim, _readFrom) && anim.ParameterVersion == _readVersion) return;
+        _readFrom = anim;
+        _readVersion = anim.ParameterVersion;
+        _landedParam = anim.GetBool(FallInLandHash);
+        _deadParam = anim.GetBool(DeadHash);
+        _selectParam = anim.GetTrigger(SelectHash);
+        _flyParam = anim.GetBool(FlyHash);
+        _fireParam = anim.GetBool(FireHash);
+        _hasSpeed = anim.HasParameter(SpeedHash);
+        _speedParam = anim.GetFloat(SpeedHash);
+        _hasDirection = anim.HasParameter(DirectionHash);
+        _directionParam = anim.GetFloat(DirectionHash);
     }
 
     private bool InView()
