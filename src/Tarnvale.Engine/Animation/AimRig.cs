@@ -6,11 +6,16 @@ namespace Tarnvale.Engine;
 /// it applies its enabled constraints in hierarchy order, parents first, so a head constrained under a
 /// constrained neck aims from where the neck ended up. A rig nested below runs its own constraints.
 /// A disabled rig leaves its bones as it last set them.
+/// <para>The constraints are gathered once and gathered again only when the hierarchy below the rig
+/// changes (children or components added, removed or reordered); whether each is active and enabled is
+/// asked every time, which also covers objects switched off in between.</para>
 /// </summary>
 [Presentation]
 public sealed class AimRig : Component
 {
     private float _weight = 1f;
+    [NotCopied] private List<MultiAimConstraint> _constraints;
+    [NotCopied] private int _gatheredAt;
 
     /// <summary>0..1, multiplied into every constraint's weight.</summary>
     public float Weight
@@ -22,18 +27,31 @@ public sealed class AimRig : Component
     protected internal override void LateUpdate() => Evaluate();
 
     /// <summary>Applies the constraints now (LateUpdate does this every frame).</summary>
-    public void Evaluate() => Walk(GameObject, isRoot: true);
-
-    private void Walk(GameObject go, bool isRoot)
+    public void Evaluate()
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!GameObject.ActiveInHierarchy) return;
+        int version = Transform._structureVersion;
+        if (_constraints == null || version != _gatheredAt)
+        {
+            (_constraints ??= new List<MultiAimConstraint>()).Clear();
+            Gather(GameObject, isRoot: true);
+            _gatheredAt = version;
+        }
+        // An active and enabled constraint sits on an object active in the hierarchy, so under active parents.
+        var list = _constraints;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled) list[i].Evaluate(_weight);
+    }
+
+    private void Gather(GameObject go, bool isRoot)
+    {
         var components = go.Components;
         if (!isRoot)
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is AimRig) return;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is MultiAimConstraint c && c.IsActiveAndEnabled) c.Evaluate(_weight);
+            if (components[i] is MultiAimConstraint c) _constraints.Add(c);
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, isRoot: false);
+        for (int i = 0; i < children.Count; i++) Gather(children[i].GameObject, isRoot: false);
     }
 }

@@ -132,6 +132,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.GameObject = this;
         _components.Add(c);
+        Transform.NoteStructureChanged();
         World?.OnComponentAdded(c);
     }
 
@@ -139,6 +140,7 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         _components.Add(c);
+        Transform.NoteStructureChanged();
     }
 
     public IReadOnlyList<Component> Components => _components;

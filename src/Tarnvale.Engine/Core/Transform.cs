@@ -22,6 +22,9 @@ public sealed class Transform : Component
     // The colliders on this object that the physics lists, kept here rather than on the object so that a
     // move reads them without a trip to the object.
     internal List<Collider> _liveColliders;
+    // Counts changes of the hierarchy at or below this transform: children added, removed or reordered,
+    // components added or removed. Whatever keeps a list made from a subtree compares it.
+    internal int _structureVersion;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -51,6 +54,7 @@ public sealed class Transform : Component
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.NoteStructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -174,8 +178,10 @@ public sealed class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         int oldVersion = Version;
         _parent?._children.Remove(this);
+        _parent?.NoteStructureChanged();
         _parent = parent;
         parent?._children.Add(this);
+        parent?.NoteStructureChanged();
         // Re-base the own count so the version under the new parent continues from the old one; MarkDirty
         // below then bumps it past every value seen so far.
         _ownVersion = unchecked(oldVersion - (parent == null ? 0 : parent.Version));
@@ -275,6 +281,12 @@ public sealed class Transform : Component
         for (var t = this; t != null; t = t._parent)
             if (t == other) return true;
         return false;
+    }
+
+    /// <summary>Tells this transform and every ancestor that the hierarchy below them changed.</summary>
+    internal void NoteStructureChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t._structureVersion = unchecked(t._structureVersion + 1);
     }
 
     private void MarkDirty()

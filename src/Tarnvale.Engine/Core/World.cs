@@ -348,7 +348,11 @@ public sealed partial class World
         foreach (var child in go.Transform._children.ToArray()) TearDown(child.GameObject);
         foreach (var c in go._components.ToArray()) FinishComponent(c);
         go._activeInHierarchy = false;
-        if (go.Transform.Parent != null) go.Transform.Parent._children.Remove(go.Transform);
+        if (go.Transform.Parent != null)
+        {
+            go.Transform.Parent._children.Remove(go.Transform);
+            go.Transform.Parent.NoteStructureChanged();
+        }
         _roots.Remove(go);
         go.World = null;
     }
@@ -358,6 +362,7 @@ public sealed partial class World
         if (c.GameObject == null || c.GameObject.World == null) return;
         FinishComponent(c);
         c.GameObject._components.Remove(c);
+        c.GameObject.Transform.NoteStructureChanged();
     }
 
     private void FinishComponent(Component c)

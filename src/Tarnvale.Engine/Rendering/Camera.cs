@@ -201,6 +201,46 @@ public sealed class Camera : Component, IRegistrySlot
         return TestPlanes(planes, bounds);
     }
 
+    // The planes a sphere test uses, made again only when the camera moved or its lens changed: work that
+    // only shows (a creature's pose) asks every frame for each of thousands of creatures.
+    [NotCopied] private Plane[] _sphereTestPlanes;
+    [NotCopied] private int _planesVersion;
+    [NotCopied] private Vector4 _planesLens;
+
+    /// <summary>
+    /// Whether any part of a world-space sphere may be in view; cheap enough to ask for thousands of
+    /// objects a frame. Conservative: a sphere near a corner of the view may answer true.
+    /// </summary>
+    public bool MaySee(Vector3 centre, float radius)
+    {
+        var lens = new Vector4(_fieldOfView, _near, _far, Aspect);
+        int version = Transform.Version;
+        if (_sphereTestPlanes == null || version != _planesVersion || lens != _planesLens)
+        {
+            _sphereTestPlanes ??= new Plane[6];
+            CalculateFrustumPlanes(_sphereTestPlanes);
+            _planesVersion = version;
+            _planesLens = lens;
+        }
+        foreach (var p in _sphereTestPlanes)
+            if (Plane.DotCoordinate(p, centre) < -radius) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether some enabled camera of the world may see the sphere; with no camera at all, true, so that
+    /// work meant for the screen still runs where nobody has set a camera up (a test, a preview).
+    /// </summary>
+    public static bool AnyMaySee(World world, Vector3 centre, float radius)
+    {
+        if (world == null) return true;
+        var cameras = RenderRegistry.Of(world).Cameras.AsSpan();
+        if (cameras.Length == 0) return true;
+        foreach (var cam in cameras)
+            if (cam.MaySee(centre, radius)) return true;
+        return false;
+    }
+
     /// <summary>Box against inward planes: false only when it lies entirely outside one of them.</summary>
     public static bool TestPlanes(ReadOnlySpan<Plane> planes, Bounds bounds)
     {

@@ -7,7 +7,8 @@ namespace Tarnvale;
 /// <summary>
 /// The reward dialog: a message box that announces a gift ("25 COINS!") with one button, and the coin box
 /// with the ways to earn coins. Both pop open over a dimmed backdrop on a canvas above the pages; only one
-/// box shows at a time. The key C opens the coin box; Esc (the back key) closes whatever is open.
+/// box shows at a time. The key C opens the coin box; Esc (the back key) closes whatever is open. They move in
+/// real time, so they open and close over a day that stands still too.
 /// </summary>
 public class IncentivePopUp : Component
 {
@@ -79,6 +80,9 @@ public class IncentivePopUp : Component
     /// <summary>Shows the coin box, without the pop sound the message box makes.</summary>
     public void OpenCoinPopUp()
     {
+        // The box takes the pointer and the keys: a running day is paused under it, not flown blind.
+        var pause = PauseController.Instance;
+        if (pause.Alive() && PauseController.CanPause() && pause.Current == PauseController.State.Running) pause.Pause();
         if (canvas.Alive()) canvas.WorldCamera = Camera.Main;
         Show(coinPopUpBox, popUpBox);
     }
@@ -117,15 +121,15 @@ public class IncentivePopUp : Component
     private IEnumerator Opening(GameObject box, GameObject other)
     {
         if (canvas.Alive()) canvas.GameObject.SetActive(true);
-        if (panel.Alive()) _fade = StartRoutine(Actions.FadeTo(panel, Backdrop, ZoomTime));
+        if (panel.Alive()) _fade = StartRoutine(Actions.FadeToUnscaled(panel, Backdrop, ZoomTime));
         if (box.Alive()) box.Transform.LocalScale = Vector3.Zero;
         if (other.Alive()) other.Transform.LocalScale = Vector3.Zero;
         if (box.Alive()) box.SetActive(true);
         if (other.Alive()) other.SetActive(false);
         if (box.Alive())
         {
-            yield return Actions.ZoomTo(box, Overshoot, ZoomTime);
-            _settle = StartRoutine(Actions.ZoomTo(box, Vector3.One, ZoomTime));
+            yield return Actions.ZoomToUnscaled(box, Overshoot, ZoomTime);
+            _settle = StartRoutine(Actions.ZoomToUnscaled(box, Vector3.One, ZoomTime));
         }
         isOpen = true;
     }
@@ -147,11 +151,11 @@ public class IncentivePopUp : Component
 
     private IEnumerator Closing(GameObject box)
     {
-        if (panel.Alive()) _fade = StartRoutine(Actions.FadeTo(panel, 0f, ZoomTime));
+        if (panel.Alive()) _fade = StartRoutine(Actions.FadeToUnscaled(panel, 0f, ZoomTime));
         if (box.Alive())
         {
-            yield return Actions.ZoomTo(box, Overshoot, ZoomTime);
-            yield return Actions.ZoomTo(box, Vector3.Zero, ZoomTime);
+            yield return Actions.ZoomToUnscaled(box, Overshoot, ZoomTime);
+            yield return Actions.ZoomToUnscaled(box, Vector3.Zero, ZoomTime);
         }
         if (canvas.Alive()) canvas.GameObject.SetActive(false);
         isOpen = false;

@@ -40,10 +40,13 @@ public static partial class Actions
     /// <summary>Fades an image's colour alpha; the dimming panels of the dialogs use this.</summary>
     public static IEnumerator FadeTo(Image image, float aValue, float duration) => FadeGraphic(image, aValue, duration);
 
-    private static IEnumerator FadeGraphic(Graphic graphic, float aValue, float duration)
+    /// <summary>Like <see cref="FadeTo(Image, float, float)"/>, paced by real time, for dialogs over a day that stands still.</summary>
+    public static IEnumerator FadeToUnscaled(Image image, float aValue, float duration) => FadeGraphic(image, aValue, duration, RealDelta);
+
+    private static IEnumerator FadeGraphic(Graphic graphic, float aValue, float duration, Func<float> delta = null)
     {
         Color start = default;
-        return Interpolate(duration, FrameDelta,
+        return Interpolate(duration, delta ?? FrameDelta,
             () => start = graphic.Color,
             f => graphic.Color = Lerp(start, start with { A = aValue }, f));
     }

@@ -42,6 +42,19 @@ public static partial class Actions
             f => t.LocalScale = Lerp(start, target, f));
     }
 
+    /// <summary>
+    /// Like <see cref="ZoomTo"/>, paced by real time: a dialog that opens while the game's time stands still
+    /// (a paused or frozen day) still pops up.
+    /// </summary>
+    public static IEnumerator ZoomToUnscaled(GameObject g, Vector3 target, float duration)
+    {
+        var t = g.Transform;
+        Vector3 start = default;
+        return Interpolate(duration, RealDelta,
+            () => start = t.LocalScale,
+            f => t.LocalScale = Lerp(start, target, f));
+    }
+
     /// <summary>Turns the object's local orientation towards the one made from <paramref name="euler"/>; each step
     /// blends from where the previous one left it, so the turn runs ahead of a steady one.</summary>
     public static IEnumerator RotateTo(GameObject g, Vector3 euler, float duration)
@@ -144,6 +157,7 @@ public static partial class Actions
     // ---- the common rhythm -----------------------------------------------------------------------
 
     private static readonly Func<float> FrameDelta = static () => Time.DeltaTime;
+    private static readonly Func<float> RealDelta = static () => Time.UnscaledDeltaTime;
 
     /// <summary>
     /// The shared stepping: <paramref name="capture"/> on the first step, then each step adds delta / duration

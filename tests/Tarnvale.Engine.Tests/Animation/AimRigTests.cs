@@ -138,6 +138,66 @@ public class AimRigTests
         Assert.Equal(0f, Vec.Angle(c.Head.Forward, Vec.Forward), 3);
     }
 
+    [Theory]
+    [InlineData("added later", 90f)]
+    [InlineData("destroyed", 1f)]
+    [InlineData("moved out of the rig", 1f)]
+    [InlineData("moved into the rig", 90f)]
+    [InlineData("under a nested rig", 1f)]
+    [InlineData("nested rig removed", 90f)]
+    [InlineData("object switched off", 1f)]
+    public void Changes_below_the_rig_after_it_ran_decide_which_constraints_it_applies(string change, float expectedTurn)
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        var elsewhere = new GameObject("elsewhere");
+        var holder = c.Rig.GameObject.CreateChild("holder");
+        AimRig nested = null;
+        if (change is "moved into the rig")
+        {
+            c.HeadAim.GameObject.Transform.SetParent(elsewhere.Transform);
+        }
+        if (change is "added later")
+        {
+            Component.Destroy(c.HeadAim);
+        }
+        if (change is "nested rig removed")
+        {
+            c.HeadAim.GameObject.Transform.SetParent(holder.Transform);
+            nested = holder.AddComponent<AimRig>();
+            nested.Enabled = false; // the nested rig would aim the head itself
+        }
+        for (int i = 0; i < 3; i++) world.Step(Frame);
+        float before = Vec.Angle(c.Head.Forward, Vec.Forward);
+
+        switch (change)
+        {
+            case "added later":
+                var aim = c.Rig.GameObject.CreateChild("late aim").AddComponent<MultiAimConstraint>();
+                aim.ConstrainedObject = c.Head;
+                aim.Target = c.Target;
+                break;
+            case "destroyed": Component.Destroy(c.HeadAim.GameObject); break;
+            case "moved out of the rig": c.HeadAim.GameObject.Transform.SetParent(elsewhere.Transform); break;
+            case "moved into the rig": c.HeadAim.GameObject.Transform.SetParent(holder.Transform); break;
+            case "under a nested rig":
+                c.HeadAim.GameObject.Transform.SetParent(holder.Transform);
+                holder.AddComponent<AimRig>().Enabled = false;
+                break;
+            case "nested rig removed": Component.Destroy(nested); break;
+            case "object switched off": c.HeadAim.GameObject.SetActive(false); break;
+        }
+        // Pose the head a degree off rest each frame, as an animation would, and see what the constraints
+        // this rig still applies make of it: 90 degrees when the head aim runs, the posed 1 when not.
+        for (int i = 0; i < 3; i++)
+        {
+            c.Head.LocalRotation = Rot.Euler(0f, 1f, 0f);
+            world.Step(Frame);
+        }
+        Assert.Equal(change is "destroyed" or "moved out of the rig" or "under a nested rig" or "object switched off" ? 90f : 0f, before, 1);
+        Assert.Equal(expectedTurn, Vec.Angle(c.Head.Forward, Vec.Forward), 1);
+    }
+
     [Fact]
     public void A_copy_aims_its_own_head_from_its_own_place_and_remembers_its_rest_pose()
     {

@@ -204,4 +204,32 @@ public class CameraTests
         cam.Aspect = 1f;
         Assert.Equal(visible, cam.IsVisible(new Bounds(new Vector3(x, y, z), new Vector3(4f))));
     }
+
+    [Theory]
+    // From the origin along +z, 90° tall on 1280×720: at depth 10 the view reaches 10 up and 17.8 aside,
+    // a side plane leaning at about 60°, so a centre 2.2 beyond the edge is 1.1 from the plane.
+    [InlineData(0f, 0f, 10f, 1f, true)]
+    [InlineData(20f, 0f, 10f, 1f, false)]
+    [InlineData(20f, 0f, 10f, 1.5f, true)]
+    [InlineData(0f, 11.5f, 10f, 1f, false)]
+    [InlineData(0f, 11.5f, 10f, 1.2f, true)]
+    [InlineData(0f, 0f, -5f, 1f, false)]
+    [InlineData(0f, 0f, -5f, 6f, true)]
+    [InlineData(0f, 0f, 1100f, 50f, false)]
+    public void A_sphere_may_be_seen_unless_it_lies_wholly_outside_one_side_of_the_view(float x, float y, float z, float radius, bool seen)
+    {
+        var world = new World(1) { RethrowErrors = true };
+        Assert.True(Camera.AnyMaySee(world, new Vector3(x, y, z), radius)); // no camera: nothing to hide from
+        var cam = MakeCamera(Vector3.Zero, Vec.Forward);
+        Assert.Equal(seen, cam.MaySee(new Vector3(x, y, z), radius));
+        Assert.Equal(seen, Camera.AnyMaySee(world, new Vector3(x, y, z), radius));
+        // The answer follows the camera as it moves and as its lens changes.
+        cam.Transform.Position = new Vector3(x, y, z - 10f);
+        Assert.True(cam.MaySee(new Vector3(x, y, z), radius));
+        cam.Transform.Position = Vector3.Zero;
+        Assert.Equal(seen, cam.MaySee(new Vector3(x, y, z), radius));
+        cam.FieldOfView = 179f;
+        cam.Aspect = 4f;
+        Assert.True(cam.MaySee(new Vector3(20f, 0f, 10f), 1f));
+    }
 }

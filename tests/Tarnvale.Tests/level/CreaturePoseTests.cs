@@ -245,4 +245,40 @@ public class CreaturePoseTests
         Steps(world, 120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(CreatureModelKind.Dragon)]
+    [InlineData(CreatureModelKind.Witch)]
+    [InlineData(CreatureModelKind.Djinn)]
+    public void A_creature_out_of_every_cameras_view_keeps_its_bones_and_takes_its_due_pose_back_in_view(CreatureModelKind kind)
+    {
+        // The same flight twice: once watched all along, once with the camera turned away until frame 90.
+        Quaternion[] Run(bool turnedAway, out Quaternion[] atThirty, out Quaternion[] atNinety)
+        {
+            var world = new World(3) { RethrowErrors = true };
+            var cam = new GameObject("camera").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0f, 10f, -12f);
+            cam.Transform.Rotation = Rot.Euler(0f, turnedAway ? 180f : 0f, 0f);
+            var creature = Spawn(world, kind, new Vector3(0f, 10f, 0f));
+            var anim = creature.GetComponent<Animator>();
+            anim.SetBool("Fly", true);
+            anim.SetFloat("Direction", 0.8f);
+            Steps(world, 30);
+            atThirty = PartRotations(creature);
+            Steps(world, 30);
+            anim.SetBool("Fire", true);
+            Steps(world, 30);
+            atNinety = PartRotations(creature);
+            cam.Transform.Rotation = Quaternion.Identity;
+            Steps(world, 1);
+            return PartRotations(creature);
+        }
+
+        var watched = Run(turnedAway: false, out var watchedThirty, out var watchedNinety);
+        var returned = Run(turnedAway: true, out var awayThirty, out var awayNinety);
+        Assert.NotEqual(watchedThirty, watchedNinety);
+        // Behind the camera nothing was written: every bone still held what it held at frame 30.
+        Assert.Equal(awayThirty, awayNinety);
+        Assert.Equal(watched, returned);
+    }
 }

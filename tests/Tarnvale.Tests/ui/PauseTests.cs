@@ -145,6 +145,48 @@ public class PauseTests
         Assert.Equal(1f, t.World.Clock.TimeScale);
     }
 
+    public enum DayHeld { Running, Paused, ExitPanel }
+
+    /// <summary>
+    /// The coin box (key C) during a day: it opens whether the day runs, is paused or is frozen by the exit
+    /// panel, a running day is paused under it, and once it has gone the pointer reaches what lies below.
+    /// </summary>
+    [Theory]
+    [InlineData(DayHeld.Running)]
+    [InlineData(DayHeld.Paused)]
+    [InlineData(DayHeld.ExitPanel)]
+    public void The_coin_box_opens_over_a_day_in_any_state_holds_it_and_leaves_the_way_back_to_it_open(DayHeld held)
+    {
+        var t = ClanTest.StartDay();
+        t.Driver.StepFrames(1);
+        if (held == DayHeld.Paused) Tap(t.Driver, t.Input, Key.P);
+        if (held == DayHeld.ExitPanel) Click(LivePage, "ExitButton");
+        t.Driver.StepSeconds(0.6f);
+        string timer = DayTimer.Content;
+
+        Tap(t.Driver, t.Input, Key.C);
+        t.Driver.StepSeconds(0.5f);
+        var popUp = IncentivePopUp.Instance;
+        Assert.Same(popUp.coinPopUpBox, popUp.ShownBox);
+        Assert.True(popUp.IsOpen());
+        Assert.Equal(Vector3.One, popUp.coinPopUpBox.Transform.LocalScale);
+        Assert.Equal(0f, t.World.Clock.TimeScale);
+        Assert.Equal(held == DayHeld.ExitPanel ? PauseController.State.Running : PauseController.State.Paused, Pause.Current);
+        t.Driver.StepSeconds(2f);
+        Assert.Equal(timer, DayTimer.Content);
+
+        Tap(t.Driver, t.Input, Key.Escape);
+        t.Driver.StepSeconds(0.5f);
+        Assert.Null(popUp.ShownBox);
+        var way = held == DayHeld.ExitPanel ? LivePage.Transform.FindDeep("Stay") : Pause.overlay.Transform.FindDeep("Resume");
+        t.Input.Click(way.GetComponent<RectTransform>().ScreenRect.Center);
+        t.Driver.StepSeconds(3.5f);
+        Assert.Equal(PauseController.State.Running, Pause.Current);
+        Assert.Equal(1f, t.World.Clock.TimeScale);
+        t.Driver.StepSeconds(1.5f);
+        Assert.NotEqual(timer, DayTimer.Content);
+    }
+
     [Fact]
     public void Sounds_pause_with_the_game_and_play_on_after_the_countdown_while_the_music_keeps_playing()
     {

@@ -63,6 +63,15 @@ public sealed class CreaturePose : Component
     private float _time, _beat, _fly, _fire, _bank, _dead, _land, _spin, _select, _phase;
     [NotCopied] private Animator _animator;
     [NotCopied] private int _stillAt = -1;
+    // How far the model reaches from this object, in its own units; measured once, at rest.
+    [NotCopied] private float _reach;
+    [NotCopied] private bool _reachMeasured;
+    // The parameters as last read, kept until the animator's values change: most frames change none of
+    // them, and a flock's thousands of poses would otherwise look each one up every frame.
+    [NotCopied] private Animator _readFrom;
+    [NotCopied] private int _readVersion;
+    [NotCopied] private bool _landedParam, _deadParam, _selectParam, _flyParam, _fireParam, _hasSpeed, _hasDirection;
+    [NotCopied] private float _speedParam, _directionParam;
 
     /// <summary>True while the model lies still after "FallInLand": nothing is written any more.</summary>
     public bool IsSettled => _stillAt >= 0;
@@ -107,22 +116,21 @@ public sealed class CreaturePose : Component
         var anim = _animator;
         if (anim == null || model == null) return;
 
-        bool landed = anim.GetBool(FallInLandHash);
-        bool dead = anim.GetBool(DeadHash) && !landed;
+        ReadParameters(anim);
+        bool landed = _landedParam;
+        bool dead = _deadParam && !landed;
         if (landed && _stillAt == anim.ParameterVersion) return;
         bool alive = !dead && !landed;
 
         float dt = World.Clock.DeltaTime * MathF.Max(anim.Speed, 0f);
-        if (anim.ConsumeTrigger(SelectHash)) _select = SelectSeconds;
+        if (_selectParam && anim.ConsumeTrigger(SelectHash)) _select = SelectSeconds;
         _select = MathF.Max(0f, _select - dt);
         _time += dt;
 
-        float speed = anim.HasParameter(SpeedHash) ? Mathf.Clamp(anim.GetFloat(SpeedHash), 1f, 2f) : 1f;
-        bool flying = anim.GetBool(FlyHash) && alive;
-        bool firing = (anim.GetBool(FireHash) || _select > 0f) && alive;
-        float bankTarget = alive && anim.HasParameter(DirectionHash)
-            ? Mathf.Clamp((anim.GetFloat(DirectionHash) - 0.5f) * 2f, -1f, 1f)
-            : 0f;
+        float speed = _hasSpeed ? Mathf.Clamp(_speedParam, 1f, 2f) : 1f;
+        bool flying = _flyParam && alive;
+        bool firing = (_fireParam || _select > 0f) && alive;
+        float bankTarget = alive && _hasDirection ? Mathf.Clamp((_directionParam - 0.5f) * 2f, -1f, 1f) : 0f;
 
         _fly = Mathf.MoveTowards(_fly, flying ? 1f : 0f, dt / 0.3f);
         _fire = Mathf.MoveTowards(_fire, firing ? 1f : 0f, dt / 0.12f);
@@ -132,18 +140,69 @@ public sealed class CreaturePose : Component
         if (_fly > 0f) _beat = Wrap(_beat + dt * BeatsPerSecond * speed);
         if (dead) _spin = (_spin + dt * 320f) % 360f;
 
-        float fly = Smooth(_fly), deadW = Smooth(_dead), land = Smooth(_land);
-        float life = (1f - deadW) * (1f - land);
-        float beat = MathF.Sin(MathF.Tau * _beat);
+        // The pose is a function of the blends and clocks above, so a creature no camera can see keeps
+        // them running and leaves its bones alone: the first frame back in view writes the very pose it
+        // would have had. In a big flock most creatures are out of the picture, and their bones are most
+        // of the memory a frame would touch.
+        if (InView())
+        {
+            float fly = Smooth(_fly), deadW = Smooth(_dead), land = Smooth(_land);
+            float life = (1f - deadW) * (1f - land);
+            float beat = MathF.Sin(MathF.Tau * _beat);
 
-        PoseModel(fly, deadW, land, life, beat);
-        PoseHead(fly, deadW, land, life);
-        PoseWings(fly, deadW, land, beat);
-        PoseChain(fly, land, life);
-        PoseArms(land, life);
+            PoseModel(fly, deadW, land, life, beat);
+            PoseHead(fly, deadW, land, life);
+            PoseWings(fly, deadW, land, beat);
+            PoseChain(fly, land, life);
+            PoseArms(land, life);
+        }
 
         bool settled = landed && _land >= 1f && _dead <= 0f && _fire <= 0f && _fly <= 0f && _bank == 0f;
         _stillAt = settled ? anim.ParameterVersion : -1;
+    }
+
+    private void ReadParameters(Animator anim)
+    {
+        if (ReferenceEquals(anim, _readFrom) && anim.ParameterVersion == _readVersion) return;
+        _readFrom = anim;
+        _readVersion = anim.ParameterVersion;
+        _landedParam = anim.GetBool(FallInLandHash);
+        _deadParam = anim.GetBool(DeadHash);
+        _selectParam = anim.GetTrigger(SelectHash);
+        _flyParam = anim.GetBool(FlyHash);
+        _fireParam = anim.GetBool(FireHash);
+        _hasSpeed = anim.HasParameter(SpeedHash);
+        _speedParam = anim.GetFloat(SpeedHash);
+        _hasDirection = anim.HasParameter(DirectionHash);
+        _directionParam = anim.GetFloat(DirectionHash);
+    }
+
+    private bool InView()
+    {
+        var t = Transform;
+        Vector3 scale = t.LossyScale;
+        float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (!_reachMeasured)
+        {
+            _reach = MeasureReach(size);
+            _reachMeasured = true;
+        }
+        // Half as far again as the model reaches at rest: beating wings, a tumble and the window's own
+        // aspect all stay inside it.
+        return Camera.AnyMaySee(World, t.Position, 1.5f * _reach * size + 0.5f);
+    }
+
+    private float MeasureReach(float size)
+    {
+        float reach = 0f;
+        Vector3 centre = Transform.Position;
+        foreach (var r in BodyRenderers)
+        {
+            if (!r.Alive()) continue;
+            var b = r.Bounds;
+            reach = MathF.Max(reach, Vector3.Distance(b.Center, centre) + b.Extents.Length());
+        }
+        return size > 1e-6f ? reach / size : reach;
     }
 
     private void PoseModel(float fly, float deadW, float land, float life, float beat)
