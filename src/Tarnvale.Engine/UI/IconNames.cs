@@ -28,6 +28,8 @@ public static class IconNames
     public const string MusicOff = "icon:music-off";
     /// <summary>A phone shaking. Accent: the shake marks.</summary>
     public const string Vibration = "icon:vibration";
+    /// <summary>The phone, still, struck through. Accent: the slash.</summary>
+    public const string VibrationOff = "icon:vibration-off";
     public const string ArrowLeft = "icon:arrow-left";
     public const string ArrowRight = "icon:arrow-right";
     public const string ArrowUp = "icon:arrow-up";
@@ -46,7 +48,7 @@ public static class IconNames
 
     public static readonly IReadOnlyList<string> All = new[]
     {
-        Gear, Sound, SoundOff, Music, MusicOff, Vibration, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pointer, Close, Play,
+        Gear, Sound, SoundOff, Music, MusicOff, Vibration, VibrationOff, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pointer, Close, Play,
         Pause, Home, Check, Plus,
     };
 

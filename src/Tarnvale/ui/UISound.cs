@@ -6,9 +6,9 @@ namespace Tarnvale;
 public class UISound : Component
 {
     public static UISound Instance;
-    public string soundOnSprite = "icon:sound", soundOffSprite = "icon:sound-off";
-    public string musicOnSprite = "icon:music", musicOffSprite = "icon:music-off";
-    public string vibrationOnSprite = "icon:vibration", vibrationOffSprite = "icon:vibration-off";
+    public string soundOnSprite = IconNames.Sound, soundOffSprite = IconNames.SoundOff;
+    public string musicOnSprite = IconNames.Music, musicOffSprite = IconNames.MusicOff;
+    public string vibrationOnSprite = IconNames.Vibration, vibrationOffSprite = IconNames.VibrationOff;
     public Image soundImage, musicImage, vibrationImage, soundImage2;
 
     protected override void Awake()

@@ -160,6 +160,22 @@ public class MenuTests
         Assert.False(menu.settingsMoreButton.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("SoundSwitch")]
+    [InlineData("MusicSwitch")]
+    [InlineData("VibrationSwitch")]
+    public void A_switch_draws_an_icon_that_exists_both_on_and_off(string name)
+    {
+        StartGame();
+        Click(LivePage, "Settings");
+        var icon = LivePage.Transform.FindDeep(name).FindDeep("Icon").GameObject.GetComponent<Image>();
+        string on = icon.Shape;
+        Click(LivePage, name);
+        Assert.NotEqual(on, icon.Shape);
+        foreach (var shape in new[] { on, icon.Shape })
+            Assert.True(IconRegistry.IsRegistered(shape), shape + " has no drawing: it shows as a blank square");
+    }
+
     [Fact]
     public void The_icons_follow_stored_switches_that_are_off_when_the_menu_starts()
     {

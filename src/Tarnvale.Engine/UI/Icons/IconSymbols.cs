@@ -20,12 +20,13 @@ internal static class IconSymbols
             .Stroke(IconTone.Ink, 17, 12, 12, 88, 88)
             .Stroke(IconTone.Accent, 10, 12, 12, 88, 88));
 
-        IconRegistry.Register(IconNames.Vibration, "#FFFFFF", "#FFC83D", new IconBuilder()
-            .RoundRect(IconTone.Base, 31, 10, 38, 80, 9)
-            .RoundRect(IconTone.Dark, 37, 19, 26, 56, 3)
-            .Circle(IconTone.Dark, 50, 82, 3.5f)
+        IconRegistry.Register(IconNames.Vibration, "#FFFFFF", "#FFC83D", Phone()
             .Stroke(IconTone.Accent, 6, 20, 28, 12, 39, 20, 50, 12, 61, 20, 72)
             .Stroke(IconTone.Accent, 6, 80, 28, 88, 39, 80, 50, 88, 61, 80, 72));
+        // Off: the phone without its shake marks, struck through like the other switches' off icons.
+        IconRegistry.Register(IconNames.VibrationOff, "#FFFFFF", "#E0454B", Phone()
+            .Stroke(IconTone.Ink, 17, 12, 12, 88, 88)
+            .Stroke(IconTone.Accent, 10, 12, 12, 88, 88));
 
         IconRegistry.Register(IconNames.ArrowRight, "#FFFFFF", "#FFFFFF", Arrow());
         IconRegistry.Register(IconNames.ArrowDown, "#FFFFFF", "#FFFFFF", Arrow().TurnAll(90));
@@ -54,6 +55,11 @@ internal static class IconSymbols
 
     private static IconBuilder Speaker() => new IconBuilder()
         .Poly(IconTone.Base, 4, 8, 36, 26, 36, 50, 14, 50, 86, 26, 64, 8, 64);
+
+    private static IconBuilder Phone() => new IconBuilder()
+        .RoundRect(IconTone.Base, 31, 10, 38, 80, 9)
+        .RoundRect(IconTone.Dark, 37, 19, 26, 56, 3)
+        .Circle(IconTone.Dark, 50, 82, 3.5f);
 
     private static IconBuilder Notes() => new IconBuilder()
         .Ellipse(IconTone.Base, 28, 76, 14, 10, -20)
