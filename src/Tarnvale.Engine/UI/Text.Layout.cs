@@ -106,13 +106,13 @@ public sealed partial class Text
     private (string, float) Shorten(string s, float size, float width)
     {
         var m = Metrics;
-        for (int n = s.Length; n >= 0; n--)
+        // Cut back a whole character at a time as the player sees it: never inside an emoji or an accent.
+        for (int n = s.Length; ; n = TextElements.Previous(s, n))
         {
             string candidate = s.Substring(0, n).TrimEnd() + Ellipsis;
             float w = m.MeasureWidth(candidate, size, _bold);
             if (w <= width + 0.001f || n == 0) return (candidate, w);
         }
-        return (Ellipsis, m.MeasureWidth(Ellipsis, size, _bold));
     }
 
     /// <summary>The largest whole size in the auto-size range at which every line fits both ways.</summary>

@@ -54,6 +54,19 @@ public class UiTextTests
         Assert.All(t.Lines, l => Assert.True(overflow == TextOverflow.Overflow || l.Width <= 40f + 1e-3f));
     }
 
+    /// <summary>A shortened line ends on a whole character as the player sees it: never half an emoji.</summary>
+    [Theory]
+    [InlineData("🐉🐉🐉🐉🐉", "🐉🐉...")]
+    [InlineData("👍🏽👍🏽👍🏽", "👍🏽...")]
+    [InlineData("abcdefghij", "abcde...")]
+    public void A_line_too_wide_is_shortened_to_whole_characters(string content, string shown)
+    {
+        var t = Label(content, 45f, 12f);
+        t.WordWrap = false;
+        t.Overflow = TextOverflow.Ellipsis;
+        Assert.Equal(shown, Assert.Single(t.Lines).Content);
+    }
+
     [Fact]
     public void Lines_map_to_window_pixels_for_the_painter()
     {

@@ -179,12 +179,15 @@ public sealed class CreaturePose : Component
 
     private bool InView()
     {
-        var t = Transform;
+        // Measured from the object the model hangs under (the creature that flies it), which nobody moves
+        // relative to this one. Asking this object's own pose would clean it every frame, and each move of
+        // the creature would then have to walk down into the model to mark it stale again.
+        var t = Transform.Parent ?? Transform;
         Vector3 scale = t.LossyScale;
         float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         if (!_reachMeasured)
         {
-            _reach = MeasureReach(size);
+            _reach = MeasureReach(t.Position, size);
             _reachMeasured = true;
         }
         // Half as far again as the model reaches at rest: beating wings, a tumble and the window's own
@@ -192,10 +195,9 @@ public sealed class CreaturePose : Component
         return Camera.AnyMaySee(World, t.Position, 1.5f * _reach * size + 0.5f);
     }
 
-    private float MeasureReach(float size)
+    private float MeasureReach(Vector3 centre, float size)
     {
         float reach = 0f;
-        Vector3 centre = Transform.Position;
         foreach (var r in BodyRenderers)
         {
             if (!r.Alive()) continue;
