@@ -104,6 +104,8 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(clip);
         int id = _nextId++;
+        // A clip made on first use starts being made now, off this thread.
+        clip.Prepare();
         _voices[id] = new Voice(clip);
         return id;
     }
@@ -208,6 +210,8 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
             _warnedFull = true;
             return;
         }
+        // The audio thread must never make a clip's samples nor wait for them: that happens here.
+        _ = v.Clip.Samples;
         if (!_streamLoaded[slot])
         {
             var stream = Raylib.LoadAudioStream(StreamRate, 32, 2);

@@ -7,20 +7,31 @@ namespace Tarnvale.Engine;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private float[] _samples;
+    private readonly int _frames;
+    // A deferred clip's synthesis: null once the samples are made (or for a clip made from samples).
+    private Func<float[]> _render;
+    private Task<float[]> _rendering;
+    private readonly object _renderLock;
 
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
 
-    /// <summary>Samples per channel.</summary>
-    public int FrameCount => _samples.Length / Channels;
+    /// <summary>Samples per channel (known without making the samples of a deferred clip).</summary>
+    public int FrameCount => _frames;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
-    /// <summary>All samples, interleaved. Backends copy from here into their own buffers.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>
+    /// All samples, interleaved. Backends copy from here into their own buffers. A deferred clip makes them
+    /// on the first read (or waits for <see cref="Prepare"/>'s work to end).
+    /// </summary>
+    public ReadOnlySpan<float> Samples => EnsureSamples();
+
+    /// <summary>Whether the samples exist already: always for a clip made from samples.</summary>
+    public bool SamplesReady => Volatile.Read(ref _samples) != null;
 
     /// <summary>Makes a clip from interleaved samples (copied; values outside -1..1 are clamped, NaN becomes 0).</summary>
     public AudioClip(string name, int sampleRate, int channels, ReadOnlySpan<float> interleaved)
@@ -39,6 +50,90 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         _samples = samples;
+        _frames = samples.Length / channels;
+    }
+
+    private AudioClip(string name, int sampleRate, int channels, int frames, Func<float[]> render)
+    {
+        Name = name ?? "";
+        SampleRate = sampleRate;
+        Channels = channels;
+        _frames = frames;
+        _render = render;
+        _renderLock = new object();
+    }
+
+    /// <summary>
+    /// A clip whose samples are made only when something first needs them: its length is known at once
+    /// (so waits and timings read it as from any clip), while a program that never plays it, as one with a
+    /// silent device, never pays for the synthesis. <paramref name="render"/> must return exactly
+    /// <paramref name="frames"/> × <paramref name="channels"/> interleaved samples (checked when it runs;
+    /// values outside -1..1 are clamped, NaN becomes 0); it runs once, on whichever thread asks first or on
+    /// the thread pool after <see cref="Prepare"/>, so it must not touch a world.
+    /// </summary>
+    public static AudioClip Deferred(string name, int sampleRate, int channels, int frames, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "sample rate must be positive");
+        if (channels < 1 || channels > 8) throw new ArgumentOutOfRangeException(nameof(channels), "1 to 8 channels");
+        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), "a clip cannot have fewer than 0 frames");
+        return new AudioClip(name, sampleRate, channels, frames, render);
+    }
+
+    /// <summary>
+    /// Starts making a deferred clip's samples on the thread pool, so they are ready (or nearly) when first
+    /// read; the first read waits for that work instead of doing it again. Does nothing for a clip whose
+    /// samples exist or are being made.
+    /// </summary>
+    public void Prepare()
+    {
+        if (SamplesReady) return;
+        lock (_renderLock)
+        {
+            if (_samples != null || _rendering != null) return;
+            var render = _render;
+            _rendering = Task.Run(() => Checked(render()));
+        }
+    }
+
+    private float[] EnsureSamples()
+    {
+        var samples = Volatile.Read(ref _samples);
+        if (samples != null) return samples;
+        Task<float[]> rendering;
+        lock (_renderLock)
+        {
+            if (_samples != null) return _samples;
+            rendering = _rendering;
+            if (rendering == null)
+            {
+                // Nobody started it: made here, under the lock, so it runs once.
+                Publish(Checked(_render()));
+                return _samples;
+            }
+        }
+        // Made on the pool: wait outside the lock (GetResult rethrows the render's own exception).
+        samples = rendering.GetAwaiter().GetResult();
+        lock (_renderLock)
+        {
+            if (_samples == null) Publish(samples);
+            return _samples;
+        }
+    }
+
+    private void Publish(float[] samples)
+    {
+        Volatile.Write(ref _samples, samples);
+        _render = null;
+        _rendering = null;
+    }
+
+    private float[] Checked(float[] samples)
+    {
+        if (samples == null || samples.Length != (long)_frames * Channels)
+            throw new InvalidOperationException(
+                $"clip '{Name}' was to be {_frames} frames of {Channels} channels but its synthesis made {samples?.Length ?? 0} samples");
+        return Sanitize(samples);
     }
 
     /// <summary>
@@ -83,7 +178,7 @@ public sealed class AudioClip
     {
         if (startFrame < 0 || startFrame >= FrameCount) return 0;
         int frames = Math.Min(destination.Length / Channels, FrameCount - startFrame);
-        _samples.AsSpan(startFrame * Channels, frames * Channels).CopyTo(destination);
+        EnsureSamples().AsSpan(startFrame * Channels, frames * Channels).CopyTo(destination);
         return frames;
     }
 

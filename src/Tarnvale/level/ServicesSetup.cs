@@ -32,6 +32,9 @@ public static class ServicesSetup
     public static SoundManager Build(GameObject services)
     {
         var bank = SoundBank.Shared;
+        // A device that makes sound will play these soon: worker threads make them while the scene builds.
+        // A silent one never reads a sample, so nothing is synthesised.
+        if (!World.Current.Audio.IsSilent) bank.PrepareAll();
         var sounds = services.AddComponent<SoundManager>();
         var holder = services.CreateChild("Sounds");
 

@@ -78,7 +78,25 @@ public partial class UIButton
         Click();
         string address = Engine.Settings.GetString(LIKE_PAGE_ADDRESS, DefaultLikePageAddress);
         if (World.Platform.OpenUrl(address)) IncentiveService.SetFlagToFBLiked();
+        else TellPageNotOpened(address);
     }
+
+    /// <summary>
+    /// No browser took the page (or the address is not a web page): the player hears of it instead of a button
+    /// that seems to do nothing, and a web address goes on the clipboard to open by hand.
+    /// </summary>
+    private void TellPageNotOpened(string address)
+    {
+        if (!WebAddress.TryParse(address, out var uri))
+        {
+            Toast.Show(LikePageNotOpened + ".");
+            return;
+        }
+        bool copied = DesktopShell.Of(World.Platform).CopyToClipboard(uri.AbsoluteUri);
+        Toast.Show($"{LikePageNotOpened}: {uri.AbsoluteUri}" + (copied ? " (address copied)" : ""));
+    }
+
+    public const string LikePageNotOpened = "The game's page could not be opened here";
 
     private static void PayCoins(int coins, string announcement)
     {

@@ -76,4 +76,23 @@ public class SoundBankTests
         Assert.Same(music, SoundManager.Instance.gameplayBG);
         Assert.True(music.IsPlaying);
     }
+
+    [Fact]
+    public void A_bank_makes_no_samples_until_asked_and_makes_the_same_ones_on_worker_threads_as_on_the_reading_thread()
+    {
+        var lazy = SoundBank.Make();
+        var lengths = lazy.All.Select(c => c.FrameCount).ToArray();
+        Assert.All(lazy.All, c => Assert.False(c.SamplesReady, $"{c.Name} is not made yet"));
+        Assert.Equal(CalmMusic.Length, lazy.Music.Length, 3);
+
+        // Read here, one by one, against made side by side on the pool.
+        var rendered = SoundBank.Render();
+        for (int i = 0; i < lazy.All.Count; i++)
+        {
+            var clip = lazy.All[i];
+            Assert.Equal(rendered.All[i].Name, clip.Name);
+            Assert.Equal(lengths[i], clip.Samples.Length);
+            Assert.True(clip.Samples.SequenceEqual(rendered.All[i].Samples), $"{clip.Name} has the same samples");
+        }
+    }
 }

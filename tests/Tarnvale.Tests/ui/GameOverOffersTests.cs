@@ -182,6 +182,35 @@ public class GameOverOffersTests
         Assert.False(UIGameOver.Instance.fbLike.ActiveSelf);
     }
 
+    /// <summary>
+    /// With no browser to hand the page to (or an address that is not a web page), the like button says so:
+    /// a web address is shown and put on the clipboard; the offer stays for when it can open.
+    /// </summary>
+    [Theory]
+    [InlineData("https://example.org/our-page", "The game's page could not be opened here: https://example.org/our-page (address copied)")]
+    [InlineData("file:///etc/passwd", "The game's page could not be opened here.")]
+    public void A_page_that_cannot_be_opened_is_told_and_the_like_offer_stays(string address, string told)
+    {
+        var (game, _) = DayOver();
+        var copied = new List<string>();
+        game.World.Platform = new NoBrowser(copied);
+        Settings.SetString(UIButton.LIKE_PAGE_ADDRESS, address);
+        Click(LivePage, "Like");
+        Assert.Equal(told, Toast.Current);
+        Assert.Equal(told.Contains("copied") ? [address] : [], copied);
+        Assert.True(UIGameOver.Instance.fbLike.ActiveSelf);
+        Assert.False(IncentiveService.IsFBLiked());
+    }
+
+    private sealed class NoBrowser(List<string> copied) : DesktopPlatformServices(OsFamily.Linux, _ => false)
+    {
+        public override bool CopyToClipboard(string text)
+        {
+            copied.Add(text);
+            return true;
+        }
+    }
+
     private sealed class Opener(List<string> opened) : DesktopPlatformServices(OsFamily.Linux, start =>
     {
         opened.Add(start.ArgumentList[0]);

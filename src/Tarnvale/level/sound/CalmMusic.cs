@@ -48,7 +48,10 @@ internal static class CalmMusic
 
     public static double Length => Chords.Length * Bar;
 
-    public static AudioClip Render(float peak)
+    /// <summary>Samples of the tune: every bar is a buffer of its own, laid end to end.</summary>
+    public static int FrameCount => Chords.Length * Frames(Bar);
+
+    public static float[] Render(float peak)
     {
         // Each bar is rendered into a buffer of its own (every note ends inside its bar), side by side, then
         // laid end to end: the same samples on every run, whatever the threads did.
@@ -82,6 +85,6 @@ internal static class CalmMusic
             b.CopyTo(music, offset);
             offset += b.Length;
         }
-        return Clip("music", Normalise(music, peak));
+        return Normalise(music, peak);
     }
 }

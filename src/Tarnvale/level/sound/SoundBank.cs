@@ -4,19 +4,40 @@ using static Tarnvale.SoundSynth;
 namespace Tarnvale;
 
 /// <summary>
-/// Every sound of the game, made in code the first time it is asked for and then kept for the whole run of
-/// the program (clips are immutable and shared by every scene and every copy). Short, warm and never shrill:
-/// no effect peaks above the music's loudest moments.
+/// Every sound of the game, made in code and kept for the whole run of the program (clips are immutable and
+/// shared by every scene and every copy). A clip's length is known at once, but its samples are made only
+/// when something first needs them: with a silent device (a headless run) nothing ever plays them, so
+/// nothing is synthesised; a device that makes sound has the bank prepared on worker threads while the
+/// scene builds (<see cref="PrepareAll"/>). Short, warm and never shrill: no effect peaks above the music's
+/// loudest moments.
 /// </summary>
 public sealed class SoundBank
 {
-    private static readonly Lazy<SoundBank> s_shared = new(Render);
+    private static readonly Lazy<SoundBank> s_shared = new(() => new SoundBank());
 
-    /// <summary>The one bank of this program; the first read renders it.</summary>
+    /// <summary>The one bank of this program; its clips make their samples when first read.</summary>
     public static SoundBank Shared => s_shared.Value;
 
-    /// <summary>Renders a bank of its own, past the cache (the benchmark times this).</summary>
-    public static SoundBank Render() => new();
+    /// <summary>A bank of its own, past the cache, with no clip made yet.</summary>
+    public static SoundBank Make() => new();
+
+    /// <summary>A bank of its own, past the cache, with every clip made now side by side (the benchmark times this).</summary>
+    public static SoundBank Render()
+    {
+        var bank = new SoundBank();
+        bank.PrepareAll();
+        foreach (var clip in bank.All) _ = clip.Samples;
+        return bank;
+    }
+
+    /// <summary>Starts making every clip's samples on worker threads, side by side (the music is most of the
+    /// work and splits by bar itself); whatever reads a clip first waits for its own clip only.</summary>
+    public void PrepareAll()
+    {
+        // The longest first, so the pool does not leave it for last.
+        Music.Prepare();
+        foreach (var clip in All) clip.Prepare();
+    }
 
     /// <summary>Loudest sample of any effect clip; the music's clip peaks at <see cref="MusicPeak"/>.</summary>
     public const float EffectPeak = 0.5f, MusicPeak = 0.7f;
@@ -50,71 +71,52 @@ public sealed class SoundBank
 
     private SoundBank()
     {
-        // Rendered side by side (the music is most of the work and splits by bar itself), so the first scene
-        // waits for the longest clip only.
-        var music = Task.Run(() => CalmMusic.Render(MusicPeak));
-        var click = Later(() => Effect("click", 0.09, b =>
+        Music = Deferred("music", CalmMusic.FrameCount, () => CalmMusic.Render(MusicPeak));
+        Click = Effect("click", 0.09, b =>
         {
             Note(b, 0, 0.06, 1100, 1f, Sine, new Envelope(0.002, 0.012, 0.01), bendTo: 0.7);
             Note(b, 0, 0.04, 2300, 0.25f, Sine, new Envelope(0.001, 0.006, 0.01));
-        }));
-        var fire = Later(MakeFire);
-        var coin = Later(() => Effect("coin", 0.55, b => Chime(b, 0, [88, 95], 0.08)));
-        var boost = Later(() => Effect("boost", 0.8, b => Chime(b, 0, [76, 83, 88], 0.09)));
-        var treasure = Later(() => Effect("treasure", 0.9, b => Chime(b, 0, [88, 92, 95, 100], 0.07)));
-        var cannon = Later(MakeCannon);
-        var crossbow = Later(() => Effect("crossbow", 0.45, b =>
+        });
+        FireCrackle = Deferred("fire", LoopFrames(FireSeconds, FireSeam), MakeFire);
+        CoinChime = Effect("coin", 0.55, b => Chime(b, 0, [88, 95], 0.08));
+        BoostChime = Effect("boost", 0.8, b => Chime(b, 0, [76, 83, 88], 0.09));
+        TreasureChime = Effect("treasure", 0.9, b => Chime(b, 0, [88, 92, 95, 100], 0.07));
+        CannonThump = Deferred("cannon", Frames(CannonSeconds), MakeCannon);
+        CrossbowTwang = Effect("crossbow", 0.45, b =>
         {
             Note(b, 0, 0.4, 196, 1f, String, new Envelope(0.002, 0.09, 0.05), bendTo: 0.97);
             Noise(b, 0, 0.06, 0.5f, 5000, new Envelope(0.001, 0.015, 0.01), seed: 31, highPassHz: 1500);
-        }));
+        });
         // Each perfect is the same rising arpeggio, a step of the scale higher than the one before.
         int[] scale = [72, 74, 76, 77, 79];
-        var perfects = scale.Select((root, i) => Later(() => Effect($"perfect{i + 1}", 0.75, b =>
+        Perfects = scale.Select((root, i) => Effect($"perfect{i + 1}", 0.75, b =>
         {
             int[] steps = [0, 4, 7, 12];
             for (int n = 0; n < steps.Length; n++)
                 Note(b, n * 0.07, 0.45, Midi(root + steps[n]), 0.8f, Bell, new Envelope(0.004, 0.18, 0.08));
-        }))).ToArray();
-        var task = Later(() => Effect("task-done", 1.3, b =>
-            Fanfare(b, [(0.0, 0.14, 67), (0.15, 0.14, 72), (0.3, 0.14, 76)], 0.45, 0.8, [72, 76, 79])));
-        var best = Later(() => Effect("new-best", 1.7, b =>
-            Fanfare(b, [(0.0, 0.12, 67), (0.13, 0.12, 67), (0.26, 0.12, 72), (0.45, 0.2, 76), (0.66, 0.12, 74)], 0.8, 0.85, [72, 76, 79, 84])));
-        var pop = Later(() => Effect("pop", 0.12, b => Note(b, 0, 0.1, 320, 1f, Sine, new Envelope(0.003, 0.03, 0.02), bendTo: 3.0)));
-        var follower = Later(() => Effect("follower", 0.45, b =>
+        })).ToArray();
+        TaskFanfare = Effect("task-done", 1.3, b =>
+            Fanfare(b, [(0.0, 0.14, 67), (0.15, 0.14, 72), (0.3, 0.14, 76)], 0.45, 0.8, [72, 76, 79]));
+        BestFanfare = Effect("new-best", 1.7, b =>
+            Fanfare(b, [(0.0, 0.12, 67), (0.13, 0.12, 67), (0.26, 0.12, 72), (0.45, 0.2, 76), (0.66, 0.12, 74)], 0.8, 0.85, [72, 76, 79, 84]));
+        Pop = Effect("pop", 0.12, b => Note(b, 0, 0.1, 320, 1f, Sine, new Envelope(0.003, 0.03, 0.02), bendTo: 3.0));
+        FollowerChirp = Effect("follower", 0.45, b =>
         {
             Note(b, 0, 0.18, Midi(79), 0.8f, Bell, new Envelope(0.01, 0.1, 0.05), bendTo: 1.06, vibratoDepth: 0.01);
             Note(b, 0.12, 0.3, Midi(86), 0.7f, Bell, new Envelope(0.01, 0.12, 0.08), vibratoDepth: 0.01);
-        }));
-        var denied = Later(() => Effect("denied", 0.45, b =>
+        });
+        Denied = Effect("denied", 0.45, b =>
         {
             Note(b, 0, 0.16, Midi(64), 0.8f, Warm, new Envelope(0.006, 0.2, 0.04));
             Note(b, 0.16, 0.26, Midi(60), 0.8f, Warm, new Envelope(0.006, 0.2, 0.08));
-        }));
-        var unlock = Later(() => Effect("unlock", 1.0, b => Chime(b, 0, [84, 88, 91, 96], 0.06)));
-        var win = Later(() => Effect("win", 1.6, b =>
+        });
+        Unlock = Effect("unlock", 1.0, b => Chime(b, 0, [84, 88, 91, 96], 0.06));
+        Win = Effect("win", 1.6, b =>
         {
             int[] chord = [60, 64, 67, 72, 76];
             for (int n = 0; n < chord.Length; n++)
                 Note(b, n * 0.09, 1.4 - n * 0.09, Midi(chord[n]), 0.5f, Bell, new Envelope(0.01, 0.6, 0.3));
-        }));
-
-        Click = click.Result;
-        FireCrackle = fire.Result;
-        CoinChime = coin.Result;
-        BoostChime = boost.Result;
-        TreasureChime = treasure.Result;
-        CannonThump = cannon.Result;
-        CrossbowTwang = crossbow.Result;
-        Perfects = perfects.Select(p => p.Result).ToArray();
-        TaskFanfare = task.Result;
-        BestFanfare = best.Result;
-        Pop = pop.Result;
-        FollowerChirp = follower.Result;
-        Denied = denied.Result;
-        Unlock = unlock.Result;
-        Win = win.Result;
-        Music = music.Result;
+        });
 
         var all = new List<AudioClip>
         {
@@ -125,14 +127,16 @@ public sealed class SoundBank
         All = all;
     }
 
-    private static Task<AudioClip> Later(Func<AudioClip> render) => Task.Run(render);
+    private static AudioClip Deferred(string name, int frames, Func<float[]> render) =>
+        AudioClip.Deferred(name, SampleRate, 1, frames, render);
 
-    private static AudioClip Effect(string name, double seconds, Action<float[]> draw)
-    {
-        var b = Buffer(seconds);
-        draw(b);
-        return Clip(name, Normalise(b, EffectPeak));
-    }
+    private static AudioClip Effect(string name, double seconds, Action<float[]> draw) =>
+        Deferred(name, Frames(seconds), () =>
+        {
+            var b = Buffer(seconds);
+            draw(b);
+            return Normalise(b, EffectPeak);
+        });
 
     /// <summary>Struck bell notes one after another, each ringing on under the next.</summary>
     private static void Chime(float[] b, double start, int[] notes, double gap)
@@ -151,9 +155,11 @@ public sealed class SoundBank
     }
 
     /// <summary>A breathy roar of low noise with sparse crackles, two seconds that loop without a seam.</summary>
-    private static AudioClip MakeFire()
+    private const double FireSeconds = 2.1, FireSeam = 0.1, CannonSeconds = 1.1;
+
+    private static float[] MakeFire()
     {
-        var b = Buffer(2.1);
+        var b = Buffer(FireSeconds);
         Noise(b, 0, 2.1, 1.6f, 700, new Envelope(0, double.PositiveInfinity, 0), seed: 7);
         Noise(b, 0, 2.1, 0.5f, 2500, new Envelope(0, double.PositiveInfinity, 0), seed: 8, highPassHz: 600);
         var random = new GameRandom(9);
@@ -162,19 +168,19 @@ public sealed class SoundBank
             double at = random.Range(0f, 2.05f);
             Noise(b, at, 0.025, random.Range(0.4f, 0.9f), 4000, new Envelope(0.001, 0.006, 0.005), seed: 100 + i, highPassHz: 900);
         }
-        return Clip("fire", Normalise(Loop(b, 0.1), EffectPeak * 0.8f));
+        return Normalise(Loop(b, FireSeam), EffectPeak * 0.8f);
     }
 
     /// <summary>
     /// A short fuse hiss, then the boom at 0.1 s: cannon men play the stretch from 0.1 s to 1 s, so the thump
     /// must sit right at its start.
     /// </summary>
-    private static AudioClip MakeCannon()
+    private static float[] MakeCannon()
     {
-        var b = Buffer(1.1);
+        var b = Buffer(CannonSeconds);
         Noise(b, 0, 0.1, 0.08f, 3000, new Envelope(0.02, double.PositiveInfinity, 0.02), seed: 21, highPassHz: 1000);
         Note(b, 0.1, 0.7, 95, 1f, Warm, new Envelope(0.004, 0.16, 0.2), bendTo: 0.45);
         Noise(b, 0.1, 0.9, 1.4f, 500, new Envelope(0.002, 0.12, 0.3), seed: 22);
-        return Clip("cannon", Normalise(b, EffectPeak));
+        return Normalise(b, EffectPeak);
     }
 }

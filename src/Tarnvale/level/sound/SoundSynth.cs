@@ -71,7 +71,10 @@ internal static class SoundSynth
         }
     }
 
-    public static float[] Buffer(double seconds) => new float[(int)Math.Ceiling(seconds * SampleRate)];
+    /// <summary>Samples in a buffer of <paramref name="seconds"/>: what <see cref="Buffer"/> makes.</summary>
+    public static int Frames(double seconds) => (int)Math.Ceiling(seconds * SampleRate);
+
+    public static float[] Buffer(double seconds) => new float[Frames(seconds)];
 
     public static double Midi(int note) => 440.0 * Math.Pow(2.0, (note - 69) / 12.0);
 
@@ -162,7 +165,7 @@ internal static class SoundSynth
     public static float[] Loop(float[] buffer, double fadeSeconds)
     {
         int fade = (int)(fadeSeconds * SampleRate);
-        int length = buffer.Length - fade;
+        int length = LoopFrames(buffer.Length, fade);
         var looped = new float[length];
         Array.Copy(buffer, looped, length);
         for (int i = 0; i < fade; i++)
@@ -173,5 +176,8 @@ internal static class SoundSynth
         return looped;
     }
 
-    public static AudioClip Clip(string name, float[] buffer) => new(name, SampleRate, 1, buffer);
+    /// <summary>Samples left by <see cref="Loop"/> of a buffer of <paramref name="seconds"/>.</summary>
+    public static int LoopFrames(double seconds, double fadeSeconds) => LoopFrames(Frames(seconds), (int)(fadeSeconds * SampleRate));
+
+    private static int LoopFrames(int frames, int fade) => frames - fade;
 }
