@@ -80,9 +80,10 @@ public class IncentivePopUp : Component
     /// <summary>Shows the coin box, without the pop sound the message box makes.</summary>
     public void OpenCoinPopUp()
     {
-        // The box takes the pointer and the keys: a running day is paused under it, not flown blind.
+        // The box takes the pointer and the keys: a day running (or counting down to run) is paused under it,
+        // not flown blind. Outside a day, or under the exit panel's own freeze, the pause does nothing.
         var pause = PauseController.Instance;
-        if (pause.Alive() && PauseController.CanPause() && pause.Current == PauseController.State.Running) pause.Pause();
+        if (pause.Alive()) pause.Pause();
         if (canvas.Alive()) canvas.WorldCamera = Camera.Main;
         Show(coinPopUpBox, popUpBox);
     }

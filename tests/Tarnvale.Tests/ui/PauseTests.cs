@@ -145,7 +145,7 @@ public class PauseTests
         Assert.Equal(1f, t.World.Clock.TimeScale);
     }
 
-    public enum DayHeld { Running, Paused, ExitPanel }
+    public enum DayHeld { Running, Paused, CountingDown, ExitPanel }
 
     /// <summary>
     /// The coin box (key C) during a day: it opens whether the day runs, is paused or is frozen by the exit
@@ -154,14 +154,16 @@ public class PauseTests
     [Theory]
     [InlineData(DayHeld.Running)]
     [InlineData(DayHeld.Paused)]
+    [InlineData(DayHeld.CountingDown)]
     [InlineData(DayHeld.ExitPanel)]
     public void The_coin_box_opens_over_a_day_in_any_state_holds_it_and_leaves_the_way_back_to_it_open(DayHeld held)
     {
         var t = ClanTest.StartDay();
         t.Driver.StepFrames(1);
-        if (held == DayHeld.Paused) Tap(t.Driver, t.Input, Key.P);
+        if (held is DayHeld.Paused or DayHeld.CountingDown) Tap(t.Driver, t.Input, Key.P);
         if (held == DayHeld.ExitPanel) Click(LivePage, "ExitButton");
         t.Driver.StepSeconds(0.6f);
+        if (held == DayHeld.CountingDown) Click(Pause.overlay, "Resume");
         string timer = DayTimer.Content;
 
         Tap(t.Driver, t.Input, Key.C);
