@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarnvale.Engine;
 
 /// <summary>
@@ -17,6 +19,16 @@ public sealed class AimRig : Component
     [NotCopied] private List<MultiAimConstraint> _constraints;
     [NotCopied] private int _gatheredAt;
 
+    /// <summary>
+    /// When above 0, the rig runs only while some camera may see a sphere of this radius (in units of the
+    /// object it hangs under, scaled with it) around that object, the creature whose bones it turns; out of
+    /// view its bones keep what
+    /// they last held, and the first frame back in view aims them from the pose of that frame as if it had
+    /// run all along. Asked of the parent rather than the rig's own object so that asking never cleans a
+    /// transform below a moving creature. 0 (the default) runs it everywhere.
+    /// </summary>
+    public float ViewRadius { get; set; }
+
     /// <summary>0..1, multiplied into every constraint's weight.</summary>
     public float Weight
     {
@@ -24,7 +36,17 @@ public sealed class AimRig : Component
         set => _weight = Mathf.Clamp01(float.IsNaN(value) ? 0f : value);
     }
 
-    protected internal override void LateUpdate() => Evaluate();
+    protected internal override void LateUpdate()
+    {
+        if (ViewRadius > 0f)
+        {
+            var around = Transform.Parent ?? Transform;
+            Vector3 s = around.LossyScale;
+            float size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!Camera.AnyMaySee(World, around.Position, ViewRadius * size)) return;
+        }
+        Evaluate();
+    }
 
     /// <summary>Applies the constraints now (LateUpdate does this every frame).</summary>
     public void Evaluate()

@@ -16,8 +16,14 @@ public sealed record TerrainChunk(int X, int Z, Vector2 Origin, Mesh Mesh, MeshL
 /// </summary>
 public static class TerrainChunks
 {
+    /// <summary>
+    /// The chunks, row by row. With <paramref name="parallel"/> they are built side by side on worker threads
+    /// (the same meshes, in the same order): <paramref name="heightAt"/> and <paramref name="colorAt"/> must
+    /// then be safe to call from several threads at once.
+    /// </summary>
     public static List<TerrainChunk> Build(Func<float, float, float> heightAt, Vector2 origin, int cellsX, int cellsZ,
-        float cellSize, Func<Vector3, Vector3, Color> colorAt, int chunkCells, IReadOnlyList<float> lodDistances, string name = "Terrain")
+        float cellSize, Func<Vector3, Vector3, Color> colorAt, int chunkCells, IReadOnlyList<float> lodDistances, string name = "Terrain",
+        bool parallel = false)
     {
         ArgumentNullException.ThrowIfNull(heightAt);
         ArgumentNullException.ThrowIfNull(colorAt);
@@ -30,27 +36,31 @@ public static class TerrainChunks
         for (int k = 1; k < lodDistances.Count; k++)
             if (!(lodDistances[k] > lodDistances[k - 1])) throw new ArgumentException("level distances must rise", nameof(lodDistances));
 
-        var chunks = new List<TerrainChunk>();
         float chunkSize = chunkCells * cellSize;
-        for (int cz = 0; cz < cellsZ / chunkCells; cz++)
-            for (int cx = 0; cx < cellsX / chunkCells; cx++)
+        int across = cellsX / chunkCells, count = across * (cellsZ / chunkCells);
+        var chunks = new TerrainChunk[count];
+        if (parallel) Parallel.For(0, count, c => chunks[c] = Chunk(c % across, c / across));
+        else
+            for (int c = 0; c < count; c++) chunks[c] = Chunk(c % across, c / across);
+        return new List<TerrainChunk>(chunks);
+
+        TerrainChunk Chunk(int cx, int cz)
+        {
+            var at = origin + new Vector2(cx * chunkSize, cz * chunkSize);
+            var full = new MeshBuilder().AddTerrain(heightAt, at, chunkCells, chunkCells, cellSize, colorAt).ToMesh($"{name} {cx} {cz}");
+            var lods = new MeshLod[lodDistances.Count];
+            for (int k = 1; k <= lodDistances.Count; k++)
             {
-                var at = origin + new Vector2(cx * chunkSize, cz * chunkSize);
-                var full = new MeshBuilder().AddTerrain(heightAt, at, chunkCells, chunkCells, cellSize, colorAt).ToMesh($"{name} {cx} {cz}");
-                var lods = new MeshLod[lodDistances.Count];
-                for (int k = 1; k <= lodDistances.Count; k++)
-                {
-                    int step = 1 << k;
-                    int n = chunkCells / step;
-                    float depth = SkirtDepth(heightAt, at, chunkCells, cellSize, step);
-                    var b = new MeshBuilder()
-                        .AddTerrain(heightAt, at, n, n, cellSize * step, colorAt)
-                        .AddTerrainSkirts(heightAt, at, n, n, cellSize * step, colorAt, depth);
-                    lods[k - 1] = new MeshLod(b.ToMesh($"{name} {cx} {cz} lod{k}"), lodDistances[k - 1]);
-                }
-                chunks.Add(new TerrainChunk(cx, cz, at, full, lods));
+                int step = 1 << k;
+                int n = chunkCells / step;
+                float depth = SkirtDepth(heightAt, at, chunkCells, cellSize, step);
+                var b = new MeshBuilder()
+                    .AddTerrain(heightAt, at, n, n, cellSize * step, colorAt)
+                    .AddTerrainSkirts(heightAt, at, n, n, cellSize * step, colorAt, depth);
+                lods[k - 1] = new MeshLod(b.ToMesh($"{name} {cx} {cz} lod{k}"), lodDistances[k - 1]);
             }
-        return chunks;
+            return new TerrainChunk(cx, cz, at, full, lods);
+        }
     }
 
     /// <summary>

@@ -198,6 +198,26 @@ public class AimRigTests
         Assert.Equal(expectedTurn, Vec.Angle(c.Head.Forward, Vec.Forward), 1);
     }
 
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(180f, 0f)]
+    public void A_rig_with_a_view_radius_leaves_its_bones_alone_while_no_camera_may_see_its_creature(float cameraYaw, float expectedTurn)
+    {
+        var world = new World(1) { RethrowErrors = true };
+        var c = Build();
+        c.Rig.ViewRadius = 2f;
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 1f, -10f);
+        cam.Transform.Rotation = Rot.Euler(0f, cameraYaw, 0f);
+        for (int i = 0; i < 3; i++) world.Step(Frame);
+        Assert.Equal(expectedTurn, Vec.Angle(c.Head.Forward, Vec.Forward), 1);
+
+        // Back in view, the head aims at once, as a rig that ran all along would have it.
+        cam.Transform.Rotation = Quaternion.Identity;
+        world.Step(Frame);
+        Assert.Equal(90f, Vec.Angle(c.Head.Forward, Vec.Forward), 1);
+    }
+
     [Fact]
     public void A_copy_aims_its_own_head_from_its_own_place_and_remembers_its_rest_pose()
     {

@@ -156,4 +156,25 @@ public class TerrainChunksTests
         r.Lods = new[] { new MeshLod(new Mesh("half"), 10f), new MeshLod(new Mesh("quarter"), 30f) };
         Assert.Equal(expected, r.MeshForDistance(distance).Name);
     }
+
+    [Fact]
+    public void Chunks_built_side_by_side_are_the_same_meshes_in_the_same_order_as_one_after_another()
+    {
+        var one = TerrainChunks.Build(H, Origin, 16, 8, 1.5f, Paint, 4, [6f, 12f]);
+        var side = TerrainChunks.Build(H, Origin, 16, 8, 1.5f, Paint, 4, [6f, 12f], parallel: true);
+        Assert.Equal(8, side.Count);
+        for (int c = 0; c < one.Count; c++)
+        {
+            Assert.Equal((one[c].X, one[c].Z, one[c].Origin), (side[c].X, side[c].Z, side[c].Origin));
+            var meshes = one[c].Lods.Select(l => l.Mesh).Prepend(one[c].Mesh).ToList();
+            var others = side[c].Lods.Select(l => l.Mesh).Prepend(side[c].Mesh).ToList();
+            Assert.Equal(meshes.Select(m => m.Name), others.Select(m => m.Name));
+            for (int m = 0; m < meshes.Count; m++)
+            {
+                Assert.Equal(meshes[m].Vertices, others[m].Vertices);
+                Assert.Equal(meshes[m].Colors, others[m].Colors);
+                Assert.Equal(meshes[m].Triangles, others[m].Triangles);
+            }
+        }
+    }
 }

@@ -216,7 +216,7 @@ public static class ClanTemplates
         hub.anim = model.GetComponent<Animator>();
         hub.pointOfInterest = go.CreateChild("PointOfInterest").Transform;
         hub.aimPointer = go.CreateChild("AimPointer").Transform;
-        ItemFetchAim.AddTo(go, hub);
+        ItemFetchAim.AddTo(go, hub, model);
 
         view.thisCommonView = hub;
         view.parentTarget = leader.thisPlayerView;

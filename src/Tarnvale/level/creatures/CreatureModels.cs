@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnvale.Engine;
 
 namespace Tarnvale;
@@ -48,6 +49,24 @@ public static class CreatureModels
     }
 
     /// <summary>Triangles drawn by a model (template or copy).</summary>
+    /// <summary>
+    /// The radius, in the creature's own units, of a sphere around it that holds its model in any pose:
+    /// half as far again as the model reaches at rest, as the pose's own view test takes it.
+    /// </summary>
+    public static float ViewRadius(GameObject creature, GameObject model)
+    {
+        var t = creature.Transform;
+        Vector3 s = t.LossyScale;
+        float size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        float reach = 0f;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var b = r.Bounds;
+            reach = MathF.Max(reach, Vector3.Distance(b.Center, t.Position) + b.Extents.Length());
+        }
+        return (1.5f * reach + 0.5f) / MathF.Max(size, 1e-6f);
+    }
+
     public static int TriangleCount(GameObject model)
     {
         int n = 0;

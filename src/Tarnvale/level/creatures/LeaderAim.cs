@@ -31,6 +31,7 @@ internal static class LeaderAim
         var rigObject = leader.CreateChild("AimRig");
         var rig = rigObject.AddComponent<AimRig>();
         rig.Weight = 0f;
+        rig.ViewRadius = CreatureModels.ViewRadius(leader, model);
         hub.aimController = rig;
         var head = model.Transform.FindDeep("Head");
         if (head != null)

@@ -10,9 +10,10 @@ namespace Tarnvale;
 /// </summary>
 public static class ItemFetchAim
 {
-    public static AimRig AddTo(GameObject follower, PlayerCommonViews hub)
+    public static AimRig AddTo(GameObject follower, PlayerCommonViews hub, GameObject model)
     {
         var rig = follower.CreateChild("AimRig").AddComponent<AimRig>();
+        rig.ViewRadius = CreatureModels.ViewRadius(follower, model);
         var aim = rig.GameObject.CreateChild("BreathAim").AddComponent<MultiAimConstraint>();
         aim.Target = hub.aimPointer;
         aim.Weight = 0f;
