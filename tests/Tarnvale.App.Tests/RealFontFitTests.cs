@@ -27,6 +27,23 @@ public class RealFontFitTests(RaylibWindowFixture fixture, ITestOutputHelper out
         Settings.UseOnThisThread(SettingsStore.InMemory());
         Settings.SetString(LocalGameService.PlayerNameKey, LongestName);
         var world = new World(1) { RethrowErrors = true };
+        var problems = new List<string>();
+        try
+        {
+            Walk(world, uiScale, problems);
+        }
+        finally
+        {
+            // The game's run lives in statics and this thread's settings: the next test starts from nothing.
+            world.Shutdown();
+            Settings.UseOnThisThread(null);
+            GameProgram.ResetForNewProgram();
+        }
+        Assert.True(problems.Count == 0, $"at {uiScale:P0}:\n" + string.Join("\n", problems));
+    }
+
+    private static void Walk(World world, float uiScale, List<string> problems)
+    {
         var input = new ScriptedInput { ScreenSize = new Vector2(1280, 720) };
         world.InputSource = input;
         SceneZero.Register(world);
@@ -40,7 +57,6 @@ public class RealFontFitTests(RaylibWindowFixture fixture, ITestOutputHelper out
         driver.StepFrames(2);
         painter.Attach(world);
 
-        var problems = new List<string>();
         GameObject Page() => UI.Instance.currentActivePage;
         void Click(GameObject root, string name) => root.Transform.FindDeep(name).GameObject.GetComponent<Button>().Click();
         void Back()
@@ -106,8 +122,6 @@ public class RealFontFitTests(RaylibWindowFixture fixture, ITestOutputHelper out
         Click(Page(), "FreeGift");
         driver.StepSeconds(0.6f);
         Check("gift");
-
-        Assert.True(problems.Count == 0, $"at {uiScale:P0}:\n" + string.Join("\n", problems));
     }
 
     private static IEnumerable<string> Problems(World world, string where)
