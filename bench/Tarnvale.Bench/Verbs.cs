@@ -13,5 +13,6 @@ public static class Verbs
         RenderBench.Verb,
         ReloadBench.Verb,
         DayBench.Verb,
+        StartupBench.Verb,
     ];
 }

@@ -12,7 +12,7 @@ public static class GameSetup
     public const int FirstScene = 0;
 
     // The ground the renderer lays the creatures' shadows on; over water the shadow lies on the surface.
-    private static readonly Lazy<LandscapeTerrain> Ground = new(() => new LandscapeTerrain(LandscapeBuilder.DefaultSeed));
+    private static readonly Lazy<LandscapeTerrain> Ground = new(() => LandscapeBuilder.Terrain(LandscapeBuilder.DefaultSeed));
 
     public static void RegisterScenes(World world, AppOptions options)
     {

@@ -16,8 +16,15 @@ public sealed record TerrainChunk(int X, int Z, Vector2 Origin, Mesh Mesh, MeshL
 /// </summary>
 public static class TerrainChunks
 {
+    /// <summary>
+    /// The chunks, row by row. With <paramref name="deferred"/> every mesh is a <see cref="Mesh.Deferred"/>
+    /// one, made only when something first reads it (the same mesh as one made at once):
+    /// <paramref name="heightAt"/> and <paramref name="colorAt"/> are then called later and must still
+    /// answer the same.
+    /// </summary>
     public static List<TerrainChunk> Build(Func<float, float, float> heightAt, Vector2 origin, int cellsX, int cellsZ,
-        float cellSize, Func<Vector3, Vector3, Color> colorAt, int chunkCells, IReadOnlyList<float> lodDistances, string name = "Terrain")
+        float cellSize, Func<Vector3, Vector3, Color> colorAt, int chunkCells, IReadOnlyList<float> lodDistances, string name = "Terrain",
+        bool deferred = false)
     {
         ArgumentNullException.ThrowIfNull(heightAt);
         ArgumentNullException.ThrowIfNull(colorAt);
@@ -30,27 +37,35 @@ public static class TerrainChunks
         for (int k = 1; k < lodDistances.Count; k++)
             if (!(lodDistances[k] > lodDistances[k - 1])) throw new ArgumentException("level distances must rise", nameof(lodDistances));
 
-        var chunks = new List<TerrainChunk>();
         float chunkSize = chunkCells * cellSize;
-        for (int cz = 0; cz < cellsZ / chunkCells; cz++)
-            for (int cx = 0; cx < cellsX / chunkCells; cx++)
+        int across = cellsX / chunkCells, count = across * (cellsZ / chunkCells);
+        var chunks = new List<TerrainChunk>(count);
+        for (int c = 0; c < count; c++) chunks.Add(Chunk(c % across, c / across));
+        return chunks;
+
+        Mesh Made(string meshName, Func<MeshBuilder> build) =>
+            deferred ? Mesh.Deferred(meshName, build) : build().ToMesh(meshName);
+
+        TerrainChunk Chunk(int cx, int cz)
+        {
+            var at = origin + new Vector2(cx * chunkSize, cz * chunkSize);
+            var full = Made($"{name} {cx} {cz}", () => new MeshBuilder().AddTerrain(heightAt, at, chunkCells, chunkCells, cellSize, colorAt));
+            var lods = new MeshLod[lodDistances.Count];
+            for (int k = 1; k <= lodDistances.Count; k++)
             {
-                var at = origin + new Vector2(cx * chunkSize, cz * chunkSize);
-                var full = new MeshBuilder().AddTerrain(heightAt, at, chunkCells, chunkCells, cellSize, colorAt).ToMesh($"{name} {cx} {cz}");
-                var lods = new MeshLod[lodDistances.Count];
-                for (int k = 1; k <= lodDistances.Count; k++)
+                int step = 1 << k;
+                int n = chunkCells / step;
+                var mesh = Made($"{name} {cx} {cz} lod{k}", () =>
                 {
-                    int step = 1 << k;
-                    int n = chunkCells / step;
                     float depth = SkirtDepth(heightAt, at, chunkCells, cellSize, step);
-                    var b = new MeshBuilder()
+                    return new MeshBuilder()
                         .AddTerrain(heightAt, at, n, n, cellSize * step, colorAt)
                         .AddTerrainSkirts(heightAt, at, n, n, cellSize * step, colorAt, depth);
-                    lods[k - 1] = new MeshLod(b.ToMesh($"{name} {cx} {cz} lod{k}"), lodDistances[k - 1]);
-                }
-                chunks.Add(new TerrainChunk(cx, cz, at, full, lods));
+                });
+                lods[k - 1] = new MeshLod(mesh, lodDistances[k - 1]);
             }
-        return chunks;
+            return new TerrainChunk(cx, cz, at, full, lods);
+        }
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ public class ScreenshotKey : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(key)) return;
+        if (!World.Input.GetKeyDown(key) || UIOptions.TakesTheKeys) return;
         var social = SocialService.Instance;
         if (social.Alive()) social.Share(SocialService.ShareTitle, SocialService.ShareMessage);
     }

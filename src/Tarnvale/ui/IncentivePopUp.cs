@@ -185,7 +185,7 @@ public class IncentivePopUp : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.C) && !Typing()) OpenCoinPopUp();
+        if (input.GetKeyDown(Key.C) && !Typing() && !UIOptions.TakesTheKeys) OpenCoinPopUp();
         if (!isOpen || _closing || !input.SubmitPressed) return;
         // A focused button of the dialog takes Enter itself.
         var focused = World.UiEvents.FocusedElement;

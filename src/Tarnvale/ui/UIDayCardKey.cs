@@ -12,7 +12,7 @@ public class UIDayCardKey : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(key)) return;
+        if (!World.Input.GetKeyDown(key) || UIOptions.TakesTheKeys) return;
         var track = DayTrack.Instance;
         if (track.Alive() && track.Settled != null) CareerExport.CardToPictures(track);
     }

@@ -16,6 +16,12 @@ public partial class UIOptions
     [NotCopied] private ControlAction? _capturing;
 
     public bool IsCapturing => _capturing != null;
+
+    /// <summary>
+    /// True while the options page waits for a key: every key pressed then is the capture's, so the keys that
+    /// work everywhere (C, F3, F12) leave it alone instead of also doing their own thing.
+    /// </summary>
+    public static bool TakesTheKeys => Instance.Alive() && Instance.IsOpen && Instance.IsCapturing;
     public ControlAction? CapturingAction => _capturing;
 
     // ---- clan colours -----------------------------------------------------------------------------

@@ -15,7 +15,7 @@ public class FrameRateToggle : Component
     {
         if (!display.Alive()) return;
         var options = GameOptions.Current;
-        if (World.Input.GetKeyDown(key)) options.ShowFps = !options.ShowFps;
+        if (World.Input.GetKeyDown(key) && !UIOptions.TakesTheKeys) options.ShowFps = !options.ShowFps;
         if (display.ActiveSelf != options.ShowFps) display.SetActive(options.ShowFps);
     }
 }

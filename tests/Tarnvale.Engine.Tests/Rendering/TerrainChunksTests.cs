@@ -156,4 +156,29 @@ public class TerrainChunksTests
         r.Lods = new[] { new MeshLod(new Mesh("half"), 10f), new MeshLod(new Mesh("quarter"), 30f) };
         Assert.Equal(expected, r.MeshForDistance(distance).Name);
     }
+
+    [Fact]
+    public void Deferred_chunks_are_made_only_when_read_and_then_are_the_meshes_made_at_once()
+    {
+        int heights = 0;
+        float Counted(float x, float z) { heights++; return H(x, z); }
+        var one = TerrainChunks.Build(H, Origin, 16, 8, 1.5f, Paint, 4, [6f, 12f]);
+        var side = TerrainChunks.Build(Counted, Origin, 16, 8, 1.5f, Paint, 4, [6f, 12f], deferred: true);
+        Assert.Equal(8, side.Count);
+        Assert.Equal(0, heights);
+        Assert.All(side, c => Assert.False(c.Mesh.IsMade || c.Lods.Any(l => l.Mesh.IsMade)));
+        for (int c = 0; c < one.Count; c++)
+        {
+            Assert.Equal((one[c].X, one[c].Z, one[c].Origin), (side[c].X, side[c].Z, side[c].Origin));
+            var meshes = one[c].Lods.Select(l => l.Mesh).Prepend(one[c].Mesh).ToList();
+            var others = side[c].Lods.Select(l => l.Mesh).Prepend(side[c].Mesh).ToList();
+            Assert.Equal(meshes.Select(m => m.Name), others.Select(m => m.Name));
+            for (int m = 0; m < meshes.Count; m++)
+            {
+                Assert.Equal(meshes[m].Vertices, others[m].Vertices);
+                Assert.Equal(meshes[m].Colors, others[m].Colors);
+                Assert.Equal(meshes[m].Triangles, others[m].Triangles);
+            }
+        }
+    }
 }

@@ -83,6 +83,25 @@ public class OptionsPageTests
         Assert.Equal("A", Settings.GetString("key.SteerLeft"));
     }
 
+    /// <summary>A key the capture refuses is the capture's: it does not also do what it does elsewhere.</summary>
+    [Theory]
+    [InlineData(Key.C)]   // the coin box
+    [InlineData(Key.F12)] // a picture of the screen
+    [InlineData(Key.F3)]  // the frame rate
+    public void A_key_refused_during_a_capture_does_nothing_else(Key key)
+    {
+        var t = ClanTest.StartGame();
+        OpenFromMenu();
+        Click(Page.overlay, "ControlsTab");
+        ClickKey(ControlAction.SteerUp);
+        Tap(t.Driver, t.Input, key);
+        t.Driver.StepSeconds(0.5f);
+        Assert.True(Page.IsCapturing);
+        Assert.Null(IncentivePopUp.Instance.ShownBox);
+        Assert.Null(Toast.Current);
+        Assert.False(GameOptions.Current.ShowFps);
+    }
+
     [Fact]
     public void The_page_is_worked_by_keyboard_alone_tabs_sliders_and_switches()
     {

@@ -33,27 +33,53 @@ public static class LandscapeBuilder
     // The landscape is the same for a seed on every scene load: it is built once as a template and copied,
     // which keeps a day's reload quick. Meshes and materials are shared by the copies.
     private static readonly Dictionary<int, GameObject> Templates = new();
+    private static readonly Dictionary<int, LandscapeTerrain> Terrains = new();
+
+    /// <summary>
+    /// The ground of a seed's landscape as numbers, made once for the program and shared by the scene's
+    /// landscape and whoever else asks (the window's shadows): it is read only.
+    /// </summary>
+    public static LandscapeTerrain Terrain(int seed)
+    {
+        lock (Terrains)
+        {
+            if (!Terrains.TryGetValue(seed, out var terrain))
+            {
+                terrain = new LandscapeTerrain(seed);
+                Terrains[seed] = terrain;
+            }
+            return terrain;
+        }
+    }
 
     public static Landscape Build(World world, int seed)
     {
         ArgumentNullException.ThrowIfNull(world);
-        GameObject template;
-        lock (Templates)
-        {
-            if (!Templates.TryGetValue(seed, out template))
-            {
-                template = BuildTemplate(seed);
-                Templates[seed] = template;
-            }
-        }
-        var landscape = world.Instantiate(template).GetComponent<Landscape>();
+        var landscape = world.Instantiate(Template(seed)).GetComponent<Landscape>();
         SetEnvironment(world.Rendering().Environment, landscape.Sun);
         return landscape;
     }
 
+    /// <summary>Builds a seed's landscape for the program now, if it is not built yet: what the first scene
+    /// load would otherwise do (the start-up benchmark times it on its own).</summary>
+    public static void Prepare(int seed) => Template(seed);
+
+    private static GameObject Template(int seed)
+    {
+        lock (Templates)
+        {
+            if (!Templates.TryGetValue(seed, out var template))
+            {
+                template = BuildTemplate(seed);
+                Templates[seed] = template;
+            }
+            return template;
+        }
+    }
+
     private static GameObject BuildTemplate(int seed)
     {
-        var terrain = new LandscapeTerrain(seed);
+        var terrain = Terrain(seed);
         var root = GameObject.CreateTemplate(RootName);
         var landscape = root.AddComponent<Landscape>();
         landscape.Terrain = terrain;
@@ -65,10 +91,6 @@ public static class LandscapeBuilder
         LandscapeSpawns.Build(root, landscape);
         landscape.Sun = BuildSun(root);
 
-        int triangles = 0;
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            triangles += renderer.Mesh?.TriangleCount ?? 0;
-        landscape.TriangleCount = triangles;
         return root;
     }
 

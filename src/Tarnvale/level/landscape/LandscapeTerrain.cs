@@ -34,9 +34,14 @@ public sealed class LandscapeTerrain
             _villagePlateaus[v] = Mathf.Clamp(Sample(c.X, c.Y, withVillages: false), 1.8f, 4.2f);
         }
         _heights = new float[Resolution * Resolution];
-        for (int j = 0; j < Resolution; j++)
-            for (int i = 0; i < Resolution; i++)
-                _heights[j * Resolution + i] = Sample(Origin.X + i * CellSize, Origin.Y + j * CellSize, withVillages: true);
+        // Every corner is a pure function of the seed, so rows can be sampled side by side: the same heights
+        // to the bit as one row after another.
+        int resolution = Resolution;
+        Parallel.For(0, resolution, j =>
+        {
+            for (int i = 0; i < resolution; i++)
+                _heights[j * resolution + i] = Sample(Origin.X + i * CellSize, Origin.Y + j * CellSize, withVillages: true);
+        });
     }
 
     public int Seed { get; }

@@ -36,7 +36,7 @@ public static class DayCards
         foreach (var (place, _) in kills) marks.Add(new DayCardMark(place, GameIcons.Skull, true));
         foreach (var (place, item) in pickups) marks.Add(new DayCardMark(place, ItemIcon(item), false));
 
-        var terrain = landscape.Alive() ? landscape.Terrain : new LandscapeTerrain(LandscapeBuilder.DefaultSeed);
+        var terrain = landscape.Alive() ? landscape.Terrain : LandscapeBuilder.Terrain(LandscapeBuilder.DefaultSeed);
         var view = MapView.Framing(path.Concat(marks.Select(m => m.Place)), Margin, MinSide, terrain.HalfSize);
         var props = landscape.Alive() ? landscape.Props.Where(p => view.Contains(new Vector2(p.Position.X, p.Position.Z))).ToArray()
             : Array.Empty<PropPlacement>();
