@@ -52,10 +52,13 @@ public static class StartupBench
         foreach (var clip in bank.All) _ = clip.Samples;
         double soundsMs = Lap(clock);
 
+        // Before the hash below reads them: how many of the ground's meshes the run itself made.
+        var groundMeshes = GroundMeshes(run.World);
+        int made = groundMeshes.Count(m => m.IsMade);
         double before = runtime + terrainMs + landscapeMs + sceneMs + firstFrameMs;
         double later = (dayEnds[^1] - dayEnds[0]) / (days - 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup: runtime_ms={runtime:F0} terrain_ms={terrainMs:F1} landscape_ms={landscapeMs:F1} scene_ms={sceneMs:F1} first_frame_ms={firstFrameMs:F1} before_first_frame_ms={before:F0} first_day_ms={dayEnds[0]:F0} later_day_ms={later:F0} sounds_ms={soundsMs:F1} landscape_hash={LandscapeHash(terrain, run.World):x16}"));
+            $"startup: runtime_ms={runtime:F0} terrain_ms={terrainMs:F1} landscape_ms={landscapeMs:F1} scene_ms={sceneMs:F1} first_frame_ms={firstFrameMs:F1} before_first_frame_ms={before:F0} first_day_ms={dayEnds[0]:F0} later_day_ms={later:F0} sounds_ms={soundsMs:F1} ground_meshes_made={made}/{groundMeshes.Count} landscape_hash={LandscapeHash(terrain, run.World):x16}"));
         return 0;
     }
 
@@ -71,29 +74,34 @@ public static class StartupBench
         ulong hash = 14695981039346656037UL;
         void Add(uint bits) => hash = (hash ^ bits) * 1099511628211UL;
         foreach (float h in terrain.Heights) Add(BitConverter.SingleToUInt32Bits(h));
-        var ground = Landscape.Of(world).Ground;
-        foreach (var renderer in ground.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (var mesh in GroundMeshes(world))
         {
-            var meshes = new List<Mesh> { renderer.Mesh };
-            if (renderer.Lods != null) meshes.AddRange(renderer.Lods.Select(l => l.Mesh));
-            foreach (var mesh in meshes)
+            foreach (var v in mesh.Vertices)
             {
-                foreach (var v in mesh.Vertices)
-                {
-                    Add(BitConverter.SingleToUInt32Bits(v.X));
-                    Add(BitConverter.SingleToUInt32Bits(v.Y));
-                    Add(BitConverter.SingleToUInt32Bits(v.Z));
-                }
-                foreach (var c in mesh.Colors ?? [])
-                {
-                    Add(BitConverter.SingleToUInt32Bits(c.R));
-                    Add(BitConverter.SingleToUInt32Bits(c.G));
-                    Add(BitConverter.SingleToUInt32Bits(c.B));
-                    Add(BitConverter.SingleToUInt32Bits(c.A));
-                }
-                foreach (int t in mesh.Triangles) Add((uint)t);
+                Add(BitConverter.SingleToUInt32Bits(v.X));
+                Add(BitConverter.SingleToUInt32Bits(v.Y));
+                Add(BitConverter.SingleToUInt32Bits(v.Z));
             }
+            foreach (var c in mesh.Colors ?? [])
+            {
+                Add(BitConverter.SingleToUInt32Bits(c.R));
+                Add(BitConverter.SingleToUInt32Bits(c.G));
+                Add(BitConverter.SingleToUInt32Bits(c.B));
+                Add(BitConverter.SingleToUInt32Bits(c.A));
+            }
+            foreach (int t in mesh.Triangles) Add((uint)t);
         }
         return hash;
+    }
+
+    private static List<Mesh> GroundMeshes(World world)
+    {
+        var meshes = new List<Mesh>();
+        foreach (var renderer in Landscape.Of(world).Ground.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            meshes.Add(renderer.Mesh);
+            if (renderer.Lods != null) meshes.AddRange(renderer.Lods.Select(l => l.Mesh));
+        }
+        return meshes;
     }
 }

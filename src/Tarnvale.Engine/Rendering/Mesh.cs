@@ -9,6 +9,8 @@ namespace Tarnvale.Engine;
 /// Assigning an array bumps <see cref="Version"/>; after editing an array in place call
 /// <see cref="MarkModified"/>, so whoever caches an upload knows to redo it.
 /// Meshes are shared assets: copying an object shares its meshes.
+/// <para>A deferred mesh (<see cref="Deferred"/>) is made the first time anything reads or changes it, so
+/// geometry that nothing draws, as in a run without a window, costs nothing.</para>
 /// </summary>
 public sealed class Mesh
 {
@@ -19,45 +21,82 @@ public sealed class Mesh
     private int[] _triangles = Array.Empty<int>();
     private Bounds _bounds;
     private int _boundsVersion = -1;
+    private Func<MeshBuilder> _pending;
 
     public Mesh(string name = "Mesh") => Name = name;
+
+    /// <summary>
+    /// A mesh whose geometry <paramref name="build"/> makes the first time anything asks for it (its arrays,
+    /// counts, bounds or version), on the thread that asks; until then the builder and whatever it captures
+    /// are kept instead of the arrays.
+    /// </summary>
+    public static Mesh Deferred(string name, Func<MeshBuilder> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return new Mesh(name) { _pending = build };
+    }
+
+    /// <summary>Whether the geometry exists: false only for a deferred mesh nothing has asked about yet.</summary>
+    public bool IsMade => _pending == null;
+
+    private void Make()
+    {
+        var build = _pending;
+        if (build == null) return;
+        // Cleared first: the builder's writes below go through the setters, which would come back here.
+        _pending = null;
+        try
+        {
+            build().WriteTo(this);
+        }
+        catch
+        {
+            _pending = build;
+            throw;
+        }
+    }
 
     public string Name { get; set; }
 
     /// <summary>Changes on every edit; starts at 0 for an empty mesh.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get { Make(); return _version; }
+        private set => _version = value;
+    }
+    private int _version;
 
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get { Make(); return _vertices; }
         set { _vertices = value ?? Array.Empty<Vector3>(); MarkModified(); }
     }
 
     /// <summary>One per vertex, or null.</summary>
     public Vector3[] Normals
     {
-        get => _normals;
+        get { Make(); return _normals; }
         set { _normals = value; MarkModified(); }
     }
 
     /// <summary>One per vertex, or null (then the material's colour alone applies).</summary>
     public Color[] Colors
     {
-        get => _colors;
+        get { Make(); return _colors; }
         set { _colors = value; MarkModified(); }
     }
 
     /// <summary>Texture coordinates, one per vertex, or null.</summary>
     public Vector2[] UV
     {
-        get => _uv;
+        get { Make(); return _uv; }
         set { _uv = value; MarkModified(); }
     }
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles
     {
-        get => _triangles;
+        get { Make(); return _triangles; }
         set
         {
             value ??= Array.Empty<int>();
@@ -67,13 +106,17 @@ public sealed class Mesh
         }
     }
 
-    public int VertexCount => _vertices.Length;
-    public int TriangleCount => _triangles.Length / 3;
+    public int VertexCount { get { Make(); return _vertices.Length; } }
+    public int TriangleCount { get { Make(); return _triangles.Length / 3; } }
 
     /// <summary>Backends with 16-bit indices can draw this mesh in one piece.</summary>
-    public bool FitsShortIndices => _vertices.Length <= ushort.MaxValue + 1;
+    public bool FitsShortIndices => VertexCount <= ushort.MaxValue + 1;
 
-    public void MarkModified() => Version++;
+    public void MarkModified()
+    {
+        Make();
+        _version++;
+    }
 
     /// <summary>The local-space box around every vertex, recomputed after a change.</summary>
     public Bounds Bounds
@@ -87,6 +130,7 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
+        Make();
         if (_vertices.Length == 0)
         {
             _bounds = default;
@@ -101,7 +145,7 @@ public sealed class Mesh
             }
             _bounds = Bounds.FromMinMax(min, max);
         }
-        _boundsVersion = Version;
+        _boundsVersion = _version;
     }
 
     /// <summary>
@@ -110,6 +154,7 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
+        Make();
         var n = new Vector3[_vertices.Length];
         for (int t = 0; t + 2 < _triangles.Length; t += 3)
         {
@@ -124,6 +169,7 @@ public sealed class Mesh
     /// <summary>Face normal of triangle <paramref name="triangle"/> (unit length, zero if degenerate).</summary>
     public Vector3 FaceNormal(int triangle)
     {
+        Make();
         int t = triangle * 3;
         Vector3 a = _vertices[_triangles[t]], b = _vertices[_triangles[t + 1]], c = _vertices[_triangles[t + 2]];
         return Vector3.Cross(b - a, c - a).Normalized();
@@ -131,6 +177,7 @@ public sealed class Mesh
 
     public void Clear()
     {
+        _pending = null;
         _vertices = Array.Empty<Vector3>();
         _normals = null;
         _colors = null;

@@ -193,15 +193,19 @@ public sealed partial class MeshBuilder
 
     public Mesh ToMesh(string name = "Mesh")
     {
-        var mesh = new Mesh(name)
-        {
-            Vertices = _vertices.ToArray(),
-            Normals = _normals.ToArray(),
-            Colors = _colors.ToArray(),
-            UV = _hasUv ? _uv.ToArray() : null,
-            Triangles = _triangles.ToArray(),
-        };
+        var mesh = new Mesh(name);
+        WriteTo(mesh);
         return mesh;
+    }
+
+    /// <summary>Puts the content into <paramref name="mesh"/>, replacing its arrays (a deferred mesh's making).</summary>
+    internal void WriteTo(Mesh mesh)
+    {
+        mesh.Vertices = _vertices.ToArray();
+        mesh.Normals = _normals.ToArray();
+        mesh.Colors = _colors.ToArray();
+        mesh.UV = _hasUv ? _uv.ToArray() : null;
+        mesh.Triangles = _triangles.ToArray();
     }
 
     /// <summary>

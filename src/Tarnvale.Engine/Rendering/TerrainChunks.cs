@@ -17,13 +17,14 @@ public sealed record TerrainChunk(int X, int Z, Vector2 Origin, Mesh Mesh, MeshL
 public static class TerrainChunks
 {
     /// <summary>
-    /// The chunks, row by row. With <paramref name="parallel"/> they are built side by side on worker threads
-    /// (the same meshes, in the same order): <paramref name="heightAt"/> and <paramref name="colorAt"/> must
-    /// then be safe to call from several threads at once.
+    /// The chunks, row by row. With <paramref name="deferred"/> every mesh is a <see cref="Mesh.Deferred"/>
+    /// one, made only when something first reads it (the same mesh as one made at once):
+    /// <paramref name="heightAt"/> and <paramref name="colorAt"/> are then called later and must still
+    /// answer the same.
     /// </summary>
     public static List<TerrainChunk> Build(Func<float, float, float> heightAt, Vector2 origin, int cellsX, int cellsZ,
         float cellSize, Func<Vector3, Vector3, Color> colorAt, int chunkCells, IReadOnlyList<float> lodDistances, string name = "Terrain",
-        bool parallel = false)
+        bool deferred = false)
     {
         ArgumentNullException.ThrowIfNull(heightAt);
         ArgumentNullException.ThrowIfNull(colorAt);
@@ -38,26 +39,30 @@ public static class TerrainChunks
 
         float chunkSize = chunkCells * cellSize;
         int across = cellsX / chunkCells, count = across * (cellsZ / chunkCells);
-        var chunks = new TerrainChunk[count];
-        if (parallel) Parallel.For(0, count, c => chunks[c] = Chunk(c % across, c / across));
-        else
-            for (int c = 0; c < count; c++) chunks[c] = Chunk(c % across, c / across);
-        return new List<TerrainChunk>(chunks);
+        var chunks = new List<TerrainChunk>(count);
+        for (int c = 0; c < count; c++) chunks.Add(Chunk(c % across, c / across));
+        return chunks;
+
+        Mesh Made(string meshName, Func<MeshBuilder> build) =>
+            deferred ? Mesh.Deferred(meshName, build) : build().ToMesh(meshName);
 
         TerrainChunk Chunk(int cx, int cz)
         {
             var at = origin + new Vector2(cx * chunkSize, cz * chunkSize);
-            var full = new MeshBuilder().AddTerrain(heightAt, at, chunkCells, chunkCells, cellSize, colorAt).ToMesh($"{name} {cx} {cz}");
+            var full = Made($"{name} {cx} {cz}", () => new MeshBuilder().AddTerrain(heightAt, at, chunkCells, chunkCells, cellSize, colorAt));
             var lods = new MeshLod[lodDistances.Count];
             for (int k = 1; k <= lodDistances.Count; k++)
             {
                 int step = 1 << k;
                 int n = chunkCells / step;
-                float depth = SkirtDepth(heightAt, at, chunkCells, cellSize, step);
-                var b = new MeshBuilder()
-                    .AddTerrain(heightAt, at, n, n, cellSize * step, colorAt)
-                    .AddTerrainSkirts(heightAt, at, n, n, cellSize * step, colorAt, depth);
-                lods[k - 1] = new MeshLod(b.ToMesh($"{name} {cx} {cz} lod{k}"), lodDistances[k - 1]);
+                var mesh = Made($"{name} {cx} {cz} lod{k}", () =>
+                {
+                    float depth = SkirtDepth(heightAt, at, chunkCells, cellSize, step);
+                    return new MeshBuilder()
+                        .AddTerrain(heightAt, at, n, n, cellSize * step, colorAt)
+                        .AddTerrainSkirts(heightAt, at, n, n, cellSize * step, colorAt, depth);
+                });
+                lods[k - 1] = new MeshLod(mesh, lodDistances[k - 1]);
             }
             return new TerrainChunk(cx, cz, at, full, lods);
         }

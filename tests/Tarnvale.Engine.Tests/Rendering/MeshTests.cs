@@ -45,4 +45,53 @@ public class MeshTests
         m.RecalculateNormals();
         Assert.All(m.Normals, n => Assert.Equal(Vec.Up, n));
     }
+
+    private static MeshBuilder Block() =>
+        new MeshBuilder { Color = Color.FromHex("#7FBF5A") }.AddBox(new Vector3(2f, 1f, 3f));
+
+    public static TheoryData<string, Func<Mesh, object>> FirstReads => new()
+    {
+        { "vertices", m => m.Vertices.Length },
+        { "triangle count", m => m.TriangleCount },
+        { "bounds", m => m.Bounds },
+        { "version", m => m.Version },
+        { "face normal", m => m.FaceNormal(0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstReads))]
+    public void A_deferred_mesh_is_made_once_by_whatever_reads_it_first_and_is_the_mesh_made_at_once(string read, Func<Mesh, object> first)
+    {
+        int builds = 0;
+        var deferred = Mesh.Deferred("block", () => { builds++; return Block(); });
+        var eager = Block().ToMesh("block");
+        Assert.False(deferred.IsMade);
+        Assert.Equal("block", deferred.Name);
+        Assert.Equal(0, builds);
+
+        first(deferred);
+        Assert.True(deferred.IsMade, read);
+        Assert.Equal(eager.Vertices, deferred.Vertices);
+        Assert.Equal(eager.Normals, deferred.Normals);
+        Assert.Equal(eager.Colors, deferred.Colors);
+        Assert.Equal(eager.Triangles, deferred.Triangles);
+        Assert.Equal(eager.Version, deferred.Version);
+        Assert.Equal(eager.Bounds, deferred.Bounds);
+        Assert.Equal(1, builds);
+    }
+
+    [Fact]
+    public void A_deferred_mesh_that_fails_to_build_tries_again_and_one_cleared_first_is_never_built()
+    {
+        int builds = 0;
+        var flaky = Mesh.Deferred("flaky", () => ++builds == 1 ? throw new InvalidOperationException("first") : Block());
+        Assert.Throws<InvalidOperationException>(() => flaky.VertexCount);
+        Assert.False(flaky.IsMade);
+        Assert.Equal(12, flaky.TriangleCount);
+
+        var cleared = Mesh.Deferred("cleared", () => throw new InvalidOperationException("never"));
+        cleared.Clear();
+        Assert.True(cleared.IsMade);
+        Assert.Equal(0, cleared.VertexCount);
+    }
 }

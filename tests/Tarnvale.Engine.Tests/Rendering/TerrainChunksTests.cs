@@ -158,11 +158,15 @@ public class TerrainChunksTests
     }
 
     [Fact]
-    public void Chunks_built_side_by_side_are_the_same_meshes_in_the_same_order_as_one_after_another()
+    public void Deferred_chunks_are_made_only_when_read_and_then_are_the_meshes_made_at_once()
     {
+        int heights = 0;
+        float Counted(float x, float z) { heights++; return H(x, z); }
         var one = TerrainChunks.Build(H, Origin, 16, 8, 1.5f, Paint, 4, [6f, 12f]);
-        var side = TerrainChunks.Build(H, Origin, 16, 8, 1.5f, Paint, 4, [6f, 12f], parallel: true);
+        var side = TerrainChunks.Build(Counted, Origin, 16, 8, 1.5f, Paint, 4, [6f, 12f], deferred: true);
         Assert.Equal(8, side.Count);
+        Assert.Equal(0, heights);
+        Assert.All(side, c => Assert.False(c.Mesh.IsMade || c.Lods.Any(l => l.Mesh.IsMade)));
         for (int c = 0; c < one.Count; c++)
         {
             Assert.Equal((one[c].X, one[c].Z, one[c].Origin), (side[c].X, side[c].Z, side[c].Origin));

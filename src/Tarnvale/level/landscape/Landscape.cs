@@ -40,8 +40,18 @@ public sealed class Landscape : Component
     /// <summary>Every prop the builder placed (trees, rocks, huts, fence posts, crates) with its ground footprint.</summary>
     public IReadOnlyList<PropPlacement> Props { get; internal set; } = Array.Empty<PropPlacement>();
 
-    /// <summary>Triangles of every mesh under the landscape (terrain, water and props).</summary>
-    public int TriangleCount { get; internal set; }
+    /// <summary>Triangles of every mesh under the landscape (terrain, water and props); counting makes the
+    /// terrain's meshes, which are otherwise made only when first drawn.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            int triangles = 0;
+            foreach (var renderer in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                triangles += renderer.Mesh?.TriangleCount ?? 0;
+            return triangles;
+        }
+    }
 
     public float HeightAt(float x, float z) => Terrain.HeightAt(x, z);
     public float HeightAt(Vector3 position) => Terrain.HeightAt(position.X, position.Z);

@@ -91,10 +91,6 @@ public static class LandscapeBuilder
         LandscapeSpawns.Build(root, landscape);
         landscape.Sun = BuildSun(root);
 
-        int triangles = 0;
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            triangles += renderer.Mesh?.TriangleCount ?? 0;
-        landscape.TriangleCount = triangles;
         return root;
     }
 

@@ -36,8 +36,8 @@ public static class LandscapeMeshes
         float Corner(float x, float z) =>
             terrain.CornerHeight((int)MathF.Round((x - origin.X) / cell), (int)MathF.Round((z - origin.Y) / cell));
 
-        // The corners are read only and the colours are pure, so the chunks are built side by side.
-        foreach (var c in TerrainChunks.Build(Corner, origin, LandscapeLayout.Cells, LandscapeLayout.Cells, cell, TerrainColor, ChunkCells, LodDistances, parallel: true))
+        // Made when first drawn: a run without a window never pays for them. The heights are read only.
+        foreach (var c in TerrainChunks.Build(Corner, origin, LandscapeLayout.Cells, LandscapeLayout.Cells, cell, TerrainColor, ChunkCells, LodDistances, deferred: true))
         {
             var chunk = ground.CreateChild($"Terrain {c.X} {c.Z}");
             chunk.Layer = Landscape.GroundLayer;
