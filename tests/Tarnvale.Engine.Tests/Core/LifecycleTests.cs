@@ -169,7 +169,10 @@ public class LifecycleTests
             world.Step(0.01f);
             Assert.Contains("r.LateUpdate", log);
             Assert.Equal(1, world.ErrorCount);
-            Assert.Contains(lines, l => l.Contains("boom"));
+            // Other tests log from their own threads meanwhile: read the lines as they stand, under the lock.
+            string[] seen;
+            lock (lines) seen = lines.ToArray();
+            Assert.Contains(seen, l => l.Contains("boom"));
         }
         finally { Log.RemoveSink(sink); }
     }
