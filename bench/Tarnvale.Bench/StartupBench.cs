@@ -8,14 +8,18 @@ namespace Tarnvale.Bench;
 /// Where a fresh process's time goes before and just after the first frame of an autoplayed headless run,
 /// phase by phase in the order the first scene meets them (each phase done on its own first, so the next
 /// one is timed without it). Run it as the process's only verb: every number holds the code's first run.
-/// Prints <c>startup: runtime_ms=… terrain_ms=… landscape_ms=… scene_ms=… first_frame_ms=… before_first_frame_ms=…
-/// first_day_ms=… later_day_ms=… sounds_ms=… landscape_hash=…</c>: runtime_ms is the runtime's own start up to
-/// this verb; terrain_ms the ground's heights; landscape_ms the rest of the landscape (meshes, props, spawn
-/// points); scene_ms the rest of the first scene's build; first_frame_ms the first frame; before_first_frame_ms
-/// all of these from the process's start; first_day_ms from the end of the first frame to the first day's
-/// end; later_day_ms a later day's mean; sounds_ms what a sounding device adds on worker threads (the sound
-/// bank's synthesis, which a headless run never does); landscape_hash a hash of the heights and of the
-/// terrain's meshes, so a change meant to leave the ground alone can show that it did.
+/// Prints <c>startup: runtime_ms=… terrain_ms=… landscape_ms=… scene_ms=… first_frame_ms=…
+/// before_first_frame_ms=… first_day_ms=… later_day_ms=… first_day_ms_per_sim_s=… later_day_ms_per_sim_s=…
+/// sounds_ms=… ground_meshes_made=M/N landscape_hash=…</c>:
+/// runtime_ms is the runtime's own start up to this verb; terrain_ms the ground's heights; landscape_ms the
+/// rest of the landscape (meshes, props, spawn points); scene_ms the rest of the first scene's build;
+/// first_frame_ms the first frame; before_first_frame_ms all of these from the process's start;
+/// first_day_ms from the end of the first frame to the first day's end; later_day_ms a later day's mean;
+/// the per_sim_s values are wall time per simulated second of the first day (from the process's start) and
+/// of the later days; sounds_ms what a sounding device adds on worker threads (the sound bank's synthesis,
+/// which a headless run never does); ground_meshes_made how many of the ground's meshes the run itself made
+/// (a headless run draws none); landscape_hash a hash of the heights and of the terrain's meshes, so a
+/// change meant to leave the ground alone can show that it did.
 /// </summary>
 public static class StartupBench
 {
@@ -42,7 +46,12 @@ public static class StartupBench
         double firstFrameMs = Lap(clock);
 
         var dayEnds = new List<double>();
-        run.DayEnded += _ => dayEnds.Add(clock.Elapsed.TotalMilliseconds);
+        var daySims = new List<double>();
+        run.DayEnded += _ =>
+        {
+            dayEnds.Add(clock.Elapsed.TotalMilliseconds);
+            daySims.Add(run.World.Clock.Time);
+        };
         if (!run.PlayDays(days, days * 240f)) throw new InvalidOperationException($"startup: only {run.DayLines.Count} of {days} days ended");
         if (run.World.ErrorCount > 0) throw new InvalidOperationException($"startup: {run.World.ErrorCount} errors in the run");
 
@@ -57,8 +66,11 @@ public static class StartupBench
         int made = groundMeshes.Count(m => m.IsMade);
         double before = runtime + terrainMs + landscapeMs + sceneMs + firstFrameMs;
         double later = (dayEnds[^1] - dayEnds[0]) / (days - 1);
+        // Wall time per simulated second: the first day from the process's start, the later ones alone.
+        double firstPerSim = (before + dayEnds[0]) / daySims[0];
+        double laterPerSim = (dayEnds[^1] - dayEnds[0]) / (daySims[^1] - daySims[0]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup: runtime_ms={runtime:F0} terrain_ms={terrainMs:F1} landscape_ms={landscapeMs:F1} scene_ms={sceneMs:F1} first_frame_ms={firstFrameMs:F1} before_first_frame_ms={before:F0} first_day_ms={dayEnds[0]:F0} later_day_ms={later:F0} sounds_ms={soundsMs:F1} ground_meshes_made={made}/{groundMeshes.Count} landscape_hash={LandscapeHash(terrain, run.World):x16}"));
+            $"startup: runtime_ms={runtime:F0} terrain_ms={terrainMs:F1} landscape_ms={landscapeMs:F1} scene_ms={sceneMs:F1} first_frame_ms={firstFrameMs:F1} before_first_frame_ms={before:F0} first_day_ms={dayEnds[0]:F0} later_day_ms={later:F0} first_day_ms_per_sim_s={firstPerSim:F1} later_day_ms_per_sim_s={laterPerSim:F1} sounds_ms={soundsMs:F1} ground_meshes_made={made}/{groundMeshes.Count} landscape_hash={LandscapeHash(terrain, run.World):x16}"));
         return 0;
     }
 
