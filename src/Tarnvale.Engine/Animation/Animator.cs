@@ -53,13 +53,55 @@ public sealed class Animator : Component, ICopyAware
     public int ParameterVersion { get; private set; }
 
     /// <summary>Seconds of animation played: frame time × <see cref="Speed"/>, while enabled.</summary>
-    public float PlaybackTime { get; set; }
+    /// <remarks>
+    /// Worked out from the game clock when asked rather than added up every frame, so an animator needs no
+    /// frame tick of its own: a flock of thousands would otherwise spend a tick each on a sum nobody reads.
+    /// </remarks>
+    public float PlaybackTime
+    {
+        get => _playedBefore + (_playing ? (Now - _playingSince) * _speed : 0f);
+        set
+        {
+            _playedBefore = value;
+            _playingSince = Now;
+        }
+    }
+
+    // Played up to the moment _playingSince, and playing on from there while enabled.
+    [NotCopied] private float _playedBefore, _playingSince;
+    [NotCopied] private bool _playing;
+
+    private float Now => World?.Clock.Time ?? 0f;
 
     /// <summary>Rate of the animation; readers scale their motion by it.</summary>
     public float Speed
     {
         get => _speed;
-        set => _speed = float.IsFinite(value) ? value : 1f;
+        set
+        {
+            FoldPlayback();
+            _speed = float.IsFinite(value) ? value : 1f;
+        }
+    }
+
+    private void FoldPlayback()
+    {
+        if (!_playing) return;
+        float now = Now;
+        _playedBefore += (now - _playingSince) * _speed;
+        _playingSince = now;
+    }
+
+    protected internal override void OnEnable()
+    {
+        _playingSince = Now;
+        _playing = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        FoldPlayback();
+        _playing = false;
     }
 
     public AnimatorController Controller
@@ -188,11 +230,10 @@ public sealed class Animator : Component, ICopyAware
     /// <summary>Puts every parameter back to the controller's defaults (and drops undeclared ones).</summary>
     public void Rebind() => ResetToControllerDefaults();
 
-    protected internal override void Update() => PlaybackTime += World.Clock.DeltaTime * _speed;
-
     void ICopyAware.OnCopied(Component original)
     {
         var src = (Animator)original;
+        _playedBefore = src.PlaybackTime;
         _count = src._count;
         _slots = src._slots.AsSpan(0, src._count).ToArray();
         _hashes = src._hashes.AsSpan(0, src._count).ToArray();

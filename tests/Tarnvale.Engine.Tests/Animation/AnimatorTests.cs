@@ -234,5 +234,17 @@ public class AnimatorTests
         a.Enabled = true;
         world.Step(0.05f);
         Assert.Equal(1f, a.PlaybackTime, 4);
+
+        // A change of speed counts from then on; a copy starts where its original stands.
+        world.Clock.TimeScale = 1f;
+        a.Speed = 0.5f;
+        for (int i = 0; i < 4; i++) world.Step(0.05f);
+        Assert.Equal(1.1f, a.PlaybackTime, 4);
+        var copy = Component.Instantiate(a);
+        Assert.Equal(1.1f, copy.PlaybackTime, 4);
+        a.Speed = 0f;
+        for (int i = 0; i < 2; i++) world.Step(0.05f);
+        Assert.Equal(1.1f, a.PlaybackTime, 4);
+        Assert.Equal(1.15f, copy.PlaybackTime, 4);
     }
 }
