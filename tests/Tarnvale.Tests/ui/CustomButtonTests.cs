@@ -176,6 +176,22 @@ public class CustomButtonTests
     }
 
     [Fact]
+    public void A_tab_in_flight_leaves_the_arrows_steering_and_space_firing()
+    {
+        var t = ClanTest.StartDay();
+        GameTest.Tap(t.Driver, t.Input, Key.Tab);
+        Assert.Null(t.World.UiEvents.FocusedElement);
+
+        t.Input.Press(Key.Left);
+        t.Driver.StepFrames(10);
+        Assert.True(Stick().isTakingInput && Stick().Direction.X < -0.5f);
+        t.Input.Release(Key.Left);
+        t.Input.Press(Key.Space);
+        t.Driver.StepFrames(2);
+        Assert.True(t.Main.isFireNow);
+    }
+
+    [Fact]
     public void The_toggle_handler_copies_the_buttons_hold_into_the_leader()
     {
         var t = ClanTest.StartDay();

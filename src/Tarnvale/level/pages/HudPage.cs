@@ -58,6 +58,9 @@ internal static class HudPage
 
         var exit = UiKit.Button(root, "ExitButton", "", Dock.TopRight, new Vector2(-30, -30), new Vector2(100, 100), buttons.OpenExitPopUP, primary: false);
         UiKit.Icon(exit.GameObject, "Pause", "icon:pause", Dock.Center, Vector2.Zero, 56, Color.White, UiPalette.Gold);
+        // Out of keyboard navigation: the keyboard has Esc for it, and a Tab in flight that focused it would hand
+        // the arrows (which steer) to the focus and Space (which fires) to the button until the next click.
+        exit.Navigation = NavigationMode.None;
 
         var task = UiKit.Panel(root, "TaskPanel", Dock.TopLeft, new Vector2(30, -180), new Vector2(380, 190)).GameObject;
         hud.taskPanel = task;
