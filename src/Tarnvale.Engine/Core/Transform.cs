@@ -29,6 +29,16 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // The inverse of _localToWorld, made when first asked for after each Refresh that changed the pose:
+    // world-position writes under a parent that stays put then invert its matrix once, not every write.
+    // Held aside, made by the first ask, so the many transforms never inverted stay small.
+    private InverseCache _inverse;
+
+    private sealed class InverseCache
+    {
+        public Matrix4x4 Matrix;
+        public bool Valid;
+    }
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
     /// <remarks>
@@ -125,7 +135,17 @@ public sealed class Transform : Component
 
     public Matrix4x4 WorldToLocalMatrix
     {
-        get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; }
+        get
+        {
+            Refresh();
+            var cache = _inverse ??= new InverseCache();
+            if (!cache.Valid)
+            {
+                Matrix4x4.Invert(_localToWorld, out cache.Matrix);
+                cache.Valid = true;
+            }
+            return cache.Matrix;
+        }
     }
 
     public Vector3 Forward
@@ -336,6 +356,7 @@ public sealed class Transform : Component
         Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                           Matrix4x4.CreateTranslation(_localPosition);
         _localToWorld = _parent == null ? local : local * _parent._localToWorld;
+        if (_inverse != null) _inverse.Valid = false;
         _dirty = false;
     }
 

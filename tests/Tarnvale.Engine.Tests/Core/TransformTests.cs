@@ -185,16 +185,32 @@ public class TransformTests
         for (int step = 0; step < 400; step++)
         {
             var t = nodes[random.Next(nodes.Count)];
-            switch (random.Next(4))
+            Matrix4x4 expected = Matrix4x4.Identity;
+            for (var n = t; n != null; n = n.Parent)
+                expected *= Matrix4x4.CreateScale(n.LocalScale) * Matrix4x4.CreateFromQuaternion(n.LocalRotation) *
+                            Matrix4x4.CreateTranslation(n.LocalPosition);
+            switch (random.Next(6))
             {
                 case 0: t.LocalPosition = new Vector3(R(), R(), R()); break;
                 case 1: t.LocalRotation = Rot.Euler(R() * 90f, R() * 90f, R() * 90f); break;
                 case 2: t.LocalScale = new Vector3(1f + R() * 0.2f, 1f, 1f); break;
+                case 3:
+                {
+                    // The inverse is kept between reads: a move anywhere above must still reach it.
+                    var p = new Vector3(R(), R(), R());
+                    Assert.True(Matrix4x4.Invert(expected, out var inverse));
+                    Near(Vector3.Transform(p, inverse), t.InverseTransformPoint(p), 1e-3f);
+                    break;
+                }
+                case 4:
+                {
+                    // A world write goes through the parent's inverse.
+                    var p = new Vector3(R(), R(), R());
+                    t.Position = p;
+                    Near(p, t.Position, 1e-3f);
+                    break;
+                }
                 default:
-                    Matrix4x4 expected = Matrix4x4.Identity;
-                    for (var n = t; n != null; n = n.Parent)
-                        expected *= Matrix4x4.CreateScale(n.LocalScale) * Matrix4x4.CreateFromQuaternion(n.LocalRotation) *
-                                    Matrix4x4.CreateTranslation(n.LocalPosition);
                     Near(expected.Translation, t.Position, 1e-3f);
                     break;
             }
