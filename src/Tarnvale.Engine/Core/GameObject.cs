@@ -145,6 +145,24 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The UI's walks ask every element for these two sealed types every frame. Written out for each type,
+    // the type test is one compare; the generic lookup goes through the runtime's general cast helper.
+    internal RectTransform FindRectTransform()
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RectTransform rt && !rt._destroyed) return rt;
+        return null;
+    }
+
+    internal Canvas FindCanvas()
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Canvas c && !c._destroyed) return c;
+        return null;
+    }
+
     public T GetComponent<T>() where T : class
     {
         foreach (var c in _components)

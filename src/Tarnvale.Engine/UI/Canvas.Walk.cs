@@ -42,7 +42,7 @@ public sealed partial class Canvas
     internal void Resolve()
     {
         EnsureLists();
-        var root = GameObject.GetComponent<RectTransform>() ?? RectTransform.Adopt(GameObject, stretch: false);
+        var root = GameObject.FindRectTransform() ?? RectTransform.Adopt(GameObject, stretch: false);
         UpdateScreenMapping(root);
         for (int pass = 0; pass < 3; pass++)
         {
@@ -156,7 +156,7 @@ public sealed partial class Canvas
         {
             var cgo = kids[i].GameObject;
             if (!cgo.ActiveSelf || cgo.IsDestroyed) continue;
-            var cr = cgo.GetComponent<RectTransform>() ?? RectTransform.Adopt(cgo, stretch: true);
+            var cr = cgo.FindRectTransform() ?? RectTransform.Adopt(cgo, stretch: true);
             Visit(cr, n, changed, alpha, interactable, locked, blocks, clipped, clip, false);
         }
     }
@@ -170,7 +170,7 @@ public sealed partial class Canvas
         {
             var go = kids[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
-            var rt = go.GetComponent<RectTransform>();
+            var rt = go.FindRectTransform();
             if (rt != null && rt._layoutElement is { IgnoreLayout: true, IsDestroyed: false }) continue;
             sig = unchecked(sig * 31 + RuntimeHelpers.GetHashCode(go));
         }

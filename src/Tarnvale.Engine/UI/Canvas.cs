@@ -94,7 +94,7 @@ public sealed partial class Canvas : Component
         get
         {
             for (var t = Transform.Parent; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } c && c.Enabled) return false;
+                if (t.GameObject.FindCanvas() is { } c && c.Enabled) return false;
             return true;
         }
     }
@@ -134,7 +134,7 @@ public sealed partial class Canvas : Component
         {
             if (IsWorldSpace)
             {
-                var rt = GameObject.GetComponent<RectTransform>();
+                var rt = GameObject.FindRectTransform();
                 return rt != null ? rt.SizeDelta : new Vector2(100f, 100f);
             }
             var screen = ScreenSize;
@@ -208,7 +208,7 @@ public sealed partial class Canvas : Component
     {
         _dirty = true;
         _layoutDirty = true;
-        var rt = GameObject?.GetComponent<RectTransform>();
+        var rt = GameObject?.FindRectTransform();
         if (rt != null) rt._geomDirty = true;
     }
 

@@ -30,7 +30,7 @@ public sealed class CanvasGroup : Component
     public bool Modal { get; set; }
 
     /// <summary>Interactable as resolved with the groups above (and any running page transition).</summary>
-    public bool IsInteractableInHierarchy => GameObject.GetComponent<RectTransform>() is { } rt && rt._canvas != null
+    public bool IsInteractableInHierarchy => GameObject.FindRectTransform() is { } rt && rt._canvas != null
         ? rt._interactable && !rt._locked
         : Interactable && _locks == 0;
 }

@@ -10,7 +10,7 @@ public sealed class ContentSizeFitter : Component
 
     internal FitMode Fit(int axis) => axis == 0 ? _horizontal : _vertical;
 
-    private void SetDirty() => GameObject?.GetComponent<RectTransform>()?.MarkLayoutDirty();
+    private void SetDirty() => GameObject?.FindRectTransform()?.MarkLayoutDirty();
 
     protected internal override void OnEnable() => SetDirty();
     protected internal override void OnDisable() => SetDirty();

@@ -48,7 +48,7 @@ public abstract class Graphic : Component, IRaycastTarget
         get
         {
             if (_rect.Alive() && _rect.GameObject == GameObject) return _rect;
-            _rect = GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+            _rect = GameObject.FindRectTransform() ?? GameObject.AddComponent<RectTransform>();
             return _rect;
         }
     }

@@ -80,7 +80,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     public void OnPointerDown(PointerEventData e)
     {
         if (e.Button != PointerButton.Primary || _frozen) return;
-        var rt = GameObject.GetComponent<RectTransform>();
+        var rt = GameObject.FindRectTransform();
         if (rt == null || !rt.ScreenToLocal(e.Position, out var local)) return;
         RememberRest();
         _origin = Floating ? local : _restPosition;
@@ -97,7 +97,7 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     public void OnDrag(PointerEventData e)
     {
         if (_source != JoystickSource.Pointer || e.Button != PointerButton.Primary || _frozen) return;
-        var rt = GameObject.GetComponent<RectTransform>();
+        var rt = GameObject.FindRectTransform();
         if (rt == null || !rt.ScreenToLocal(e.Position, out var local)) return;
         _direction = Deflection(local);
         ShowHandle();

@@ -24,7 +24,7 @@ public sealed class LayoutElement : Component
     internal float Preferred(int axis) => axis == 0 ? _prefW : _prefH;
     internal float Flexible(int axis) => axis == 0 ? _flexW : _flexH;
 
-    private void SetDirty() => GameObject?.Transform.Parent?.GameObject.GetComponent<RectTransform>()?.MarkLayoutDirty();
+    private void SetDirty() => GameObject?.Transform.Parent?.GameObject.FindRectTransform()?.MarkLayoutDirty();
 
     protected internal override void OnEnable() => SetDirty();
     protected internal override void OnDisable() => SetDirty();

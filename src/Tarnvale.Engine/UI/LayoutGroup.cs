@@ -27,7 +27,7 @@ public abstract class LayoutGroup : Component
         set { if (_childAlignment != value) { _childAlignment = value; SetDirty(); } }
     }
 
-    protected void SetDirty() => GameObject?.GetComponent<RectTransform>()?.MarkLayoutDirty();
+    protected void SetDirty() => GameObject?.FindRectTransform()?.MarkLayoutDirty();
 
     protected internal override void OnEnable() => SetDirty();
     protected internal override void OnDisable() => SetDirty();
@@ -41,7 +41,7 @@ public abstract class LayoutGroup : Component
         {
             var go = kids[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
-            var rt = go.GetComponent<RectTransform>() ?? RectTransform.Adopt(go, stretch: true);
+            var rt = go.FindRectTransform() ?? RectTransform.Adopt(go, stretch: true);
             rt.RefreshComponents();
             if (rt._layoutElement is { IgnoreLayout: true } le && le.IsActiveAndEnabled) continue;
             list.Add(rt);

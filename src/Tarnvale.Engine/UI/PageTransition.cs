@@ -90,7 +90,7 @@ public sealed class PageTransition : Component
         float e = TransitionClip.Evaluate(clip.Ease, t);
         // Alpha follows time evenly: an overshooting ease would flash the page fully opaque early.
         Group.Alpha = clip.FromAlpha + (clip.ToAlpha - clip.FromAlpha) * t;
-        var rt = GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        var rt = GameObject.FindRectTransform() ?? GameObject.AddComponent<RectTransform>();
         rt.AnimationScale = clip.FromScale + (clip.ToScale - clip.FromScale) * e;
     }
 

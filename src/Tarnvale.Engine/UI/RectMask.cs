@@ -6,6 +6,6 @@ namespace Tarnvale.Engine;
 /// </summary>
 public sealed class RectMask : Component
 {
-    protected internal override void OnEnable() => GameObject.GetComponent<RectTransform>()?.MarkDrawDirty();
-    protected internal override void OnDisable() => GameObject?.GetComponent<RectTransform>()?.MarkDrawDirty();
+    protected internal override void OnEnable() => GameObject.FindRectTransform()?.MarkDrawDirty();
+    protected internal override void OnDisable() => GameObject?.FindRectTransform()?.MarkDrawDirty();
 }

@@ -127,7 +127,7 @@ public sealed partial class RectTransform
         Canvas found = null;
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var c = t.GameObject.GetComponent<Canvas>();
+            var c = t.GameObject.FindCanvas();
             if (c != null) found = c;
         }
         return found;

@@ -168,18 +168,18 @@ public sealed partial class RectTransform : Component
     private RectTransform ParentRect()
     {
         var p = Transform.Parent;
-        return p == null ? null : p.GameObject.GetComponent<RectTransform>();
+        return p == null ? null : p.GameObject.FindRectTransform();
     }
 
     private bool IsScreenRoot(out Canvas canvas)
     {
-        canvas = GameObject.GetComponent<Canvas>();
+        canvas = GameObject.FindCanvas();
         return canvas != null && canvas.IsScreenSpace && canvas.IsRootCanvas;
     }
 
     private bool IsRootNode()
     {
-        var c = GameObject.GetComponent<Canvas>();
+        var c = GameObject.FindCanvas();
         return c != null && c.IsRootCanvas;
     }
 

@@ -36,7 +36,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Fires with the normalized position whenever the content or the view moved or changed size.</summary>
     public UiEvent<Vector2> OnValueChanged => _onValueChanged;
 
-    private RectTransform ViewRect => Viewport.Alive() ? Viewport : GameObject.GetComponent<RectTransform>();
+    private RectTransform ViewRect => Viewport.Alive() ? Viewport : GameObject.FindRectTransform();
 
     /// <summary>The viewport's rectangle in window pixels (what the content is seen through).</summary>
     public UiRect ViewportScreenRect => ViewRect?.ScreenRect ?? default;

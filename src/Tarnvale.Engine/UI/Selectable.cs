@@ -45,13 +45,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Selectable SelectOnLeft { get; set; }
     public Selectable SelectOnRight { get; set; }
 
-    public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GameObject.FindRectTransform() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Enabled, active, interactable itself and under interactable canvas groups.</summary>
     public bool IsInteractable()
     {
         if (!LooksEnabled()) return false;
-        var rt = GameObject.GetComponent<RectTransform>();
+        var rt = GameObject.FindRectTransform();
         return rt == null || rt._canvas == null || !rt._locked;
     }
 
@@ -59,11 +59,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private bool LooksEnabled()
     {
         if (!_interactable || !IsActiveAndEnabled) return false;
-        var rt = GameObject.GetComponent<RectTransform>();
+        var rt = GameObject.FindRectTransform();
         return rt == null || rt._canvas == null || rt._interactable;
     }
 
-    private bool Locked => GameObject.GetComponent<RectTransform>() is { _canvas: not null, _locked: true };
+    private bool Locked => GameObject.FindRectTransform() is { _canvas: not null, _locked: true };
 
     public bool IsHovered => _pointerInside;
     public bool IsPressed => _pointerDown && _pointerInside;
@@ -163,7 +163,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             g._tinted = UseColorTint;
             g._tint = _tintNow;
         }
-        var rt = GameObject.GetComponent<RectTransform>();
+        var rt = GameObject.FindRectTransform();
         if (rt == null) return;
         float offset = _scaleNow - 1f;
         if (rt._drawScaleOffset != offset)
@@ -180,7 +180,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         _pointerDown = false;
         _pressFlash = 0f;
         _visualInit = false;
-        var rt = GameObject?.GetComponent<RectTransform>();
+        var rt = GameObject?.FindRectTransform();
         if (rt != null && rt._drawScaleOffset != 0f)
         {
             rt._drawScaleOffset = 0f;

@@ -7,7 +7,7 @@ public sealed partial class UiEventSystem
     private static bool Navigable(Selectable s)
     {
         if (!s.Alive() || !s.IsActiveAndEnabled || s.Navigation == NavigationMode.None || !s.IsInteractable()) return false;
-        var rt = s.GameObject.GetComponent<RectTransform>();
+        var rt = s.GameObject.FindRectTransform();
         return rt != null && rt.IsDrawn;
     }
 
@@ -156,7 +156,7 @@ public sealed partial class UiEventSystem
         {
             var j = sticks[i];
             if (!j.IsActiveAndEnabled) continue;
-            var rt = j.GameObject.GetComponent<RectTransform>();
+            var rt = j.GameObject.FindRectTransform();
             bool usable = rt == null || rt._canvas == null || (rt._interactable && !rt._locked);
             j.ProcessDevices(input, dt, allowKeys && usable, allowArrows, allowStick && usable);
         }

@@ -22,7 +22,7 @@ internal static class UiLayoutPass
     {
         n.RefreshComponents();
         if (parent == null && n._fitter is { } rootFitter && rootFitter.IsActiveAndEnabled &&
-            rootFitter.Fit(axis) != FitMode.Unconstrained && n.GameObject.GetComponent<Canvas>() is { IsWorldSpace: true })
+            rootFitter.Fit(axis) != FitMode.Unconstrained && n.GameObject.FindCanvas() is { IsWorldSpace: true })
         {
             // A world canvas has no parent to stretch over: a fitter on it sizes the whole label.
             LayoutSizes.Get(n, axis, stamp, out float min, out float pref, out _);
@@ -55,7 +55,7 @@ internal static class UiLayoutPass
         {
             var go = kids[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
-            var rt = go.GetComponent<RectTransform>() ?? RectTransform.Adopt(go, stretch: true);
+            var rt = go.FindRectTransform() ?? RectTransform.Adopt(go, stretch: true);
             Visit(rt, n, axis, stamp);
         }
     }

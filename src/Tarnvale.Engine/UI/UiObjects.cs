@@ -5,7 +5,7 @@ public static class UiObjects
 {
     /// <summary>The object's rectangle, added with the default centred 100 × 100 if it has none.</summary>
     public static RectTransform GetOrAddRect(this GameObject go) =>
-        go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        go.FindRectTransform() ?? go.AddComponent<RectTransform>();
 
     /// <summary>A child with a rectangle, in the same place as the parent (scene or template).</summary>
     public static RectTransform CreateUiChild(this GameObject parent, string name)
