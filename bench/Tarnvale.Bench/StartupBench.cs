@@ -106,10 +106,13 @@ public static class StartupBench
         return hash;
     }
 
+    /// <summary>The terrain's chunks with their coarser levels, and the water's surface.</summary>
     private static List<Mesh> GroundMeshes(World world)
     {
+        var landscape = Landscape.Of(world);
         var meshes = new List<Mesh>();
-        foreach (var renderer in Landscape.Of(world).Ground.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (var renderer in landscape.Ground.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+                     .Concat(landscape.Water.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
         {
             meshes.Add(renderer.Mesh);
             if (renderer.Lods != null) meshes.AddRange(renderer.Lods.Select(l => l.Mesh));

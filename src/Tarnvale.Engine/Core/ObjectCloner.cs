@@ -116,7 +116,7 @@ internal static class ObjectCloner
                 f.SetValue(boxed, CopyValue(f.GetValue(value), map));
             return boxed;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsDefined(typeof(SharedOnCopyAttribute), true))
+        if (CopiedByValue(type))
         {
             object copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
@@ -127,6 +127,24 @@ internal static class ObjectCloner
             return copy;
         }
         return value;
+    }
+
+    private static readonly Dictionary<Type, bool> ByValueCache = new();
+
+    /// <summary>
+    /// Whether a class is scene data a copy gets its own of ([Serializable] and not [SharedOnCopy]). Asked
+    /// for every such value of every copied field, so kept per type: reading a type's attributes allocates,
+    /// and compiled ahead of time it was about half of what copying an object cost.
+    /// </summary>
+    private static bool CopiedByValue(Type type)
+    {
+        lock (ByValueCache)
+        {
+            if (ByValueCache.TryGetValue(type, out bool byValue)) return byValue;
+            byValue = type.IsDefined(typeof(SerializableAttribute), false) && !type.IsDefined(typeof(SharedOnCopyAttribute), true);
+            ByValueCache[type] = byValue;
+            return byValue;
+        }
     }
 
     private static readonly Dictionary<Type, bool> RefFieldCache = new();

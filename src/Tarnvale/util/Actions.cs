@@ -33,24 +33,19 @@ public static partial class Actions
     }
 
     /// <summary>Scales the object's local scale to <paramref name="target"/>.</summary>
-    public static IEnumerator ZoomTo(GameObject g, Vector3 target, float duration)
-    {
-        var t = g.Transform;
-        Vector3 start = default;
-        return Interpolate(duration, FrameDelta,
-            () => start = t.LocalScale,
-            f => t.LocalScale = Lerp(start, target, f));
-    }
+    public static IEnumerator ZoomTo(GameObject g, Vector3 target, float duration) => Zoom(g, target, duration, FrameDelta);
 
     /// <summary>
     /// Like <see cref="ZoomTo"/>, paced by real time: a dialog that opens while the game's time stands still
     /// (a paused or frozen day) still pops up.
     /// </summary>
-    public static IEnumerator ZoomToUnscaled(GameObject g, Vector3 target, float duration)
+    public static IEnumerator ZoomToUnscaled(GameObject g, Vector3 target, float duration) => Zoom(g, target, duration, RealDelta);
+
+    private static IEnumerator Zoom(GameObject g, Vector3 target, float duration, Func<float> delta)
     {
         var t = g.Transform;
         Vector3 start = default;
-        return Interpolate(duration, RealDelta,
+        return Interpolate(duration, delta,
             () => start = t.LocalScale,
             f => t.LocalScale = Lerp(start, target, f));
     }

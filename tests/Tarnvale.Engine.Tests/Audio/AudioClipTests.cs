@@ -69,7 +69,7 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void A_prepared_clip_is_made_once_on_the_pool_however_many_threads_ask_for_it()
+    public async Task A_prepared_clip_is_made_once_on_the_pool_however_many_threads_ask_for_it()
     {
         int made = 0;
         using var release = new ManualResetEventSlim();
@@ -84,8 +84,8 @@ public class AudioClipTests
         var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => clip.Samples.ToArray())).ToArray();
         Assert.False(clip.SamplesReady);
         release.Set();
-        Task.WaitAll(readers);
-        Assert.All(readers, r => Assert.Equal(new[] { 0.25f, -0.25f, 1f, 0f }, r.Result));
+        var read = await Task.WhenAll(readers);
+        Assert.All(read, r => Assert.Equal(new[] { 0.25f, -0.25f, 1f, 0f }, r));
         Assert.Equal(1, made);
     }
 

@@ -70,6 +70,17 @@ public static class LandscapeMeshes
     /// </summary>
     public static GameObject BuildWater(GameObject root, LandscapeTerrain terrain, Material material)
     {
+        var water = root.CreateChild("Water");
+        water.Layer = Landscape.GroundLayer;
+        var renderer = water.AddComponent<MeshRenderer>();
+        // Made when first drawn, like the terrain's chunks.
+        renderer.Mesh = Mesh.Deferred("Water", () => WaterSurface(terrain));
+        renderer.SharedMaterial = material;
+        return water;
+    }
+
+    private static MeshBuilder WaterSurface(LandscapeTerrain terrain)
+    {
         var b = new MeshBuilder();
         float half = terrain.HalfSize;
         int n = (int)(2f * half / WaterCellSize);
@@ -97,13 +108,7 @@ public static class LandscapeMeshes
                 // Clockwise seen from above: the face looks up.
                 b.AddQuad(new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z0));
             }
-
-        var water = root.CreateChild("Water");
-        water.Layer = Landscape.GroundLayer;
-        var renderer = water.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.ToMesh("Water");
-        renderer.SharedMaterial = material;
-        return water;
+        return b;
     }
 
     private static void WaterQuad(MeshBuilder b, LandscapeTerrain terrain, float x0, float z0, float x1, float z1)
