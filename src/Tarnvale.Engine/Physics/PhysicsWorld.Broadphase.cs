@@ -255,9 +255,11 @@ public sealed partial class PhysicsWorld
     private static bool BoxesMeet(in ColliderProxy a, in ColliderProxy b) =>
         b.HeightField ? MayTouch(b, a.Min, a.Max) : MayTouch(a, b.Min, b.Max);
 
-    private static void SortById(List<Collider> list)
+    private static void SortById(List<Collider> candidates)
     {
-        for (int i = 1; i < list.Count; i++)
+        // Stores through a span skip the check an array of a base type needs on every store.
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates);
+        for (int i = 1; i < list.Length; i++)
         {
             var x = list[i];
             int j = i - 1;

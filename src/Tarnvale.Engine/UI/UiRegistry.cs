@@ -93,10 +93,14 @@ public sealed class UiRegistry
         for (int i = 0; i < _all.Count; i++)
         {
             var c = _all[i];
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            if (c.IsWorldSpace)
+            if (!c.IsActiveAndEnabled) continue;
+            bool world = c.IsWorldSpace;
+            // A world canvas is passed over while none are shown, root or not: asked first, that spares the
+            // walk up through its ancestors (a bar's canvas sits deep in its creature).
+            if (world && !ShowsWorldCanvases) continue;
+            if (!c.IsRootCanvas) continue;
+            if (world)
             {
-                if (!ShowsWorldCanvases) continue;
                 _worldCanvases.Add(c);
                 if (!worldCanvases) continue;
             }
