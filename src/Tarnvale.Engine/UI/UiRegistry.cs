@@ -57,8 +57,32 @@ public sealed class UiRegistry
     /// <summary>Root screen canvases from the last refresh, in draw order (bottom first).</summary>
     public IReadOnlyList<Canvas> ScreenCanvases => _screen;
 
-    /// <summary>Root world canvases from the last refresh (none while <see cref="ShowsWorldCanvases"/> is off).</summary>
-    public IReadOnlyList<Canvas> WorldCanvases => _worldCanvases;
+    /// <summary>
+    /// Root world canvases from the last refresh (none while <see cref="ShowsWorldCanvases"/> was off at it).
+    /// After a refresh that left them unlaid, the list is made at the first read after it: only a window's
+    /// painter reads it, and finding the roots means a walk up through every bar's creature.
+    /// </summary>
+    public IReadOnlyList<Canvas> WorldCanvases
+    {
+        get
+        {
+            if (_worldCanvasesUnlisted) ListWorldCanvases();
+            return _worldCanvases;
+        }
+    }
+
+    private bool _worldCanvasesUnlisted;
+
+    private void ListWorldCanvases()
+    {
+        _worldCanvasesUnlisted = false;
+        _worldCanvases.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var c = _all[i];
+            if (c.IsActiveAndEnabled && c.IsWorldSpace && c.IsRootCanvas) _worldCanvases.Add(c);
+        }
+    }
 
     internal IReadOnlyList<Joystick> Joysticks => _joysticks;
 
@@ -90,20 +114,20 @@ public sealed class UiRegistry
         _screen.Clear();
         _worldCanvases.Clear();
         _joysticks.Clear();
+        _worldCanvasesUnlisted = ShowsWorldCanvases && !worldCanvases;
         for (int i = 0; i < _all.Count; i++)
         {
             var c = _all[i];
             if (!c.IsActiveAndEnabled) continue;
-            bool world = c.IsWorldSpace;
-            // A world canvas is passed over while none are shown, root or not: asked first, that spares the
-            // walk up through its ancestors (a bar's canvas sits deep in its creature).
-            if (world && !ShowsWorldCanvases) continue;
-            if (!c.IsRootCanvas) continue;
-            if (world)
+            if (c.IsWorldSpace)
             {
+                // Unshown, or left for the list's first read: either way no walk up through its ancestors
+                // (a bar's canvas sits deep in its creature) to ask whether it is a root.
+                if (!ShowsWorldCanvases || !worldCanvases) continue;
+                if (!c.IsRootCanvas) continue;
                 _worldCanvases.Add(c);
-                if (!worldCanvases) continue;
             }
+            else if (!c.IsRootCanvas) continue;
             c.Resolve();
             if (c.IsScreenSpace) InsertSorted(c);
             _joysticks.AddRange(c._joysticks);

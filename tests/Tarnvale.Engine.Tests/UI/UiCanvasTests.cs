@@ -201,6 +201,43 @@ public class UiCanvasTests
         Assert.Contains(world, registry.WorldCanvases);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refresh_that_leaves_world_canvases_unlaid_lists_the_same_roots_when_asked(bool shown)
+    {
+        var f = new UiFixture();
+        var screen = f.Canvas();
+        Canvas World(string name, GameObject parent = null)
+        {
+            var go = parent == null ? new GameObject(name) : parent.CreateChild(name);
+            go.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 40f);
+            var c = go.AddComponent<Canvas>();
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            return c;
+        }
+        var root = World("Bar");
+        var underWorld = World("Inner", root.GameObject);
+        var underScreen = World("InScreen", screen.GameObject);
+        var creature = new GameObject("Creature");
+        var deep = World("Label", creature.CreateChild("Body").CreateChild("Head"));
+        var off = World("Off");
+        off.Enabled = false;
+        var registry = f.Events.Registry;
+        registry.ShowsWorldCanvases = shown;
+
+        registry.Refresh(worldCanvases: true);
+        var laid = registry.WorldCanvases.ToList();
+        registry.Refresh(worldCanvases: false);
+        var asked = registry.WorldCanvases.ToList();
+
+        Assert.Equal(shown ? new[] { root, deep } : Array.Empty<Canvas>(), laid);
+        Assert.Equal(laid, asked);
+        Assert.Contains(screen, registry.ScreenCanvases);
+        Assert.DoesNotContain(underWorld, asked);
+        Assert.DoesNotContain(underScreen, asked);
+    }
+
     [Fact]
     public void World_label_with_a_fitter_sizes_itself_to_its_text()
     {
