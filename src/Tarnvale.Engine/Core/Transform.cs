@@ -31,13 +31,15 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     // The inverse of _localToWorld, made when first asked for after each Refresh that changed the pose:
     // world-position writes under a parent that stays put then invert its matrix once, not every write.
-    // Held aside, made by the first ask, so the many transforms never inverted stay small.
+    // Held aside, made by the first ask, so the many transforms never inverted stay small; it holds the
+    // pose stamp it was made at, so a Refresh bumps a field of its own and never reaches over to it.
     private InverseCache _inverse;
+    private int _poseStamp;
 
     private sealed class InverseCache
     {
         public Matrix4x4 Matrix;
-        public bool Valid;
+        public int Stamp = -1;
     }
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
@@ -139,10 +141,10 @@ public sealed class Transform : Component
         {
             Refresh();
             var cache = _inverse ??= new InverseCache();
-            if (!cache.Valid)
+            if (cache.Stamp != _poseStamp)
             {
                 Matrix4x4.Invert(_localToWorld, out cache.Matrix);
-                cache.Valid = true;
+                cache.Stamp = _poseStamp;
             }
             return cache.Matrix;
         }
@@ -356,7 +358,7 @@ public sealed class Transform : Component
         Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                           Matrix4x4.CreateTranslation(_localPosition);
         _localToWorld = _parent == null ? local : local * _parent._localToWorld;
-        if (_inverse != null) _inverse.Valid = false;
+        _poseStamp = unchecked(_poseStamp + 1) & int.MaxValue;
         _dirty = false;
     }
 
