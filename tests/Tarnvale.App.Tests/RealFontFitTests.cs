@@ -20,12 +20,19 @@ public class RealFontFitTests(RaylibWindowFixture fixture, ITestOutputHelper out
     [InlineData(0.75f)]
     [InlineData(1f)]
     [InlineData(1.5f)]
-    public void Every_label_of_the_pages_fits_its_box_in_the_font_the_window_draws(float uiScale)
+    // Keys with long names rebound for steering: the hints that name them still fit.
+    [InlineData(1f, true)]
+    public void Every_label_of_the_pages_fits_its_box_in_the_font_the_window_draws(float uiScale, bool longKeys = false)
     {
         if (fixture.NoDisplay(output)) return;
         GameProgram.ResetForNewProgram();
         Settings.UseOnThisThread(SettingsStore.InMemory());
         Settings.SetString(LocalGameService.PlayerNameKey, LongestName);
+        if (longKeys)
+        {
+            Settings.SetString("key.SteerUp", "RightShift");
+            Settings.SetString("key.SteerDown", "PageDown");
+        }
         var world = new World(1) { RethrowErrors = true };
         var problems = new List<string>();
         try

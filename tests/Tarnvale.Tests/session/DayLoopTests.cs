@@ -42,6 +42,9 @@ public class DayLoopTests
         Assert.Equal("UIGamePlay", LivePage.Name);
         driver.StepSeconds(10f);
         Assert.Equal("UIGameOver", LivePage.Name);
+        // Full night, and still the world shows through it: the day's last seconds are played, not guessed.
+        Assert.True(night.Color.A > 0.95f);
+        Assert.InRange(night.Color.A * night.GroupAlpha, 0.5f, 0.8f);
         Assert.True(GlobalData.isGameOver);
         Assert.False(GlobalData.isInGamePlay);
 

@@ -30,6 +30,10 @@ internal static class HudHint
     {
         var text = UiKit.Label(panel, name, "", 20f, Dock.TopLeft, new Vector2(48, y), new Vector2(Size.X - 64, 32),
             align: HorizontalTextAlignment.Left);
+        // Rebound keys with long names (RIGHT SHIFT, PAGE DOWN) set the line smaller before it is cut short.
+        text.AutoSize = true;
+        text.FontSizeMin = 14f;
+        text.FontSizeMax = 20f;
         text.Overflow = TextOverflow.Ellipsis;
         Image mark = null;
         if (tick)

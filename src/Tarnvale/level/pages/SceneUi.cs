@@ -12,9 +12,14 @@ internal static class SceneUi
     /// screen canvas below it (at 150 % a 16:9 window gives exactly this).</summary>
     public static readonly Vector2 LayoutMinimum = new(1280f, 720f);
 
+    /// <summary>How dark the deepest night is: the day's last seconds stay playable, the clans still in sight.</summary>
+    public const float NightDepth = 0.72f;
+
     public static Image NightOverlay()
     {
         var canvas = UiObjects.CreateScreenCanvas("NightCanvas", NightOrder);
+        // The dusk tween takes the overlay's own alpha to 1; the canvas's group keeps that night see-through.
+        canvas.GameObject.AddComponent<CanvasGroup>().Alpha = NightDepth;
         var night = UiKit.Fill(canvas.GameObject, "Night", UiPalette.Night.WithAlpha(0f));
         night.RaycastTarget = false;
         return night;
