@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Tarnvale.Engine;
@@ -338,9 +339,17 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 
+    // Every read of a world value asks first; most find the pose clean, so the ask is inlined into them
+    // and only a stale pose pays for the call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Recompute()
+    {
         if (_parent == null)
         {
             _worldPosition = _localPosition;
@@ -370,6 +379,7 @@ public sealed class Transform : Component
     /// with its -0s made +0. An infinity or NaN anywhere (a zero rotation normalized, a scale that
     /// overflows) breaks that reasoning, as 0 times infinity is no zero: such a pose takes the products.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);
