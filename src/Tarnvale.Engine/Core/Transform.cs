@@ -23,6 +23,9 @@ public sealed class Transform : Component
     // The colliders on this object that the physics lists, kept here rather than on the object so that a
     // move reads them without a trip to the object.
     internal List<Collider> _liveColliders;
+    // How many bodies on this object the physics has registered: a collider looking for its body skips
+    // the objects on its way up that have none.
+    internal int _registeredBodies;
     // Counts changes of the hierarchy at or below this transform: children added, removed or reordered,
     // components added or removed. Whatever keeps a list made from a subtree compares it.
     internal int _structureVersion;
