@@ -355,11 +355,35 @@ public sealed class Transform : Component
             _worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
             _lossyScale = _parent._lossyScale * _localScale;
         }
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                          Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4 local = LocalMatrix(_localPosition, _localRotation, _localScale);
         _localToWorld = _parent == null ? local : local * _parent._localToWorld;
         _poseStamp = unchecked(_poseStamp + 1) & int.MaxValue;
         _dirty = false;
+    }
+
+    /// <summary>
+    /// The matrix of scale, then rotation, then translation, written out rather than made of three 4x4
+    /// products, to the bit. Every term those products add besides the one that survives is a zero, and
+    /// each sum holds a +0 among them, so a finite entry comes out as the surviving product itself except
+    /// that a -0 turns into +0: which adding a +0 once does here too. The rows of rotation times scale keep
+    /// that form through the translation (their last column is +0), and the translation row is the offset
+    /// with its -0s made +0. An infinity or NaN anywhere (a zero rotation normalized, a scale that
+    /// overflows) breaks that reasoning, as 0 times infinity is no zero: such a pose takes the products.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);
+        Vector4 zero = Vector4.Zero;
+        Vector4 x = r.X * scale.X + zero, y = r.Y * scale.Y + zero, z = r.Z * scale.Z + zero;
+        Vector4 w = new Vector4(position, 1f) + zero;
+        // v - v is +0 for a finite v and NaN otherwise, so the sum is all zeros only when every entry is finite.
+        if (((x - x) + (y - y) + (z - z) + (w - w)) != zero)
+            return Matrix4x4.CreateScale(scale) * r * Matrix4x4.CreateTranslation(position);
+        r.X = x;
+        r.Y = y;
+        r.Z = z;
+        r.W = w;
+        return r;
     }
 
     internal void CopyLocalPose(Transform from)

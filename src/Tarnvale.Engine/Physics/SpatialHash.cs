@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarnvale.Engine;
 
@@ -42,22 +44,32 @@ internal sealed class SpatialHash
         ItemCount = 0;
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1_000_000f, 1_000_000f));
+    /// <summary>
+    /// The cell holding a point, as x, y, z (and a zero): each coordinate over the cell size, floored, with
+    /// what lies beyond a million cells out kept at the million and a NaN put in cell 0 (the vector min and
+    /// max pass a NaN on, and the conversion saturates, taking NaN to 0 as a cast does). All three at once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<int> CellOf(Vector3 point, float inv)
+    {
+        Vector128<float> v = point.AsVector128() * inv;
+        v = Vector128.Min(Vector128.Max(v, Vector128.Create(-1_000_000f)), Vector128.Create(1_000_000f));
+        return Vector128.ConvertToInt32(Vector128.Floor(v));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector128<int> CellOf(Vector3 point) => CellOf(point, _inv);
 
     /// <summary>Cells a box covers.</summary>
     public long CellCount(Vector3 min, Vector3 max)
     {
-        long nx = Cell(max.X * _inv) - Cell(min.X * _inv) + 1;
-        long ny = Cell(max.Y * _inv) - Cell(min.Y * _inv) + 1;
-        long nz = Cell(max.Z * _inv) - Cell(min.Z * _inv) + 1;
-        return nx * ny * nz;
+        Vector128<int> n = CellOf(max) - CellOf(min) + Vector128<int>.One;
+        return (long)n.GetElement(0) * n.GetElement(1) * n.GetElement(2);
     }
 
     /// <summary>Whether two boxes cover exactly the same cells.</summary>
     public bool SameCells(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
-        Cell(aMin.X * _inv) == Cell(bMin.X * _inv) && Cell(aMin.Y * _inv) == Cell(bMin.Y * _inv) &&
-        Cell(aMin.Z * _inv) == Cell(bMin.Z * _inv) && Cell(aMax.X * _inv) == Cell(bMax.X * _inv) &&
-        Cell(aMax.Y * _inv) == Cell(bMax.Y * _inv) && Cell(aMax.Z * _inv) == Cell(bMax.Z * _inv);
+        CellOf(aMin) == CellOf(bMin) && CellOf(aMax) == CellOf(bMax);
 
     /// <summary>Queues a proxy on a layer for <see cref="Build"/>. A proxy that changes layer needs a new build.</summary>
     public void Insert(int item, Vector3 min, Vector3 max, int layer)
@@ -83,9 +95,9 @@ internal sealed class SpatialHash
         {
             for (int n = 0; n < ItemCount; n++)
             {
-                Vector3 min = _pendingMin[n], max = _pendingMax[n];
-                int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
-                int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+                Vector128<int> c0 = CellOf(_pendingMin[n]), c1 = CellOf(_pendingMax[n]);
+                int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
+                int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
                 for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
@@ -128,8 +140,9 @@ internal sealed class SpatialHash
     public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into)
     {
         if (ItemCount == 0) return;
-        int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
-        int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
+        int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         for (int z = z0; z <= z1; z++)
@@ -161,8 +174,9 @@ internal sealed class SpatialHash
         ref readonly var a = ref proxies[self];
         Vector3 min = a.Min, max = a.Max;
         int id = a.Id;
-        int x0 = Cell(min.X * _inv), y0 = Cell(min.Y * _inv), z0 = Cell(min.Z * _inv);
-        int x1 = Cell(max.X * _inv), y1 = Cell(max.Y * _inv), z1 = Cell(max.Z * _inv);
+        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
+        int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         for (int z = z0; z <= z1; z++)
@@ -180,8 +194,7 @@ internal sealed class SpatialHash
                 ref readonly var b = ref proxies[j];
                 if (higherOnly ? b.Id <= id : j == self) continue;
                 if (!Touch(min, max, b.Min, b.Max)) continue;
-                Vector3 corner = Vector3.Max(min, b.Min);
-                if (Cell(corner.X * _inv) != x || Cell(corner.Y * _inv) != y || Cell(corner.Z * _inv) != z) continue;
+                if (CellOf(Vector3.Max(min, b.Min)) != Vector128.Create(x, y, z, 0)) continue;
                 into.Add(j);
             }
         }

@@ -13,6 +13,7 @@ public partial class OpponentController
     public int mainPlayerLeaderBoardNumber;
     public bool isShownMainPlayerScoreInUI;
     public int tmpIndx;
+    [NotCopied] private int[] _rankScores;
 
     /// <summary>Starts the ranking once per scene; the main clan takes the name the menu now holds.</summary>
     public void UpdateLeaderBoard()
@@ -54,10 +55,20 @@ public partial class OpponentController
     {
         var list = activeClanParentList;
         int n = list.Count;
+        // Every clan's score read once and carried along with it through the swaps: the pass compares the
+        // same numbers in the same order as reading them at each comparison would, since the only score that
+        // changes during it is a placeholder's growth after its place is settled, which is never compared again.
+        if (_rankScores == null || _rankScores.Length < n) _rankScores = new int[n];
+        var scores = _rankScores;
+        for (int k = 0; k < n; k++) scores[k] = ScoreOf(list[k]);
         for (int i = 0; i < n - 1; i++)
         {
             for (int j = i + 1; j < n; j++)
-                if (ScoreOf(list[i]) < ScoreOf(list[j])) (list[i], list[j]) = (list[j], list[i]);
+            {
+                if (scores[i] >= scores[j]) continue;
+                (list[i], list[j]) = (list[j], list[i]);
+                (scores[i], scores[j]) = (scores[j], scores[i]);
+            }
             if (list[i].Alive() && list[i].isThisPlaceHolder) list[i].AddPlaceHolderScore();
         }
         for (int i = 0; i < n; i++)

@@ -44,8 +44,9 @@ public class AutoTargetIndicator : Component
         var cameras = Controller.self.Alive() ? Controller.self.cameraController : null;
         if (cameras.Alive() && cameras.mainCam.Alive()) cam = cameras.mainCam;
         if (!cam.Alive()) cam = Camera.Main;
-        // The HUD comes up after the scene's clans were made, so they are all there to be given icons.
-        InitializeIndicator();
+        // The HUD comes up after the scene's clans were made, so they are all there to be given icons. A world
+        // that presents nothing never sees them; should it start presenting, the first tick matches the list.
+        if (World.Presenting) InitializeIndicator();
     }
 
     /// <summary>One icon per clan of the list, in list order, the old ones thrown away.</summary>

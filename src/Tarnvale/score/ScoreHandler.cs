@@ -120,7 +120,8 @@ public partial class ScoreHandler : Component
         if (isFollowCamera && Vector3.DistanceSquared(Transform.Position, main.Transform.Position) <= ShowDistance * ShowDistance)
         {
             if (!canvasParent.GameObject.ActiveSelf) canvasParent.GameObject.SetActive(true);
-            FaceCamera(hub.IsOfMainClan());
+            // Turning the canvas only changes what is drawn; nothing reads it back.
+            if (World.Presenting) FaceCamera(hub.IsOfMainClan());
         }
         else if (canvasParent.GameObject.ActiveSelf)
         {

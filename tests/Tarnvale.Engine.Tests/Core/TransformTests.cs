@@ -217,6 +217,84 @@ public class TransformTests
         }
     }
 
+    // Values that trip up a matrix written out by hand: signed zeros, zero and negative scales, tiny and
+    // large magnitudes, now and then an infinity or a NaN, and plain ones.
+    private static float Awkward(System.Random random)
+    {
+        switch (random.Next(9))
+        {
+            case 8: return random.Next(40) switch { 0 => float.PositiveInfinity, 1 => float.NaN, 2 => float.MaxValue, _ => 0.5f };
+            case 0: return 0f;
+            case 1: return -0f;
+            case 2: return random.Next(2) == 0 ? 1f : -1f;
+            case 3: return (float)(random.NextDouble() - 0.5) * 1e-30f;
+            case 4: return (float)(random.NextDouble() - 0.5) * 1e6f;
+            default: return (float)(random.NextDouble() * 8.0 - 4.0);
+        }
+    }
+
+    private static Quaternion AwkwardRotation(System.Random random) => random.Next(4) switch
+    {
+        // Quarter and half turns about an axis, whose matrices are full of zeros of either sign.
+        0 => Quaternion.Normalize(new Quaternion(random.Next(3) - 1, random.Next(3) - 1, random.Next(3) - 1, random.Next(2) == 0 ? 1f : -0f)),
+        1 => new Quaternion(-0f, random.Next(2) == 0 ? -0f : 0f, 0f, random.Next(2) == 0 ? 1f : -1f),
+        _ => Quaternion.Normalize(new Quaternion(Awkward(random), Awkward(random), Awkward(random), Awkward(random) + 0.5f)),
+    };
+
+    private static Matrix4x4 ProductForm(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    private static void SameBits(Matrix4x4 expected, Matrix4x4 actual, string what)
+    {
+        for (int row = 0; row < 4; row++)
+        for (int col = 0; col < 4; col++)
+            Assert.True(BitConverter.SingleToInt32Bits(expected[row, col]) == BitConverter.SingleToInt32Bits(actual[row, col]),
+                $"{what}: M{row + 1}{col + 1} is {actual[row, col]:R}, the product gives {expected[row, col]:R}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_local_matrix_written_out_equals_scale_rotation_translation_products_to_the_bit(int seed)
+    {
+        var random = new System.Random(seed);
+        for (int i = 0; i < 20_000; i++)
+        {
+            var position = new Vector3(Awkward(random), Awkward(random), Awkward(random));
+            var scale = new Vector3(Awkward(random), Awkward(random), Awkward(random));
+            var rotation = AwkwardRotation(random);
+            SameBits(ProductForm(position, rotation, scale), Transform.LocalMatrix(position, rotation, scale),
+                $"pose {i}: {position} {rotation} {scale}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void World_matrices_through_parents_equal_the_products_of_the_local_ones_to_the_bit(int seed)
+    {
+        _ = new World();
+        // A chain four deep and a few side branches, posed again and again at random.
+        var nodes = new List<Transform> { new GameObject("0").Transform };
+        for (int i = 1; i < 8; i++) nodes.Add(nodes[i < 4 ? i - 1 : i % 3].GameObject.CreateChild(i.ToString()).Transform);
+        var rng = new System.Random(seed);
+        for (int step = 0; step < 3_000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(3))
+            {
+                case 0: t.LocalPosition = new Vector3(Awkward(rng), Awkward(rng), Awkward(rng)); break;
+                case 1: t.LocalRotation = AwkwardRotation(rng); break;
+                default: t.LocalScale = new Vector3(Awkward(rng), Awkward(rng), Awkward(rng)); break;
+            }
+            var read = nodes[rng.Next(nodes.Count)];
+            Matrix4x4 expected = ProductForm(read.LocalPosition, read.LocalRotation, read.LocalScale);
+            if (read.Parent != null) expected *= read.Parent.LocalToWorldMatrix;
+            SameBits(expected, read.LocalToWorldMatrix, $"step {step}, node {read.GameObject.Name}");
+        }
+    }
+
     [Fact]
     public void Reparenting_never_brings_back_a_version_seen_before()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Tarnvale.Engine;
 
 namespace Tarnvale.Engine.Tests;
@@ -81,6 +82,34 @@ public class PhysicsBroadphaseTests
                 $"step {step}: missing {string.Join(",", expected.Except(pairs))}, extra {string.Join(",", pairs.Except(expected))}");
             foreach (var m in movers)
                 m.Transform.Position += new Vector3(rng.Range(-2f, 2f), rng.Range(-0.5f, 0.5f), rng.Range(-2f, 2f));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.125f)]
+    [InlineData(1f / 3f)]
+    [InlineData(8f)]
+    public void A_point_lands_in_the_cell_a_floor_of_each_clamped_coordinate_gives(float cellSize)
+    {
+        // The plain way, one coordinate at a time: a cast of NaN gives 0.
+        static int Plain(float v) => (int)MathF.Floor(Math.Clamp(v, -1_000_000f, 1_000_000f));
+        float inv = 1f / cellSize;
+        float[] awkward =
+        {
+            0f, -0f, 1e-40f, -1e-40f, 0.999999f, -0.999999f, 1f, -1f, 7.9999995f, 8f, -8f, -8.000001f,
+            999_999.9f, 1_000_000f, 1_000_001f, -1_000_001f, float.MaxValue, float.MinValue,
+            float.PositiveInfinity, float.NegativeInfinity, float.NaN, 123_456.7f, -3.5f,
+        };
+        var random = new System.Random(7);
+        float Pick() => random.Next(3) == 0 ? awkward[random.Next(awkward.Length)] : (float)(random.NextDouble() - 0.5) * 200f;
+        for (int i = 0; i < 5_000; i++)
+        {
+            var p = new Vector3(Pick(), Pick(), Pick());
+            var cell = SpatialHash.CellOf(p, inv);
+            Assert.True(
+                (Plain(p.X * inv), Plain(p.Y * inv), Plain(p.Z * inv), 0) ==
+                (cell.GetElement(0), cell.GetElement(1), cell.GetElement(2), cell.GetElement(3)),
+                $"{p:R} at {cellSize}: {cell}");
         }
     }
 

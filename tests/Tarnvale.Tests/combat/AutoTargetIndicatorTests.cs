@@ -63,6 +63,24 @@ public class AutoTargetIndicatorTests
     }
 
     [Fact]
+    public void A_world_that_presents_nothing_makes_no_icons_until_it_presents_and_then_gives_every_clan_its_own()
+    {
+        var t = ClanTest.StartDay(beforeLoad: () => World.Current.Presenting = false);
+        var indicator = UIGamePlay.Instance.GetComponentInChildren<AutoTargetIndicator>();
+        Assert.Empty(indicator.indicatorImageList);
+
+        t.World.Presenting = true;
+        t.World.Step(0.02f);
+
+        var clans = t.Opponents.activeClanParentList;
+        Assert.Equal(clans.Count, indicator.indicatorImageList.Count);
+        var paint = t.Opponents.randomOpponentPlayer1.GetComponent<ClanPaint>();
+        int first = clans.FindIndex(c => c.thisClanParentCommonView == t.Opponent(1).thisPlayerCommonView);
+        Assert.Equal(paint.Colour, indicator.indicatorImageList[first].AccentColor);
+        Assert.True(indicator.indicatorImageList[first].GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_leader_in_view_makes_its_icon_clear_and_leaves_it_where_it_was()
     {
         var f = Fixture.Day();
