@@ -29,6 +29,24 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
 
     public GameObject GameObject { get; internal set; }
+
+    /// <summary>
+    /// A copy of every field at once, for the cloner, with the engine's own state (everything declared on
+    /// Component and EngineObject) back to what a component that was never attached has; the cloner then
+    /// re-points what must follow the copy. A field added above must be reset here too.
+    /// </summary>
+    internal Component CopyForCloner()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._destroyed = false;
+        copy._awoken = copy._started = copy._enabledState = copy._queuedStart = false;
+        copy._tickRegistered = copy._presentation = copy._asleep = false;
+        copy._tickKinds = copy._tickListed = copy._tickWaking = copy._tickUnshown = 0;
+        copy._tickOrder = 0;
+        copy._enabled = false;
+        copy.GameObject = null;
+        return copy;
+    }
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public World World => GameObject.World;

@@ -13,15 +13,34 @@ namespace Tarnvale.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    /// <summary>What a copy of one object needs: the map of originals to copies and the components to fill in.</summary>
+    private sealed class CopyState
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component src, Component dst)> Pairs = new();
+    }
+
+    // The last copy's state, emptied but with its room kept: a scene build copies hundreds of objects one
+    // after the other, and growing a new map for each was most of what copying left behind for the collector.
+    [ThreadStatic] private static CopyState _spare;
 
     public static GameObject Clone(GameObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
-        var root = CloneObjects(original, null, map, pairs);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
-        return root;
+        // A copy made from inside a copy (an OnCopied that copies) gets a state of its own.
+        var state = _spare ?? new CopyState();
+        _spare = null;
+        try
+        {
+            var root = CloneObjects(original, null, state.Map, state.Pairs);
+            foreach (var (src, dst) in state.Pairs) CopyFields(src, dst, state.Map);
+            return root;
+        }
+        finally
+        {
+            state.Map.Clear();
+            state.Pairs.Clear();
+            _spare = state;
+        }
     }
 
     private static GameObject CloneObjects(GameObject src, GameObject parent, Dictionary<object, object> map,
@@ -39,7 +58,7 @@ internal static class ObjectCloner
         foreach (var c in src._components)
         {
             if (c is Transform || c._destroyed) continue;
-            var copy = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
+            var copy = c.CopyForCloner();
             map[c] = copy;
             dst.AttachCopied(copy);
             pairs.Add((c, copy));
@@ -52,30 +71,70 @@ internal static class ObjectCloner
         return dst;
     }
 
+    /// <summary>
+    /// Fills in a component copied whole: a field that may point into the copied hierarchy, or hold a list,
+    /// array or scene data of its own, is copied again as <see cref="CopyValue"/> says and written back only
+    /// when that gives something else; [NotCopied] fields go back to their default. Numbers, flags, plain
+    /// structs, strings and null came across with the copy as they are.
+    /// </summary>
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+        var plan = PlanOf(src.GetType());
+        for (int i = 0; i < plan.Cleared.Length; i++)
+        {
+            var f = plan.Cleared[i];
+            if (plan.ClearedDefaults[i] == null && f.GetValue(src) == null) continue;
+            f.SetValue(dst, plan.ClearedDefaults[i]);
+        }
+        foreach (var f in plan.Followed)
+        {
+            object value = f.GetValue(src);
+            if (value == null || value is string) continue;
+            object copy = CopyValue(value, map);
+            if (!ReferenceEquals(copy, value)) f.SetValue(dst, copy);
+        }
         dst.Enabled = src.Enabled;
         (dst as ICopyAware)?.OnCopied(src);
     }
 
-    /// <summary>Instance fields of a component type, from the type down to (not including) Component.</summary>
-    private static FieldInfo[] FieldsOf(Type type)
+    /// <summary>How a component type is copied, found once per type.</summary>
+    private sealed class CopyPlan(FieldInfo[] followed, FieldInfo[] cleared, object[] clearedDefaults)
     {
-        lock (FieldCache)
+        /// <summary>Instance fields, from the type down to (not including) Component, that may need a copy or re-pointing.</summary>
+        public readonly FieldInfo[] Followed = followed;
+        /// <summary>The [NotCopied] fields among them, of any type.</summary>
+        public readonly FieldInfo[] Cleared = cleared;
+        /// <summary>What each of them is set to: a struct's zero value, or null.</summary>
+        public readonly object[] ClearedDefaults = clearedDefaults;
+    }
+
+    private static readonly Dictionary<Type, CopyPlan> PlanCache = new();
+
+    private static CopyPlan PlanOf(Type type)
+    {
+        lock (PlanCache)
         {
-            if (FieldCache.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldInfo>();
+            if (PlanCache.TryGetValue(type, out var cached)) return cached;
+            var followed = new List<FieldInfo>();
+            var cleared = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
                                               BindingFlags.DeclaredOnly))
-                    if (!f.IsDefined(typeof(NotCopiedAttribute), false)) list.Add(f);
-            cached = list.ToArray();
-            FieldCache[type] = cached;
+                {
+                    if (f.IsDefined(typeof(NotCopiedAttribute), false)) cleared.Add(f);
+                    else if (MayHoldReferences(f.FieldType)) followed.Add(f);
+                }
+            var defaults = cleared.Select(f => f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) == null
+                ? RuntimeHelpers.GetUninitializedObject(f.FieldType) : null).ToArray();
+            cached = new CopyPlan(followed.ToArray(), cleared.ToArray(), defaults);
+            PlanCache[type] = cached;
             return cached;
         }
     }
+
+    /// <summary>Whether a value of this declared type can be or hold a reference (so a copy may differ from it).</summary>
+    private static bool MayHoldReferences(Type type) =>
+        !type.IsPrimitive && !type.IsEnum && (!type.IsValueType || HasReferenceFields(type));
 
     // A build compiled ahead of time keeps only what it sees used: the copier makes lists of whatever
     // element type a component holds, so the list's constructors must stay there for every one of them.
@@ -94,9 +153,16 @@ internal static class ObjectCloner
                 return RebindDelegate(d, map);
             case Array arr:
             {
-                var copy = Array.CreateInstanceFromArrayType(type, arr.Length);
+                // Copied whole; elements that may point into the hierarchy are then looked at one by one.
+                var copy = (Array)arr.Clone();
                 map[value] = copy;
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                if (MayHoldReferences(type.GetElementType()))
+                    for (int i = 0; i < arr.Length; i++)
+                    {
+                        object item = arr.GetValue(i);
+                        object itemCopy = CopyValue(item, map);
+                        if (!ReferenceEquals(itemCopy, item)) copy.SetValue(itemCopy, i);
+                    }
                 return copy;
             }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
@@ -112,7 +178,7 @@ internal static class ObjectCloner
             // Structs may hold references (a pair of an object and a number): copy field by field.
             if (!HasReferenceFields(type)) return value;
             object boxed = RuntimeHelpers.GetUninitializedObject(type);
-            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            foreach (var f in AllFieldsOf(type))
                 f.SetValue(boxed, CopyValue(f.GetValue(value), map));
             return boxed;
         }
@@ -120,13 +186,29 @@ internal static class ObjectCloner
         {
             object copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
-            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
-                                              BindingFlags.DeclaredOnly))
-                    f.SetValue(copy, CopyValue(f.GetValue(value), map));
+            foreach (var f in AllFieldsOf(type))
+                f.SetValue(copy, CopyValue(f.GetValue(value), map));
             return copy;
         }
         return value;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> AllFieldsCache = new();
+
+    /// <summary>Every instance field of a struct or a by-value class, its base classes' included, kept per type.</summary>
+    private static FieldInfo[] AllFieldsOf(Type type)
+    {
+        lock (AllFieldsCache)
+        {
+            if (AllFieldsCache.TryGetValue(type, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                                          BindingFlags.DeclaredOnly));
+            cached = list.ToArray();
+            AllFieldsCache[type] = cached;
+            return cached;
+        }
     }
 
     private static readonly Dictionary<Type, bool> ByValueCache = new();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Reflection;
 
@@ -193,23 +194,46 @@ public sealed partial class World
     {
         if (go._activeInHierarchy == active) return;
         go._activeInHierarchy = active;
-        if (active)
+        // Callbacks may add or remove components and children: each walk goes over the lists as they were,
+        // kept in rented arrays (a scene build activates thousands of objects).
+        var components = Snapshot(go._components, out int componentCount);
+        try
         {
-            foreach (var c in go._components.ToArray())
+            for (int i = 0; i < componentCount; i++)
             {
-                if (_batchDepth > 0 && !c._awoken) _pendingAwake.Add(c);
+                var c = components[i];
+                if (!active) TurnOff(c, true);
+                else if (_batchDepth > 0 && !c._awoken) _pendingAwake.Add(c);
                 else Activate(c);
             }
         }
-        else
+        finally { Release(components, componentCount); }
+        var children = Snapshot(go.Transform._children, out int childCount);
+        try
         {
-            foreach (var c in go._components.ToArray()) TurnOff(c, true);
+            for (int i = 0; i < childCount; i++)
+            {
+                var cg = children[i].GameObject;
+                SetHierarchyActive(cg, active && cg.ActiveSelf);
+            }
         }
-        foreach (var child in go.Transform._children.ToArray())
-        {
-            var cg = child.GameObject;
-            SetHierarchyActive(cg, active && cg.ActiveSelf);
-        }
+        finally { Release(children, childCount); }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count) where T : class
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var array = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(array);
+        return array;
+    }
+
+    private static void Release<T>(T[] array, int count) where T : class
+    {
+        if (array.Length == 0) return;
+        Array.Clear(array, 0, count);
+        ArrayPool<T>.Shared.Return(array);
     }
 
     internal void OnLayerChanged(GameObject go) => Physics.OnLayerChanged(go);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Tarnvale.Engine;
 
 namespace Tarnvale.Engine.Tests.Core;
@@ -111,5 +113,158 @@ public class ClonerTests
         Assert.False(copy.Transform.Find("Off").GameObject.ActiveSelf);
         Assert.True(copy.ActiveInHierarchy);
         Assert.DoesNotContain(copy, world.Roots);
+    }
+
+    [Serializable]
+    public class Slot : ClanSlot
+    {
+        public int rank;
+        public Vector3 offset;
+    }
+
+    public struct Anchor
+    {
+        public Transform point;
+        public float weight;
+    }
+
+    private class Gear : Component
+    {
+        public int count = 7;
+        public float speed;
+        public Vector3 offset;
+        public string label;
+        public float? boost;
+        public Anchor anchor;
+        public float[] weights;
+        public Transform[] points;
+        public Anchor[] anchors;
+        public List<Slot> slots = new();
+        public Slot single;
+        [NotCopied] public int seen = 5;
+        [NotCopied] public float? pending;
+        [NotCopied] public Vector3 cached;
+        [NotCopied] public List<int> scratch = new();
+        public int ticks;
+        protected internal override void Update() => ticks++;
+    }
+
+    [Fact]
+    public void A_copy_takes_values_as_they_are_follows_the_hierarchy_and_clears_what_is_not_copied()
+    {
+        var world = new World { RethrowErrors = true };
+        var outside = new GameObject("outside").Transform;
+        var template = GameObject.CreateTemplate("Rig");
+        var a = template.CreateChild("A").Transform;
+        var gear = template.AddComponent<Gear>();
+        gear.count = 3;
+        gear.speed = float.NaN;
+        gear.offset = new Vector3(1, -2, 3);
+        gear.label = "rig";
+        gear.boost = 2.5f;
+        gear.anchor = new Anchor { point = a, weight = 0.5f };
+        gear.weights = [1f, 2f];
+        gear.points = [a, outside, null];
+        gear.anchors = [new Anchor { point = a, weight = 1f }, new Anchor { point = outside, weight = 2f }];
+        var slot = new Slot { label = "s", member = a.GameObject, rank = 4, offset = Vector3.UnitY };
+        gear.slots.Add(slot);
+        gear.slots.Add(slot);
+        gear.single = slot;
+        gear.seen = 9;
+        gear.pending = 1f;
+        gear.cached = Vector3.One;
+        gear.scratch = [1];
+
+        var copy = world.Instantiate(template).GetComponent<Gear>();
+        var ca = copy.Transform.Find("A");
+        Assert.Equal(3, copy.count);
+        Assert.True(float.IsNaN(copy.speed));
+        Assert.Equal(new Vector3(1, -2, 3), copy.offset);
+        Assert.Equal("rig", copy.label);
+        Assert.Equal(2.5f, copy.boost);
+        Assert.Same(ca, copy.anchor.point);
+        Assert.Equal(0.5f, copy.anchor.weight);
+        Assert.Equal([1f, 2f], copy.weights);
+        Assert.NotSame(gear.weights, copy.weights);
+        Assert.Equal([ca, outside, null], copy.points);
+        Assert.NotSame(gear.points, copy.points);
+        Assert.Same(ca, copy.anchors[0].point);
+        Assert.Same(outside, copy.anchors[1].point);
+        Assert.Equal(2f, copy.anchors[1].weight);
+        // One slot listed twice and held once stays one copy of its own, with its base class's fields too.
+        Assert.Equal(2, copy.slots.Count);
+        Assert.NotSame(slot, copy.slots[0]);
+        Assert.Same(copy.slots[0], copy.slots[1]);
+        Assert.Same(copy.slots[0], copy.single);
+        Assert.Same(ca.GameObject, copy.single.member);
+        Assert.Equal(("s", 4, Vector3.UnitY), (copy.single.label, copy.single.rank, copy.single.offset));
+        // Left at the default of their type, not at their initial values.
+        Assert.Equal(0, copy.seen);
+        Assert.Null(copy.pending);
+        Assert.Equal(Vector3.Zero, copy.cached);
+        Assert.Null(copy.scratch);
+        // The original is untouched.
+        Assert.Same(a, gear.anchor.point);
+        Assert.Same(a, gear.points[0]);
+        Assert.Equal(9, gear.seen);
+        Assert.Equal([1], gear.scratch);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_ticking_component_starts_its_own_life()
+    {
+        var world = new World { RethrowErrors = true };
+        var live = new GameObject("Live");
+        var gear = live.AddComponent<Gear>();
+        var leader = live.AddComponent<Leader>();
+        world.Step(0.02f);
+        world.Step(0.02f);
+        gear.Sleep();
+        leader.Enabled = false;
+
+        var copy = world.Instantiate(live);
+        var cg = copy.GetComponent<Gear>();
+        var cl = copy.GetComponent<Leader>();
+        Assert.Same(copy, cg.GameObject);
+        Assert.False(cg.IsAsleep);
+        Assert.False(cg.IsDestroyed);
+        Assert.True(cg.Enabled);
+        Assert.False(cl.Enabled);
+        Assert.Equal(2, cl.awakes); // the original's count copied, then its own Awake, disabled as it is
+        world.Step(0.02f);
+        Assert.Equal(3, cg.ticks); // two copied from the original, one of its own
+        Assert.Equal(2, gear.ticks); // the original sleeps
+        Destroy(live);
+        world.Step(0.02f);
+        Assert.Equal(4, cg.ticks);
+        Assert.True(cg.IsActiveAndEnabled);
+    }
+
+    private static void Destroy(GameObject go) => Component.Destroy(go);
+
+    [Fact]
+    public void A_copy_made_whole_resets_every_field_of_the_engine_s_own()
+    {
+        // Every field the engine keeps on a component, set to something other than its default on the
+        // original: the copy must hold what a component that was never attached holds.
+        var world = new World { RethrowErrors = true };
+        var live = new GameObject("Live");
+        var original = live.AddComponent<Gear>();
+        var engineFields = new[] { typeof(Component), typeof(EngineObject) }
+            .SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .ToList();
+        Assert.NotEmpty(engineFields);
+        foreach (var f in engineFields)
+        {
+            object set = f.FieldType == typeof(bool) ? true
+                : f.FieldType == typeof(byte) ? (byte)3
+                : f.FieldType == typeof(long) ? 11L
+                : f.FieldType == typeof(GameObject) ? live
+                : throw new InvalidOperationException($"a field of a type this test does not know: {f.Name} {f.FieldType}");
+            f.SetValue(original, set);
+        }
+        var copy = original.CopyForCloner();
+        var fresh = RuntimeHelpers.GetUninitializedObject(typeof(Gear));
+        foreach (var f in engineFields) Assert.True(Equals(f.GetValue(fresh), f.GetValue(copy)), f.Name);
     }
 }
