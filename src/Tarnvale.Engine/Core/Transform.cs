@@ -53,7 +53,15 @@ public sealed class Transform : Component
     /// other would otherwise walk the rest of its rig once per bone, every frame. Both terms only grow (a
     /// re-parent re-bases the own count so the sum still does), so a reader never sees an old value again.
     /// </remarks>
-    public int Version => unchecked(_parent == null ? _ownVersion : _ownVersion + _parent.Version);
+    public int Version
+    {
+        get
+        {
+            int version = _ownVersion;
+            for (var p = _parent; p != null; p = p._parent) version = unchecked(version + p._ownVersion);
+            return version;
+        }
+    }
 
     private int _ownVersion;
 
