@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool CheckCatchUp { get; set; }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void NoteMoved(Collider c)
     {
         if (c._moved) return;
