@@ -12,12 +12,36 @@ public sealed partial class Canvas
     [NotCopied] private Vector2 _resolvedScreen;
     [NotCopied] private float _resolvedScale;
     [NotCopied] private Vector2 _rootOffset;
+    // The window-to-canvas matrices stand while the window, the scale and the root's pivot do.
+    [NotCopied] private bool _mappingMade;
+    [NotCopied] private Vector2 _mappedPivot;
     [NotCopied] internal Matrix3x2 _canvasToScreen, _screenToCanvas;
     [NotCopied] internal List<Graphic> _draw;
     [NotCopied] internal List<RectTransform> _raycast;
     [NotCopied] internal List<Selectable> _selectables;
     [NotCopied] internal List<CanvasGroup> _modals;
     [NotCopied] internal List<Joystick> _joysticks;
+
+    // What the last walk read, to tell without walking again whether a walk now would come out the same:
+    // the elements it reached in order with the state of theirs it used, every child it met (reached or
+    // passed over as inactive) with whether it was live, and the structure count of the root's subtree.
+    [NotCopied] private WalkedNode[] _walkedNodes;
+    [NotCopied] private WalkedChild[] _walkedChildren;
+    [NotCopied] private int _walkedNodeCount, _walkedChildCount, _walkedStructure;
+    [NotCopied] private bool _walkReusable;
+
+    private struct WalkedNode
+    {
+        public RectTransform Node;
+        public int State;
+        public float Alpha;
+    }
+
+    private struct WalkedChild
+    {
+        public GameObject Object;
+        public bool Live;
+    }
 
     /// <summary>Offset from the canvas's local space (origin at its pivot) to canvas units (origin bottom left).</summary>
     internal Vector2 RootOffset => _rootOffset;
@@ -44,6 +68,8 @@ public sealed partial class Canvas
         EnsureLists();
         var root = GameObject.FindRectTransform() ?? RectTransform.Adopt(GameObject, stretch: false);
         UpdateScreenMapping(root);
+        // Most frames nothing under a canvas changed: the last walk's lists and geometry stand as they are.
+        if (!_layoutDirty && WalkWouldRepeat(root)) return;
         for (int pass = 0; pass < 3; pass++)
         {
             if (_layoutDirty)
@@ -53,6 +79,8 @@ public sealed partial class Canvas
             }
             _walkId++;
             _draw.Clear(); _raycast.Clear(); _selectables.Clear(); _modals.Clear(); _joysticks.Clear();
+            _walkedNodeCount = 0;
+            _walkedChildCount = 0;
             _relayoutNeeded = false;
             Visit(root, null, false, 1f, true, false, true, false, default, true);
             if (!_relayoutNeeded) break;
@@ -62,18 +90,107 @@ public sealed partial class Canvas
         // The root's own offset depends on its resolved size.
         _rootOffset = root.Pivot * root._size;
         _dirty = false;
+        // Counted after the walk: it gives rectangles to children that had none. A walk that still found a
+        // layout group's children changed lays out again next time, so it is never taken as it stands.
+        _walkedStructure = root.Transform._structureVersion;
+        _walkReusable = !_layoutDirty;
+    }
+
+    /// <summary>
+    /// Whether walking the tree now would give what the last walk gave: nothing marked dirty since, no child
+    /// added, removed or reordered and no component added or removed anywhere below (the root's structure
+    /// count), every child the walk met as live or as not live as it was then, and every element reached with
+    /// the pose, the rectangle and the state of its graphic, group, mask and layout components the walk used.
+    /// Then the walk would only rebuild the same lists and rewrite the same values, and is left out.
+    /// </summary>
+    private bool WalkWouldRepeat(RectTransform root)
+    {
+        if (_dirty || !_walkReusable || root.Transform._structureVersion != _walkedStructure) return false;
+        if (_walkedNodeCount == 0 || _walkedNodes[0].Node != root) return false;
+        var children = _walkedChildren;
+        for (int i = 0; i < _walkedChildCount; i++)
+        {
+            var go = children[i].Object;
+            if ((go.ActiveSelf && !go.IsDestroyed) != children[i].Live) return false;
+        }
+        var nodes = _walkedNodes;
+        for (int i = 0; i < _walkedNodeCount; i++)
+        {
+            ref var w = ref nodes[i];
+            var n = w.Node;
+            if (!n._resolved || n._geomDirty || n._canvas != this || n._compCount != n.GameObject._components.Count) return false;
+            if (i > 0)
+            {
+                var t = n.Transform;
+                if (t.LocalPosition != n._seenPos || t.LocalScale != n._seenScale || t.LocalRotation != n._seenRot) return false;
+            }
+            if (StateOf(n, out float alpha) != w.State || BitConverter.SingleToInt32Bits(alpha) != BitConverter.SingleToInt32Bits(w.Alpha))
+                return false;
+        }
+        // What a walk writes that can differ: the versions seen, bumped by moves above the root.
+        for (int i = 0; i < _walkedNodeCount; i++)
+        {
+            var n = nodes[i].Node;
+            n._seenVersion = n.Transform.Version;
+        }
+        return true;
+    }
+
+    /// <summary>The state of an element's components that a walk reads beyond the tree and the poses, as bits.</summary>
+    private static int StateOf(RectTransform n, out float alpha)
+    {
+        int s = n._destroyed ? 1 : 0;
+        alpha = 1f;
+        var gr = n._graphic;
+        if (gr != null && gr.IsActiveAndEnabled) s |= 1 << 1;
+        var g = n._group;
+        if (g != null && g.IsActiveAndEnabled)
+        {
+            s |= 1 << 2;
+            if (g.Interactable) s |= 1 << 3;
+            if (g._locks > 0) s |= 1 << 4;
+            if (g.IgnoreParentGroups) s |= 1 << 5;
+            if (g.BlocksPointer) s |= 1 << 6;
+            if (g.Modal) s |= 1 << 7;
+            alpha = g.Alpha;
+        }
+        var mask = n._mask;
+        if (mask != null && mask.IsActiveAndEnabled) s |= 1 << 8;
+        var lg = n._layoutGroup;
+        if (lg != null && lg.IsActiveAndEnabled) s |= 1 << 9;
+        // What a layout group's child signature reads of its children.
+        if (n._layoutElement is { IgnoreLayout: true, IsDestroyed: false }) s |= 1 << 10;
+        return s;
+    }
+
+    private void NoteWalked(RectTransform n)
+    {
+        var nodes = _walkedNodes ??= new WalkedNode[16];
+        if (_walkedNodeCount == nodes.Length) Array.Resize(ref _walkedNodes, nodes.Length * 2);
+        ref var w = ref _walkedNodes[_walkedNodeCount++];
+        w.Node = n;
+        w.State = StateOf(n, out w.Alpha);
+    }
+
+    private void NoteChild(GameObject go, bool live)
+    {
+        var children = _walkedChildren ??= new WalkedChild[16];
+        if (_walkedChildCount == children.Length) Array.Resize(ref _walkedChildren, children.Length * 2);
+        _walkedChildren[_walkedChildCount++] = new WalkedChild { Object = go, Live = live };
     }
 
     private void UpdateScreenMapping(RectTransform root)
     {
         if (!IsScreenSpace)
         {
+            _mappingMade = false;
             _canvasToScreen = Matrix3x2.Identity;
             _screenToCanvas = Matrix3x2.Identity;
             return;
         }
         var screen = ScreenSize;
         float s = ComputeScale(screen);
+        var pivot = root.Pivot;
         if (screen != _resolvedScreen || s != _resolvedScale)
         {
             _resolvedScreen = screen;
@@ -81,10 +198,12 @@ public sealed partial class Canvas
             _layoutDirty = true;
             root._geomDirty = true;
         }
+        else if (_mappingMade && pivot == _mappedPivot) return;
         var size = screen / s;
-        var pivot = root.Pivot;
         _canvasToScreen = new Matrix3x2(s, 0f, 0f, -s, pivot.X * size.X * s, screen.Y - pivot.Y * size.Y * s);
         Matrix3x2.Invert(_canvasToScreen, out _screenToCanvas);
+        _mappedPivot = pivot;
+        _mappingMade = true;
     }
 
     private void Visit(RectTransform n, RectTransform parent, bool parentChanged, float alpha, bool interactable,
@@ -106,6 +225,7 @@ public sealed partial class Canvas
         n._canvas = this;
         n._parentNode = parent;
         n._walkStamp = _walkId;
+        NoteWalked(n);
 
         var g = n._group;
         if (g != null && g.IsActiveAndEnabled)
@@ -155,7 +275,9 @@ public sealed partial class Canvas
         for (int i = 0; i < kids.Count; i++)
         {
             var cgo = kids[i].GameObject;
-            if (!cgo.ActiveSelf || cgo.IsDestroyed) continue;
+            bool live = cgo.ActiveSelf && !cgo.IsDestroyed;
+            NoteChild(cgo, live);
+            if (!live) continue;
             var cr = cgo.FindRectTransform() ?? RectTransform.Adopt(cgo, stretch: true);
             Visit(cr, n, changed, alpha, interactable, locked, blocks, clipped, clip, false);
         }

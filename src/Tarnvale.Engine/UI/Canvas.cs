@@ -142,12 +142,30 @@ public sealed partial class Canvas : Component
         }
     }
 
+    // The last scale worked out and what it came from: the window and the interface size (every setting it
+    // also depends on marks the canvas dirty, which drops it). A frame asks for it several times.
+    [NotCopied] private bool _scaleKept;
+    [NotCopied] private Vector2 _scaleScreen;
+    [NotCopied] private float _scaleUi, _scaleValue;
+
     private float ComputeScale(Vector2 screen)
+    {
+        float ui = _followsUiScale && GameObject?.World is { } world ? world.UiEvents.Registry.UiScale : 1f;
+        if (_scaleKept && screen == _scaleScreen && ui == _scaleUi) return _scaleValue;
+        float value = ScaleFor(screen, ui);
+        _scaleKept = true;
+        _scaleScreen = screen;
+        _scaleUi = ui;
+        _scaleValue = value;
+        return value;
+    }
+
+    private float ScaleFor(Vector2 screen, float ui)
     {
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return MathF.Max(_constantScale, 1e-4f);
         if (screen.X <= 0f || screen.Y <= 0f || _referenceResolution.X <= 0f || _referenceResolution.Y <= 0f) return 1f;
         float scale = DesignedScale(screen);
-        if (_followsUiScale && GameObject?.World is { } world) scale *= world.UiEvents.Registry.UiScale;
+        if (_followsUiScale && GameObject?.World != null) scale *= ui;
         if (_minimumSize.X > 0f) scale = MathF.Min(scale, screen.X / _minimumSize.X);
         if (_minimumSize.Y > 0f) scale = MathF.Min(scale, screen.Y / _minimumSize.Y);
         return scale;
@@ -207,6 +225,7 @@ public sealed partial class Canvas : Component
     internal void MarkAllDirty()
     {
         _dirty = true;
+        _scaleKept = false;
         _layoutDirty = true;
         var rt = GameObject?.FindRectTransform();
         if (rt != null) rt._geomDirty = true;

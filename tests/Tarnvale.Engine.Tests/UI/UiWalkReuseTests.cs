@@ -1,0 +1,190 @@
+using System.Numerics;
+using System.Text;
+using Tarnvale.Engine;
+
+namespace Tarnvale.Engine.Tests;
+
+/// <summary>
+/// A canvas leaves its walk out when nothing it reads changed since the last one. Random trees take random
+/// edits (moves, activations, components switched, groups, masks, layout groups, destroys, new children,
+/// re-parenting, reordering, the window and the interface size) and after each frame the state the frame's
+/// refresh left must equal what a full walk gives.
+/// </summary>
+public class UiWalkReuseTests
+{
+    private sealed class Rig
+    {
+        public readonly UiFixture F = new(1280f, 720f);
+        public readonly Random Rng;
+        public readonly List<Canvas> Roots = new();
+        public readonly List<RectTransform> Nodes = new();
+        public int Made;
+
+        public Rig(int seed)
+        {
+            Rng = new Random(seed);
+            for (int c = 0; c < 2; c++)
+            {
+                var canvas = F.Canvas("Canvas" + c, c);
+                Roots.Add(canvas);
+                var root = canvas.GameObject.FindRectTransform();
+                Nodes.Add(root);
+                for (int i = 0; i < 14; i++) Add(Nodes[Rng.Next(Nodes.Count)].GameObject);
+            }
+            // A canvas nested in the first one: walked as a plain element of it while the outer one is on.
+            Nodes[3].GameObject.AddComponent<Canvas>();
+        }
+
+        public RectTransform Add(GameObject parent)
+        {
+            var rt = UiFixture.Rect(parent, "N" + Made++, new Vector2((float)Rng.NextDouble(), (float)Rng.NextDouble()),
+                new Vector2(Rng.Next(-50, 50), Rng.Next(-50, 50)), new Vector2(Rng.Next(10, 200), Rng.Next(10, 200)));
+            var go = rt.GameObject;
+            int kind = Rng.Next(10);
+            if (kind < 4) go.AddComponent<Image>();
+            else if (kind == 4) go.AddComponent<Text>().Content = "words " + Made;
+            else if (kind == 5) { go.AddComponent<Image>(); go.AddComponent<Button>(); }
+            if (Rng.Next(5) == 0) go.AddComponent<CanvasGroup>();
+            if (Rng.Next(8) == 0) go.AddComponent<RectMask>();
+            if (Rng.Next(6) == 0) go.AddComponent<VerticalLayoutGroup>().Spacing = 4f;
+            if (Rng.Next(4) == 0) go.AddComponent<LayoutElement>().PreferredHeight = Rng.Next(10, 60);
+            if (Rng.Next(12) == 0) go.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            Nodes.Add(rt);
+            return rt;
+        }
+
+        private RectTransform AnyLive(bool rootsToo = false)
+        {
+            for (int tries = 0; tries < 50; tries++)
+            {
+                var n = Nodes[Rng.Next(Nodes.Count)];
+                if (!n.Alive() || n.GameObject.IsDestroyed) continue;
+                if (!rootsToo && n.GameObject.FindCanvas() is { } c && Roots.Contains(c)) continue;
+                return n;
+            }
+            return null;
+        }
+
+        private float R(float lo, float hi) => lo + (float)Rng.NextDouble() * (hi - lo);
+
+        /// <summary>One edit; a read made in the middle of the frame is checked at once against a full walk's.</summary>
+        public void Edit()
+        {
+            var n = AnyLive();
+            if (n == null) return;
+            var go = n.GameObject;
+            var t = n.Transform;
+            switch (Rng.Next(23))
+            {
+                case 0: t.LocalPosition = new Vector3(R(-80f, 80f), R(-80f, 80f), 0f); break;
+                case 1: t.LocalScale = Rng.Next(2) == 0 ? Vector3.One : new Vector3(R(0.5f, 1.5f), R(0.5f, 1.5f), 1f); break;
+                case 2: t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, R(-1f, 1f)); break;
+                case 3 or 22: go.SetActive(!go.ActiveSelf); break;
+                case 4: if (go.GetComponent<Graphic>() is { } g) g.Enabled = !g.Enabled; break;
+                case 5:
+                    if (go.GetComponent<CanvasGroup>() is { } cg)
+                    {
+                        switch (Rng.Next(7))
+                        {
+                            case 0: cg.Alpha = Rng.Next(3) * 0.5f; break;
+                            case 1: cg.Interactable = !cg.Interactable; break;
+                            case 2: cg.BlocksPointer = !cg.BlocksPointer; break;
+                            case 3: cg.IgnoreParentGroups = !cg.IgnoreParentGroups; break;
+                            case 4: cg.Modal = !cg.Modal; break;
+                            case 5: cg._locks = cg._locks > 0 ? 0 : 1; break;
+                            default: cg.Enabled = !cg.Enabled; break;
+                        }
+                    }
+                    break;
+                case 6: if (go.GetComponent<RectMask>() is { } m) m.Enabled = !m.Enabled; break;
+                case 7: if (go.GetComponent<LayoutGroup>() is { } lg) lg.Enabled = !lg.Enabled; break;
+                case 8: if (go.GetComponent<LayoutElement>() is { } le) le.IgnoreLayout = !le.IgnoreLayout; break;
+                case 9:
+                    if (Rng.Next(2) == 0) n.AnchoredPosition = new Vector2(R(-60f, 60f), R(-60f, 60f));
+                    else n.SizeDelta = new Vector2(R(5f, 220f), R(5f, 220f));
+                    break;
+                case 10: Component.Destroy(go); break;
+                case 11: Add(go); break;
+                case 12:
+                    var to = AnyLive(rootsToo: true);
+                    if (to != null && !to.Transform.IsChildOf(t)) t.SetParent(to.Transform, Rng.Next(2) == 0);
+                    break;
+                case 13: if (t.Parent != null) t.SetSiblingIndex(Rng.Next(t.Parent.ChildCount)); break;
+                case 14: t.LocalPosition = t.LocalPosition; t.LocalScale = t.LocalScale; break;
+                case 15: if (go.GetComponent<Text>() is { } text) text.Content = new string('x', Rng.Next(1, 40)); break;
+                case 16: if (go.GetComponent<Graphic>() is { } dg && Rng.Next(3) == 0) Component.Destroy(dg); break;
+                case 17: F.Input.ScreenSize = Rng.Next(2) == 0 ? new Vector2(1280f, 720f) : new Vector2(1600f, 900f); break;
+                case 18: F.Events.Registry.UiScale = Rng.Next(2) == 0 ? 1f : 1.25f; break;
+                case 19: Roots[1].Enabled = !Roots[1].Enabled; break;
+                case 20: if (Nodes[3].Alive() && Nodes[3].GameObject.FindCanvas() is { } nested) nested.Enabled = !nested.Enabled; break;
+                default:
+                    // A move and a read in the same frame: the read sees the move, as a full walk places it.
+                    t.LocalPosition = new Vector3(R(-80f, 80f), R(-80f, 80f), 0f);
+                    var seen = n.CanvasRect;
+                    var canvas = n.Canvas;
+                    if (canvas == null) break;
+                    canvas._dirty = true;
+                    Assert.Equal(n.CanvasRect, seen);
+                    break;
+            }
+        }
+
+        /// <summary>Everything a walk leaves behind, as text so that a difference shows where it is.</summary>
+        public string State()
+        {
+            var sb = new StringBuilder();
+            foreach (var c in F.Events.Registry.ScreenCanvases)
+            {
+                sb.Append(c.GameObject.Name).Append(" draw");
+                foreach (var g in c._draw) sb.Append(' ').Append(g.GameObject.Name);
+                sb.Append(" hit");
+                foreach (var r in c._raycast) sb.Append(' ').Append(r.GameObject.Name);
+                sb.Append(" sel");
+                foreach (var s in c._selectables) sb.Append(' ').Append(s.GameObject.Name);
+                sb.Append(" modal");
+                foreach (var m in c._modals) sb.Append(' ').Append(m.GameObject.Name);
+                sb.Append(" offset ").Append(c.RootOffset).AppendLine();
+            }
+            foreach (var n in Nodes)
+            {
+                if (n.GameObject.IsDestroyed) continue;
+                sb.Append(n.GameObject.Name).Append(": ").Append(n.IsDrawn).Append(' ').Append(n._canvas?.GameObject.Name)
+                    .Append(' ').Append(n._size).Append(' ').Append(n._toCanvas).Append(' ').Append(n._drawToCanvas)
+                    .Append(' ').Append(n._fromCanvas).Append(' ').Append(n._invertible).Append(' ').Append(n._alpha)
+                    .Append(' ').Append(n._interactable).Append(n._locked).Append(n._blocks).Append(n._clipped)
+                    .Append(' ').Append(n._clip).Append(' ').Append(n._drivesLayout).Append(' ')
+                    .Append(n.Transform.LocalPosition).Append(' ').Append(n.SizeDelta).AppendLine();
+            }
+            return sb.ToString();
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_frame_leaves_the_canvases_as_a_full_walk_does_whatever_was_edited(int seed)
+    {
+        var rig = new Rig(seed);
+        var registry = rig.F.Events.Registry;
+        int walksLeftOut = 0, walksMade = 0;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            int edits = rig.Rng.Next(3) == 0 ? rig.Rng.Next(1, 4) : 0;
+            for (int i = 0; i < edits; i++) rig.Edit();
+            int before = rig.Roots[0]._walkId;
+            rig.F.Step();
+            if (rig.Roots[0]._walkId == before) walksLeftOut++; else walksMade++;
+            // Again after the frame, as the frame did it: the destroys of the frame's end are in the tree now.
+            registry.Refresh(worldCanvases: false);
+            var kept = rig.State();
+            foreach (var c in registry.Canvases) c._dirty = true;
+            registry.Refresh(worldCanvases: false);
+            Assert.Equal(rig.State(), kept);
+        }
+        // Both ways were taken, often: the comparison tested the walks left out, not only the ones made.
+        Assert.True(walksLeftOut > 100 && walksMade > 10, $"{walksLeftOut} left out, {walksMade} made");
+    }
+}
