@@ -45,6 +45,7 @@ public static class ItemSpots
     // creature models are, and copied for each spot, so a day's reload neither builds the items' meshes
     // again nor leaves them for the collector. Nothing a day does reaches the templates: a copy that
     // changes how it looks (a dead cow darkening) does so on a material of its own.
+    [KeptAcrossRuns("the item spots' template, built once; no run changes it")]
     private static GameObject _sharedTemplate;
     private static readonly object SharedLock = new();
 
