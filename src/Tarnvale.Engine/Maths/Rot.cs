@@ -39,6 +39,23 @@ public static class Rot
         return new Vector3(Wrap360(x * Mathf.Rad2Deg), Wrap360(y * Mathf.Rad2Deg), Wrap360(z * Mathf.Rad2Deg));
     }
 
+    /// <summary>
+    /// The heading alone: exactly <c>ToEuler(q).Y</c>, worked out without the other two angles (which cost an
+    /// arcsine and an arctangent that a turn towards something throws away).
+    /// </summary>
+    public static float Yaw(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float y;
+        if (MathF.Abs(sinX) >= 0.99999f) y = 2f * MathF.Atan2(q.Y, q.W);
+        else y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        return Wrap360(y * Mathf.Rad2Deg);
+    }
+
+    /// <summary>The heading that faces along <paramref name="forward"/>: exactly <c>ToEuler(LookRotation(forward, up)).Y</c>.</summary>
+    public static float LookYaw(Vector3 forward, Vector3 up) => Yaw(LookRotation(forward, up));
+
     private static float Wrap360(float a)
     {
         a %= 360f;
@@ -121,7 +138,20 @@ public static class Rot
     /// <summary>Keeps a rotation's pitch and roll and replaces its heading (yaw), in degrees.</summary>
     public static Quaternion WithYaw(Quaternion q, float yaw)
     {
-        Vector3 e = ToEuler(q);
-        return Euler(e.X, yaw, e.Z);
+        // ToEuler's x and z (its y would be thrown away).
+        q = Quaternion.Normalize(q);
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float x, z;
+        if (MathF.Abs(sinX) >= 0.99999f)
+        {
+            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            z = 0f;
+        }
+        else
+        {
+            x = MathF.Asin(sinX);
+            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        return Euler(Wrap360(x * Mathf.Rad2Deg), yaw, Wrap360(z * Mathf.Rad2Deg));
     }
 }

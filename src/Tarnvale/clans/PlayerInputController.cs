@@ -136,7 +136,7 @@ public class PlayerInputController : Component
         var t = playerRb.Transform;
         playerRb.Velocity = t.Forward * (distance * speed * Time.FixedDeltaTime);
         float targetYaw = MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
-        float yaw = Mathf.SmoothDampAngle(Rot.ToEuler(t.Rotation).Y, targetYaw, ref turnSmoothVelocity, timSmoothTime, dt);
+        float yaw = Mathf.SmoothDampAngle(Rot.Yaw(t.Rotation), targetYaw, ref turnSmoothVelocity, timSmoothTime, dt);
         t.Rotation = Rot.Euler(0f, yaw, 0f);
     }
 

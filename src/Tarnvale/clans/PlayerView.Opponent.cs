@@ -102,7 +102,7 @@ public partial class PlayerView
     private float YawTowards(Vector3 q)
     {
         relativeRotation = q - Transform.Position;
-        return Rot.ToEuler(Rot.LookRotation(relativeRotation, Vec.Up)).Y;
+        return Rot.LookYaw(relativeRotation, Vec.Up);
     }
 
     /// <summary>An opponent's breath: the handler's effect, and a live copy of its volume under the effect.</summary>

@@ -242,7 +242,7 @@ public class AttackHandler : Component
         var hub = commonView;
         relativeRotation = currentTarget.Position - hub.Transform.Position;
         if (relativeRotation.LengthSquared() < 1e-8f) return;
-        float yaw = Rot.ToEuler(Rot.LookRotation(relativeRotation, Vec.Up)).Y;
+        float yaw = Rot.LookYaw(relativeRotation, Vec.Up);
         tmpRotation = Rot.WithYaw(Transform.Rotation, yaw);
         Transform.Rotation = Rot.Lerp(Transform.Rotation, tmpRotation, Mathf.Clamp01(attackRotationSpeed * Time.DeltaTime));
         UpdateRotationAnimation();
@@ -297,7 +297,7 @@ public class AttackHandler : Component
         if (thisRb.Alive()) thisRb.Velocity = body.Forward * (speed * Time.FixedDeltaTime);
         relativeRotation = pos - body.Position;
         if (relativeRotation.LengthSquared() < 1e-8f) return;
-        float yaw = Rot.ToEuler(Rot.LookRotation(relativeRotation, Vec.Up)).Y;
+        float yaw = Rot.LookYaw(relativeRotation, Vec.Up);
         tmpRotation = Rot.WithYaw(body.Rotation, yaw);
         body.Rotation = Rot.Slerp(body.Rotation, tmpRotation, Mathf.Clamp01(Time.DeltaTime * turn));
     }

@@ -40,7 +40,7 @@ public class HealthCanvasView : Component
         if (!cam.Alive()) return;
         relativeRotation = cam.Transform.Position - Transform.Position;
         if (relativeRotation.LengthSquared() < 1e-8f) return;
-        float yaw = Rot.ToEuler(Rot.LookRotation(relativeRotation, Vec.Up)).Y;
+        float yaw = Rot.LookYaw(relativeRotation, Vec.Up);
         tmpRotation = Rot.WithYaw(Transform.Rotation, yaw);
         Transform.Rotation = Rot.Lerp(Transform.Rotation, tmpRotation, Mathf.Clamp01(rotationSpeed * Time.DeltaTime));
     }

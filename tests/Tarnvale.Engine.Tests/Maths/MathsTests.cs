@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Tarnvale.Engine;
 
 namespace Tarnvale.Engine.Tests.Core;
@@ -39,6 +40,43 @@ public class MathsTests
         Assert.True(Vector3.Distance(dir, q.Rotate(Vec.Forward)) < 1e-4f);
         Assert.Equal(0f, Mathf.DeltaAngle(Vec.Heading(dir), Rot.ToEuler(q).Y), 2);
         Assert.True(Rot.LookRotation(Vec.Up).Rotate(Vec.Forward).Y > 0.999f); // degenerate up still works
+    }
+
+    [Fact]
+    public void The_heading_alone_and_a_new_heading_are_bit_for_bit_what_the_full_euler_angles_give()
+    {
+        var rng = new Random(11);
+        float R() => (float)(rng.NextDouble() * 2.0 - 1.0);
+        var cases = new List<Quaternion>
+        {
+            Quaternion.Identity, new(0f, 1f, 0f, 0f), new(-0f, 0.6f, -0f, 0.8f), new(0.7071068f, 0f, 0f, 0.7071068f),
+            new(-0.7071068f, 0f, 0f, 0.7071068f), new(0.5f, 0.5f, -0.5f, 0.5f), new(0f, 0f, 0f, 0f), new(1e-20f, 0f, 0f, 1e-20f),
+        };
+        for (int i = 0; i < 4000; i++)
+        {
+            switch (i % 4)
+            {
+                case 0: cases.Add(new Quaternion(R(), R(), R(), R())); break;
+                case 1: cases.Add(Rot.Euler(R() * 360f, R() * 360f, R() * 360f)); break;
+                // At and around the pitch where the angles lock together.
+                case 2: cases.Add(Rot.Euler(90f + R() * 0.3f, R() * 360f, R() * 360f)); break;
+                // Turns towards a point, as creatures make them, scaled up and down.
+                default:
+                    var dir = new Vector3(R(), R() * 0.2f, R()) * MathF.Pow(10f, R() * 4f);
+                    cases.Add(Rot.LookRotation(dir, Vec.Up));
+                    var bits = BitConverter.SingleToInt32Bits;
+                    Assert.Equal(bits(Rot.ToEuler(Rot.LookRotation(dir, Vec.Up)).Y), bits(Rot.LookYaw(dir, Vec.Up)));
+                    break;
+            }
+        }
+        foreach (var q in cases)
+        {
+            var e = Rot.ToEuler(q);
+            Assert.Equal(BitConverter.SingleToInt32Bits(e.Y), BitConverter.SingleToInt32Bits(Rot.Yaw(q)));
+            float yaw = R() * 360f;
+            var expected = Rot.Euler(e.X, yaw, e.Z);
+            Assert.Equal(expected.AsVector128().AsInt32(), Rot.WithYaw(q, yaw).AsVector128().AsInt32());
+        }
     }
 
     [Theory]
