@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Tarnvale.Engine;
@@ -22,6 +23,9 @@ public sealed class Transform : Component
     // The colliders on this object that the physics lists, kept here rather than on the object so that a
     // move reads them without a trip to the object.
     internal List<Collider> _liveColliders;
+    // How many bodies on this object the physics has registered: a collider looking for its body skips
+    // the objects on its way up that have none.
+    internal int _registeredBodies;
     // Counts changes of the hierarchy at or below this transform: children added, removed or reordered,
     // components added or removed. Whatever keeps a list made from a subtree compares it.
     internal int _structureVersion;
@@ -338,9 +342,17 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 
+    // Every read of a world value asks first; most find the pose clean, so the ask is inlined into them
+    // and only a stale pose pays for the call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Recompute()
+    {
         if (_parent == null)
         {
             _worldPosition = _localPosition;
@@ -370,6 +382,7 @@ public sealed class Transform : Component
     /// with its -0s made +0. An infinity or NaN anywhere (a zero rotation normalized, a scale that
     /// overflows) breaks that reasoning, as 0 times infinity is no zero: such a pose takes the products.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);

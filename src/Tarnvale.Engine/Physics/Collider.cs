@@ -120,6 +120,8 @@ public abstract class Collider : Component
         if (_body is { _registered: true, _destroyed: false } own && ReferenceEquals(own.GameObject, GameObject)) return own;
         for (var t = Transform; t != null; t = t.Parent)
         {
+            // Objects without a registered body are passed over without reading their components.
+            if (t._registeredBodies == 0) continue;
             var comps = t.GameObject._components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Rigidbody rb && rb._registered && !rb._destroyed) return rb;

@@ -150,6 +150,7 @@ public sealed partial class PhysicsWorld
         if (b._registered) return;
         if (b._id == 0) b._id = _nextBodyId++;
         b._registered = true;
+        b.Transform._registeredBodies++;
         _linksVersion++;
         b._colliders ??= new List<Collider>();
         InsertById(_bodies, b, b._id, static x => x._id);
@@ -159,6 +160,7 @@ public sealed partial class PhysicsWorld
     {
         if (!b._registered) return;
         b._registered = false;
+        b.Transform._registeredBodies--;
         _linksVersion++;
         RemoveById(_bodies, b, b._id, static x => x._id);
     }

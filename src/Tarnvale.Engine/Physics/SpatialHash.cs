@@ -26,6 +26,9 @@ internal sealed class SpatialHash
     private Vector3[] _pendingMin = new Vector3[64], _pendingMax = new Vector3[64];
     private int[] _entries = new int[256], _entryLayers = new int[256];
     private int _entryCount;
+    // The table slot of each cell visit of the last build, in visit order; and a count of growths.
+    private int[] _visits = new int[64];
+    private int _grown;
     private float _inv = 0.25f;
 
     public int ItemCount { get; private set; }
@@ -88,50 +91,72 @@ internal sealed class SpatialHash
         ItemCount++;
     }
 
-    /// <summary>Counts each cell's proxies, gives every cell its run of entries, then fills the runs.</summary>
+    /// <summary>
+    /// Counts each cell's proxies, gives every cell its run of entries, then fills the runs. The count
+    /// keeps the table slot of each cell it visits, so the fill walks the same visits without hashing
+    /// again (unless the table grew meanwhile and moved its slots).
+    /// </summary>
     public void Build()
     {
-        for (int pass = 0; pass < 2; pass++)
+        int grownBefore = _grown;
+        if (_visits.Length < _pendingItem.Length) _visits = new int[Math.Max(_pendingItem.Length, _visits.Length * 2)];
+        int visits = 0;
+        for (int n = 0; n < ItemCount; n++)
         {
+            Vector128<int> c0 = CellOf(_pendingMin[n]), c1 = CellOf(_pendingMax[n]);
+            int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
+            int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
+            int layer = _pendingLayer[n];
+            for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+            for (int z = z0; z <= z1; z++)
+            {
+                // FindOrAdd may grow the table: take the slot before touching the array.
+                int slot = FindOrAdd(Key(x, y, z));
+                ref var b = ref _buckets[slot];
+                b.Count++;
+                b.Layers |= layer;
+                if (visits == _visits.Length) Array.Resize(ref _visits, visits * 2);
+                _visits[visits++] = slot;
+            }
+        }
+        _entryCount = visits;
+        if (_entries.Length < _entryCount)
+        {
+            _entries = new int[Math.Max(_entryCount, _entries.Length * 2)];
+            _entryLayers = new int[_entries.Length];
+        }
+        int start = 0;
+        for (int i = 0; i < _buckets.Length; i++)
+        {
+            ref var b = ref _buckets[i];
+            if (b.Gen != _gen) continue;
+            b.Start = start;
+            start += b.Count;
+            b.Count = 0;
+        }
+        if (_grown != grownBefore)
+        {
+            int v = 0;
             for (int n = 0; n < ItemCount; n++)
             {
                 Vector128<int> c0 = CellOf(_pendingMin[n]), c1 = CellOf(_pendingMax[n]);
-                int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
-                int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
-                for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    if (pass == 0)
-                    {
-                        // FindOrAdd may grow the table: take the slot before touching the array.
-                        int slot = FindOrAdd(Key(x, y, z));
-                        _buckets[slot].Count++;
-                        _buckets[slot].Layers |= _pendingLayer[n];
-                        _entryCount++;
-                    }
-                    else
-                    {
-                        ref var b = ref _buckets[Find(Key(x, y, z))];
-                        _entryLayers[b.Start + b.Count] = _pendingLayer[n];
-                        _entries[b.Start + b.Count++] = _pendingItem[n];
-                    }
-                }
+                for (int x = c0.GetElement(0); x <= c1.GetElement(0); x++)
+                for (int y = c0.GetElement(1); y <= c1.GetElement(1); y++)
+                for (int z = c0.GetElement(2); z <= c1.GetElement(2); z++)
+                    _visits[v++] = Find(Key(x, y, z));
             }
-            if (pass == 1) break;
-            if (_entries.Length < _entryCount)
+        }
+        for (int n = 0, v = 0; n < ItemCount; n++)
+        {
+            Vector128<int> cells = CellOf(_pendingMax[n]) - CellOf(_pendingMin[n]) + Vector128<int>.One;
+            int count = cells.GetElement(0) * cells.GetElement(1) * cells.GetElement(2);
+            int item = _pendingItem[n], layer = _pendingLayer[n];
+            for (int end = v + count; v < end; v++)
             {
-                _entries = new int[Math.Max(_entryCount, _entries.Length * 2)];
-                _entryLayers = new int[_entries.Length];
-            }
-            int start = 0;
-            for (int i = 0; i < _buckets.Length; i++)
-            {
-                ref var b = ref _buckets[i];
-                if (b.Gen != _gen) continue;
-                b.Start = start;
-                start += b.Count;
-                b.Count = 0;
+                ref var b = ref _buckets[_visits[v]];
+                _entryLayers[b.Start + b.Count] = layer;
+                _entries[b.Start + b.Count++] = item;
             }
         }
     }
@@ -251,6 +276,7 @@ internal sealed class SpatialHash
 
     private void Grow()
     {
+        _grown++;
         var old = _buckets;
         int oldGen = _gen;
         _buckets = new Bucket[old.Length * 2];

@@ -184,6 +184,53 @@ public class PhysicsTriggerTests
         Assert.Null(hitbox.GetComponent<SphereCollider>().AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_collider_belongs_to_the_nearest_live_body_through_any_mix_of_adds_toggles_destroys_and_moves(int seed)
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var random = new System.Random(seed);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 10; i++)
+        {
+            var go = i == 0 || random.Next(4) == 0 ? new GameObject(i.ToString()) : objects[random.Next(objects.Count)].CreateChild(i.ToString());
+            go.Sphere(0.5f, trigger: true);
+            objects.Add(go);
+        }
+        // The plain rule: the live body on the object or, failing that, on the nearest ancestor.
+        static Rigidbody Nearest(GameObject go)
+        {
+            for (var t = go.Transform; t != null; t = t.Parent)
+                foreach (var rb in t.GameObject.GetComponents<Rigidbody>())
+                    if (rb.Enabled && rb.GameObject.ActiveInHierarchy && !rb.IsDestroyed) return rb;
+            return null;
+        }
+        for (int step = 0; step < 300; step++)
+        {
+            var go = objects[random.Next(objects.Count)];
+            var bodies = go.GetComponents<Rigidbody>();
+            switch (random.Next(5))
+            {
+                // One body an object at most: between two live ones on one object the collider keeps the one it has.
+                case 0: if (bodies.All(b => b.IsDestroyed)) go.Body(kinematic: true); break;
+                case 1: if (bodies.Length > 0) bodies[random.Next(bodies.Length)].Enabled ^= true; break;
+                case 2: if (bodies.Length > 0) Component.Destroy(bodies[random.Next(bodies.Length)]); break;
+                case 3: go.SetActive(!go.ActiveSelf); break;
+                default:
+                {
+                    var parent = objects[random.Next(objects.Count)];
+                    if (!parent.Transform.IsChildOf(go.Transform)) go.Transform.SetParent(random.Next(5) == 0 ? null : parent.Transform);
+                    break;
+                }
+            }
+            if (random.Next(2) == 0) world.Steps(1);
+            foreach (var o in objects)
+                Assert.Same(Nearest(o), o.GetComponent<SphereCollider>().AttachedRigidbody);
+        }
+    }
+
     private sealed class DestroyOnFixedUpdate : Component
     {
         public EngineObject Target;
