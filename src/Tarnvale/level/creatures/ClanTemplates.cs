@@ -321,7 +321,7 @@ public static class ClanTemplates
         var go = leader.CreateChild("PulseHolder").CreateChild("Pulse");
         go.Layer = LayerName.Pulse();
         var ring = go.AddComponent<MeshRenderer>();
-        ring.Mesh = MeshBuilder.Ring(1.0f, 1.2f, 40, Color.White, true);
+        ring.Mesh = SharedMeshes.Get("clan ring", () => MeshBuilder.Ring(1.0f, 1.2f, 40, Color.White, true));
         ring.SharedMaterial = new Material("Pulse", "Unlit") { RenderMode = MaterialRenderMode.Transparent };
         go.Transform.LocalPosition = new Vector3(0f, -0.43f, -0.07f);
         ItemPulseVolume.AddTo(go);

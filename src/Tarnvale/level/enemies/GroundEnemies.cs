@@ -81,7 +81,7 @@ public static class GroundEnemies
         pulse.Layer = LayerName.Pulse();
         pulse.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         var ring = pulse.AddComponent<MeshRenderer>();
-        ring.Mesh = MeshBuilder.Ring(1.1f, 1.3f, 32, Color.White, true);
+        ring.Mesh = SharedMeshes.Get("ground enemy ring", () => MeshBuilder.Ring(1.1f, 1.3f, 32, Color.White, true));
         ring.SharedMaterial = new Material("EnemyPulse", "Unlit") { RenderMode = MaterialRenderMode.Transparent };
         var pc = pulse.AddComponent<PulseController>();
         pc.thisPlayerView = hub;
@@ -133,12 +133,13 @@ public static class GroundEnemies
         anim.Controller = new AnimatorController("GroundMan").AddBool("readyForAttack").AddBool("Dead").AddBool("Fire")
             .AddFloat("Direction", 0.5f).AddTrigger("fire");
         hub.anim = anim;
-        var body = Mesh(look, "Body", MeshBuilder.Capsule(0.3f, 1.3f, 12, Color.White), new Vector3(0f, 0.75f, 0f));
+        var body = Mesh(look, "Body", SharedMeshes.Get("ground man body", () => MeshBuilder.Capsule(0.3f, 1.3f, 12, Color.White)), new Vector3(0f, 0.75f, 0f));
         // The cloth colour lives in the material, so a death can fade it to the dead colour.
         body.SharedMaterial = new Material("ManCloth") { Color = ManCloth };
         go.GetComponent<HealthHandler>().renderer = body;
-        Mesh(look, "Head", MeshBuilder.UvSphere(0.2f, 10, 8, Palette.HutWall), new Vector3(0f, 1.55f, 0f));
-        Mesh(look, "Weapon", MeshBuilder.Box(new Vector3(0.15f, 0.15f, 0.9f), shotColor), new Vector3(0.25f, 1.1f, 0.35f));
+        Mesh(look, "Head", SharedMeshes.Get("ground man head", () => MeshBuilder.UvSphere(0.2f, 10, 8, Palette.HutWall)), new Vector3(0f, 1.55f, 0f));
+        Mesh(look, "Weapon", SharedMeshes.Get($"ground man weapon {shotColor}", () => MeshBuilder.Box(new Vector3(0.15f, 0.15f, 0.9f), shotColor)),
+            new Vector3(0.25f, 1.1f, 0.35f));
 
         var ah = go.GetComponent<AttackHandler>();
         ah.attackRotationSpeed = 4f;
@@ -181,9 +182,9 @@ public static class GroundEnemies
         col.Radius = radius + 0.15f;
         col.IsTrigger = true;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = type == UnitInformation.UnitType.Bow
+        renderer.Mesh = SharedMeshes.Get($"ground man shot {type} {radius} {colour}", () => type == UnitInformation.UnitType.Bow
             ? MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.7f), colour)
-            : MeshBuilder.UvSphere(radius, 10, 8, colour);
+            : MeshBuilder.UvSphere(radius, 10, 8, colour));
 
         var trail = go.CreateChild("Trail").AddComponent<ParticleSystem>();
         trail.PlayOnAwake = false;

@@ -64,7 +64,7 @@ internal static class GroundEnemyLook
         var go = parent.CreateChild(name);
         go.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Disc(PulseAreaRadius, 40, Color.White, true);
+        r.Mesh = SharedMeshes.Get("ground enemy glow", () => MeshBuilder.Disc(PulseAreaRadius, 40, Color.White, true));
         // The surface itself is clear; the glow adds to its colour, so both are the glow's.
         var m = new Material(name, "Unlit") { RenderMode = MaterialRenderMode.Transparent, Color = glow.WithAlpha(0f) };
         m.SetColor("pulseColor", glow);

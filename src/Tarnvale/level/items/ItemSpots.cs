@@ -35,10 +35,24 @@ public static class ItemSpots
 
     public static Transform Build(Landscape landscape)
     {
-        var template = SpotTemplate(ItemTemplates.Build());
+        var template = SharedTemplate();
         var holder = new GameObject(HolderName).Transform;
         foreach (var p in ItemSpotLayout.Spots(landscape)) Place(template, p, holder);
         return holder;
+    }
+
+    // The spot and the items it may hold are the same in every scene: built once for the program, as the
+    // creature models are, and copied for each spot, so a day's reload neither builds the items' meshes
+    // again nor leaves them for the collector. Nothing a day does reaches the templates: a copy that
+    // changes how it looks (a dead cow darkening) does so on a material of its own.
+    [KeptAcrossRuns("the item spots' template, built once; no run changes it")]
+    private static GameObject _sharedTemplate;
+    private static readonly object SharedLock = new();
+
+    /// <summary>The program's spot template, with the table of <see cref="ItemTemplates.Build"/>.</summary>
+    public static GameObject SharedTemplate()
+    {
+        lock (SharedLock) return _sharedTemplate ??= SpotTemplate(ItemTemplates.Build());
     }
 
     /// <summary>A spot at a ground point; its column is sized to the ground there.</summary>
