@@ -23,6 +23,9 @@ public sealed class Transform : Component
     // The colliders on this object that the physics lists, kept here rather than on the object so that a
     // move reads them without a trip to the object.
     internal List<Collider> _liveColliders;
+    // The physics those colliders are registered with, so that a move tells it without going through
+    // each collider's object and world.
+    internal PhysicsWorld _colliderPhysics;
     // How many bodies on this object the physics has registered: a collider looking for its body skips
     // the objects on its way up that have none.
     internal int _registeredBodies;
@@ -53,7 +56,15 @@ public sealed class Transform : Component
     /// other would otherwise walk the rest of its rig once per bone, every frame. Both terms only grow (a
     /// re-parent re-bases the own count so the sum still does), so a reader never sees an old value again.
     /// </remarks>
-    public int Version => unchecked(_parent == null ? _ownVersion : _ownVersion + _parent.Version);
+    public int Version
+    {
+        get
+        {
+            int version = _ownVersion;
+            for (var p = _parent; p != null; p = p._parent) version = unchecked(version + p._ownVersion);
+            return version;
+        }
+    }
 
     private int _ownVersion;
 
@@ -335,7 +346,7 @@ public sealed class Transform : Component
         // so telling them here, once per clean-to-dirty change, is all the physics needs to hear of moves.
         var colliders = _liveColliders;
         if (colliders != null)
-            for (int i = 0; i < colliders.Count; i++) colliders[i].World.Physics.NoteMoved(colliders[i]);
+            for (int i = 0; i < colliders.Count; i++) _colliderPhysics.NoteMoved(colliders[i]);
         if (!_hasCleanChild) return;
         _hasCleanChild = false;
         var children = _children;

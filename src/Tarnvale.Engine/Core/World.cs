@@ -336,8 +336,15 @@ public sealed partial class World
             return;
         }
         MarkDestroyed(obj);
+        DestroyMarks++;
         _destroyQueue.Add(obj);
     }
+
+    /// <summary>
+    /// Counts the objects marked destroyed, which happens at once while their removal waits for the frame's
+    /// end: whatever keeps things it found alive can tell from it when to look at them again.
+    /// </summary>
+    internal int DestroyMarks { get; private set; }
 
     private static void MarkDestroyed(EngineObject obj)
     {
@@ -358,6 +365,7 @@ public sealed partial class World
             _delayedDestroys.RemoveAt(i);
             if (obj._destroyed) continue;
             MarkDestroyed(obj);
+            DestroyMarks++;
             _destroyQueue.Add(obj);
         }
         // Callbacks may destroy more; keep going until the queue is drained.
@@ -421,6 +429,7 @@ public sealed partial class World
     internal void DestroyNow(GameObject go)
     {
         MarkDestroyed(go);
+        DestroyMarks++;
         TearDown(go);
     }
 

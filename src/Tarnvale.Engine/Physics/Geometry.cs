@@ -86,7 +86,15 @@ internal static class Geometry
             if (t1 > 0f && t1 < 1f) ts[n++] = t1;
         }
         ts = ts[..n];
-        ts.Sort();
+        // At most eight values, all in [0, 1] and none a NaN or a -0: a plain insertion sort puts them
+        // in the same order as any sort would.
+        for (int i = 1; i < ts.Length; i++)
+        {
+            float x = ts[i];
+            int j = i - 1;
+            for (; j >= 0 && ts[j] > x; j--) ts[j + 1] = ts[j];
+            ts[j + 1] = x;
+        }
 
         float bestT = 0f, best = float.PositiveInfinity;
         for (int k = 0; k + 1 < ts.Length; k++)

@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
         _proxies[slot].ShapeStamp = c._shapeStamp;
         _proxies[slot].HashedStamp = c._shapeStamp - 1;
         (c.Transform._liveColliders ??= new List<Collider>(1)).Add(c);
+        c.Transform._colliderPhysics = this;
         // Known to its body at once, so a torque added before the next step sees its size.
         c._body?._colliders.Add(c);
         _order.Insert(InsertById(_colliders, c, c._id, static x => x._id), slot);

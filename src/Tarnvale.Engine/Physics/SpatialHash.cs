@@ -235,6 +235,7 @@ internal sealed class SpatialHash
     /// Mixes every bit of the key into the low bits the table uses: a plain multiply would leave the x
     /// field (the top bits) out of them and chain whole rows of cells into one probe run.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Hash(long key)
     {
         ulong h = (ulong)key;
@@ -246,6 +247,7 @@ internal sealed class SpatialHash
         return (int)h;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Find(long key)
     {
         int mask = _buckets.Length - 1;

@@ -26,13 +26,15 @@ public sealed partial class Canvas
     // the elements it reached in order with the state of theirs it used, every child it met (reached or
     // passed over as inactive) with whether it was live, and the structure count of the root's subtree.
     [NotCopied] private WalkedNode[] _walkedNodes;
-    [NotCopied] private WalkedChild[] _walkedChildren;
-    [NotCopied] private int _walkedNodeCount, _walkedChildCount, _walkedStructure;
+    [NotCopied] private WalkedChild[] _walkedChildren, _walkedBareChildren;
+    [NotCopied] private int _walkedNodeCount, _walkedChildCount, _walkedBareChildCount, _walkedStructure;
+    [NotCopied] private int _walkedDestroyMarks;
     [NotCopied] private bool _walkReusable;
 
     private struct WalkedNode
     {
         public RectTransform Node;
+        public Transform Transform;
         public int State;
         public float Alpha;
     }
@@ -81,6 +83,7 @@ public sealed partial class Canvas
             _draw.Clear(); _raycast.Clear(); _selectables.Clear(); _modals.Clear(); _joysticks.Clear();
             _walkedNodeCount = 0;
             _walkedChildCount = 0;
+            _walkedBareChildCount = 0;
             _relayoutNeeded = false;
             Visit(root, null, false, 1f, true, false, true, false, default, true);
             if (!_relayoutNeeded) break;
@@ -93,22 +96,30 @@ public sealed partial class Canvas
         // Counted after the walk: it gives rectangles to children that had none. A walk that still found a
         // layout group's children changed lays out again next time, so it is never taken as it stands.
         _walkedStructure = root.Transform._structureVersion;
+        _walkedDestroyMarks = GameObject.World?.DestroyMarks ?? 0;
         _walkReusable = !_layoutDirty;
     }
 
     /// <summary>
     /// Whether walking the tree now would give what the last walk gave: nothing marked dirty since, no child
     /// added, removed or reordered and no component added or removed anywhere below (the root's structure
-    /// count), every child the walk met as live or as not live as it was then, and every element reached with
-    /// the pose, the rectangle and the state of its graphic, group, mask and layout components the walk used.
+    /// count), and every element reached with the pose and rectangle the walk used. The rest of what a walk
+    /// reads tells the canvas when it changes: rectangles and the components that feed the walk (graphics,
+    /// groups, masks, layout) mark it dirty when they change or are switched on or off, with their objects
+    /// too. Destroying only marks objects until the frame's end, so after any destroy in the world every
+    /// child met is looked at again for being live and every element for the state of its components.
     /// Then the walk would only rebuild the same lists and rewrite the same values, and is left out.
     /// </summary>
     private bool WalkWouldRepeat(RectTransform root)
     {
         if (_dirty || !_walkReusable || root.Transform._structureVersion != _walkedStructure) return false;
         if (_walkedNodeCount == 0 || _walkedNodes[0].Node != root) return false;
-        var children = _walkedChildren;
-        for (int i = 0; i < _walkedChildCount; i++)
+        int destroyMarks = GameObject.World?.DestroyMarks ?? 0;
+        bool destroys = destroyMarks != _walkedDestroyMarks;
+        // Children without a rectangle have nothing to say when they come on; after destroys, all of them.
+        var children = destroys ? _walkedChildren : _walkedBareChildren;
+        int childCount = destroys ? _walkedChildCount : _walkedBareChildCount;
+        for (int i = 0; i < childCount; i++)
         {
             var go = children[i].Object;
             if ((go.ActiveSelf && !go.IsDestroyed) != children[i].Live) return false;
@@ -118,21 +129,22 @@ public sealed partial class Canvas
         {
             ref var w = ref nodes[i];
             var n = w.Node;
-            if (!n._resolved || n._geomDirty || n._canvas != this || n._compCount != n.GameObject._components.Count) return false;
+            if (!n._resolved || n._geomDirty || n._canvas != this) return false;
             if (i > 0)
             {
-                var t = n.Transform;
+                var t = w.Transform;
                 if (t.LocalPosition != n._seenPos || t.LocalScale != n._seenScale || t.LocalRotation != n._seenRot) return false;
             }
-            if (StateOf(n, out float alpha) != w.State || BitConverter.SingleToInt32Bits(alpha) != BitConverter.SingleToInt32Bits(w.Alpha))
+            if (destroys && (StateOf(n, out float alpha) != w.State ||
+                             BitConverter.SingleToInt32Bits(alpha) != BitConverter.SingleToInt32Bits(w.Alpha)))
                 return false;
         }
-        // What a walk writes that can differ: the versions seen, bumped by moves above the root.
-        for (int i = 0; i < _walkedNodeCount; i++)
-        {
-            var n = nodes[i].Node;
-            n._seenVersion = n.Transform.Version;
-        }
+        _walkedDestroyMarks = destroyMarks;
+        // What a walk writes that can differ: the versions seen, which moves above the root bump. Only a
+        // world canvas's root moves (a screen canvas's own transform is not read), and with its creature.
+        if (IsWorldSpace)
+            for (int i = 0; i < _walkedNodeCount; i++)
+                nodes[i].Node._seenVersion = nodes[i].Transform.Version;
         return true;
     }
 
@@ -169,6 +181,7 @@ public sealed partial class Canvas
         if (_walkedNodeCount == nodes.Length) Array.Resize(ref _walkedNodes, nodes.Length * 2);
         ref var w = ref _walkedNodes[_walkedNodeCount++];
         w.Node = n;
+        w.Transform = n.Transform;
         w.State = StateOf(n, out w.Alpha);
     }
 
@@ -177,6 +190,10 @@ public sealed partial class Canvas
         var children = _walkedChildren ??= new WalkedChild[16];
         if (_walkedChildCount == children.Length) Array.Resize(ref _walkedChildren, children.Length * 2);
         _walkedChildren[_walkedChildCount++] = new WalkedChild { Object = go, Live = live };
+        if (go.FindRectTransform() != null) return;
+        var bare = _walkedBareChildren ??= new WalkedChild[4];
+        if (_walkedBareChildCount == bare.Length) Array.Resize(ref _walkedBareChildren, bare.Length * 2);
+        _walkedBareChildren[_walkedBareChildCount++] = new WalkedChild { Object = go, Live = live };
     }
 
     private void UpdateScreenMapping(RectTransform root)

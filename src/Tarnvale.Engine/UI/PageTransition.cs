@@ -56,7 +56,7 @@ public sealed class PageTransition : Component
         _onComplete = onComplete;
         if (clip.LockInteraction)
         {
-            Group._locks++;
+            Group.Lock();
             _locked = true;
         }
         Apply(0f);
@@ -111,7 +111,7 @@ public sealed class PageTransition : Component
         if (!_locked) return;
         _locked = false;
         var g = GameObject.GetComponent<CanvasGroup>();
-        if (g != null && g._locks > 0) g._locks--;
+        g?.Unlock();
     }
 
     protected internal override void OnDisable()

@@ -249,6 +249,17 @@ public sealed partial class RectTransform : Component
         if (_canvas != null) _canvas._dirty = true;
     }
 
+    // Coming on or going off with its object changes what its canvas's walk reaches: the canvas that walked it
+    // and the one that walked its parent (a child never reached yet has only the latter) walk again.
+    protected internal override void OnEnable() => NoteActivity();
+    protected internal override void OnDisable() => NoteActivity();
+
+    private void NoteActivity()
+    {
+        if (_canvas != null) _canvas._dirty = true;
+        if (GameObject?.Transform.Parent?.GameObject.FindRectTransform() is { _canvas: { } above }) above._dirty = true;
+    }
+
     internal static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
     internal static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? new Vector2(value, v.Y) : new Vector2(v.X, value);
 
