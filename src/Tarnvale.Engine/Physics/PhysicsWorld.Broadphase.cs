@@ -63,7 +63,10 @@ public sealed partial class PhysicsWorld
                 c._body = body;
                 p.Body = body;
                 body?._colliders.Add(c);
-                CatchUp(c, ref p, ref staticDirty, ref dynamicDirty);
+                // A collider that heard of no change has its shape caught up already (the catch-up check
+                // holds tests to that): only a change of body can move it to the other hash.
+                if (c._moved) CatchUp(c, ref p, ref staticDirty, ref dynamicDirty);
+                else Refile(ref p, ref staticDirty, ref dynamicDirty);
             }
         }
         for (int i = 0; i < _moved.Count; i++)
@@ -93,6 +96,12 @@ public sealed partial class PhysicsWorld
             if (onEdge) _worldBoundsStale = true;
             else IncludeInWorldBounds(p.Min, p.Max);
         }
+        Refile(ref p, ref staticDirty, ref dynamicDirty);
+    }
+
+    /// <summary>Marks the hashes that must be built again for a proxy's box and body as they are now.</summary>
+    private void Refile(ref ColliderProxy p, ref bool staticDirty, ref bool dynamicDirty)
+    {
         bool dynamic = p.Body != null;
         if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)
         {
