@@ -125,9 +125,13 @@ public sealed partial class World
         // Awakes may create more objects; they run immediately since the batch is over.
         while (_pendingAwake.Count > 0)
         {
-            var list = _pendingAwake.ToArray();
+            var list = Snapshot(_pendingAwake, out int count);
             _pendingAwake.Clear();
-            foreach (var c in list) Activate(c);
+            try
+            {
+                for (int i = 0; i < count; i++) Activate(list[i]);
+            }
+            finally { Release(list, count); }
         }
     }
 
@@ -377,8 +381,18 @@ public sealed partial class World
     private void TearDown(GameObject go)
     {
         if (go.World == null) return;
-        foreach (var child in go.Transform._children.ToArray()) TearDown(child.GameObject);
-        foreach (var c in go._components.ToArray()) FinishComponent(c);
+        var children = Snapshot(go.Transform._children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) TearDown(children[i].GameObject);
+        }
+        finally { Release(children, childCount); }
+        var components = Snapshot(go._components, out int componentCount);
+        try
+        {
+            for (int i = 0; i < componentCount; i++) FinishComponent(components[i]);
+        }
+        finally { Release(components, componentCount); }
         go._activeInHierarchy = false;
         if (go.Transform.Parent != null)
         {

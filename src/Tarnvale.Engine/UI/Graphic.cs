@@ -37,7 +37,13 @@ public abstract class Graphic : Component, IRaycastTarget
     public bool RaycastTarget
     {
         get => _raycastTarget;
-        set => _raycastTarget = value;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // What the pointer hits changed: a hover hit kept from before must not stand.
+            if (_rect.Alive()) _rect.MarkDrawDirty();
+        }
     }
 
     bool IRaycastTarget.IsRaycastTarget => _raycastTarget && IsActiveAndEnabled;

@@ -29,7 +29,19 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     public float DeadZone { get; set; }
     /// <summary>Re-centre at each press; when off the centre stays at the background's place.</summary>
     public bool Floating { get; set; } = true;
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // What the pointer hits changed: a hover hit kept from before must not stand.
+            GameObject?.FindRectTransform()?.MarkDrawDirty();
+        }
+    }
+
+    private bool _raycastTarget = true;
     public bool KeyboardInput { get; set; } = true;
     public bool GamepadInput { get; set; } = true;
     /// <summary>How fast key input swings the direction, in stick lengths per second.</summary>
@@ -235,9 +247,13 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
         Handle.Transform.LocalPosition = new Vector3(offset, p.Z);
     }
 
+    // Switched on or off, it starts or stops taking the pointer.
+    protected internal override void OnEnable() => GameObject.FindRectTransform()?.MarkDrawDirty();
+
     protected internal override void OnDisable()
     {
         _frozen = _liftedWhileFrozen = false;
         if (_source != JoystickSource.None) Release();
+        GameObject?.FindRectTransform()?.MarkDrawDirty();
     }
 }

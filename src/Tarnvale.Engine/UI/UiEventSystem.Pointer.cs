@@ -32,7 +32,7 @@ public sealed partial class UiEventSystem
         bool held = input.GetPointer();
         bool present = input.HasPointer || held || input.GetPointerUp();
 
-        var hit = present ? Raycast(pos) : null;
+        var hit = present ? HoverRaycast(pos) : null;
         var over = hit?.GameObject;
         PointerTarget = over;
         IsPointerOverUi = over != null || (ModalRoot != null && present);

@@ -110,6 +110,60 @@ public sealed partial class UiEventSystem
         return null;
     }
 
+    // The last frame's hover hit and what it came from, so a pointer resting over an unchanged UI is not hit
+    // tested again every frame (see HoverRaycast).
+    private readonly List<Canvas> _hoverCanvases = new();
+    private readonly List<int> _hoverStamps = new();
+    private Vector2 _hoverPoint;
+    private CanvasGroup _hoverModal;
+    private RectTransform _hoverHit;
+    private int _hoverDestroyMarks;
+    private bool _hoverKept;
+
+    /// <summary>
+    /// <see cref="Raycast"/> for where the pointer rests after the frame's events: the last frame's answer when
+    /// the point, the modal group and the screen canvases are the same and none of them walked, changed its
+    /// tree or was marked dirty since, and nothing was destroyed. A hit test reads only what a walk leaves
+    /// (lists, matrices, clips) besides what marks a canvas dirty (graphics and joysticks switched on or off
+    /// or made raycast targets or not), the tree (a modal group's subtree) and objects' destroyed marks.
+    /// </summary>
+    private RectTransform HoverRaycast(Vector2 screen)
+    {
+        var canvases = Registry.ScreenCanvases;
+        int destroyMarks = _world.DestroyMarks;
+        if (_hoverKept && HoverHolds(screen, canvases, destroyMarks)) return _hoverHit;
+        var hit = Raycast(screen);
+        _hoverCanvases.Clear();
+        _hoverStamps.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            _hoverCanvases.Add(c);
+            _hoverStamps.Add(c._walkId);
+            _hoverStamps.Add(c.GameObject.Transform._structureVersion);
+        }
+        _hoverPoint = screen;
+        _hoverModal = ModalRoot;
+        _hoverHit = hit;
+        _hoverDestroyMarks = destroyMarks;
+        _hoverKept = true;
+        return hit;
+    }
+
+    private bool HoverHolds(Vector2 screen, IReadOnlyList<Canvas> canvases, int destroyMarks)
+    {
+        if (destroyMarks != _hoverDestroyMarks || ModalRoot != _hoverModal || canvases.Count != _hoverCanvases.Count) return false;
+        if (BitConverter.SingleToInt32Bits(screen.X) != BitConverter.SingleToInt32Bits(_hoverPoint.X) ||
+            BitConverter.SingleToInt32Bits(screen.Y) != BitConverter.SingleToInt32Bits(_hoverPoint.Y)) return false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c != _hoverCanvases[i] || c._dirty || !c.IsActiveAndEnabled || c._walkId != _hoverStamps[2 * i] ||
+                c.GameObject.Transform._structureVersion != _hoverStamps[2 * i + 1]) return false;
+        }
+        return true;
+    }
+
     private RectTransform Raycast(Vector2 screen)
     {
         var canvases = Registry.ScreenCanvases;

@@ -157,6 +157,13 @@ public class PulseController : Component
         lastColor = c;
         _hasLastColor = true;
         isReadyForNextUpdateColor = false;
+        FadeRingTo(c);
+    }
+
+    // Apart from the check above: the closures over the material are made only when a fade starts, not on
+    // every step that finds the colour already set.
+    private void FadeRingTo(Color c)
+    {
         var m = pulseMat;
         Tween.To(() => m.GetColor("pulseColor"), v => SetRingColor(m, v), c, 0.7f)
             .OnComplete(() => isReadyForNextUpdateColor = true);

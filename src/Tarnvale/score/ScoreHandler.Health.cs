@@ -89,10 +89,14 @@ public partial class ScoreHandler
         ToggelHealthBar(false);
     }
 
-    /// <summary>A short darkening of the bar in its own hue on a hit; hits during a blink add nothing.</summary>
+    /// <summary>
+    /// A short darkening of the bar in its own hue on a hit; hits during a blink add nothing. Only a world that
+    /// presents blinks: elsewhere the blink's tweens, and the display a follower's first hit would make for
+    /// it, are never seen.
+    /// </summary>
     public void HealthBarBlinkBlink()
     {
-        if (isBlinking || !EnsureOverhead() || !healthBar.Alive()) return;
+        if (!World.Presenting || isBlinking || !EnsureOverhead() || !healthBar.Alive()) return;
         isBlinking = true;
         col = healthBar.Color;
         HsvColor.ToHsv(col, out h, out s, out v);

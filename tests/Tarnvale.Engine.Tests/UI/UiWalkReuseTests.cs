@@ -75,7 +75,7 @@ public class UiWalkReuseTests
             if (n == null) return;
             var go = n.GameObject;
             var t = n.Transform;
-            switch (Rng.Next(25))
+            switch (Rng.Next(26))
             {
                 case 0: t.LocalPosition = new Vector3(R(-80f, 80f), R(-80f, 80f), 0f); break;
                 case 1: t.LocalScale = Rng.Next(2) == 0 ? Vector3.One : new Vector3(R(0.5f, 1.5f), R(0.5f, 1.5f), 1f); break;
@@ -119,6 +119,7 @@ public class UiWalkReuseTests
                 case 18: F.Events.Registry.UiScale = Rng.Next(2) == 0 ? 1f : 1.25f; break;
                 case 19: Roots[1].Enabled = !Roots[1].Enabled; break;
                 case 20: if (Nodes[3].Alive() && Nodes[3].GameObject.FindCanvas() is { } nested) nested.Enabled = !nested.Enabled; break;
+                case 25: if (go.GetComponent<Graphic>() is { } rg) rg.RaycastTarget = !rg.RaycastTarget; break;
                 case 23:
                     // A child made inactive before any walk reached it, switched on later.
                     Add(go).GameObject.SetActive(false);
@@ -195,11 +196,15 @@ public class UiWalkReuseTests
     {
         var rig = new Rig(seed);
         var registry = rig.F.Events.Registry;
-        int walksLeftOut = 0, walksMade = 0;
+        int walksLeftOut = 0, walksMade = 0, hovered = 0;
         for (int frame = 0; frame < 400; frame++)
         {
             int edits = rig.Rng.Next(3) == 0 ? rig.Rng.Next(1, 4) : 0;
             for (int i = 0; i < edits; i++) rig.Edit();
+            // The hover hit the frame's routing finds, kept or not, is what a hit test of its own finds there.
+            rig.F.Events.Process();
+            Assert.Same(rig.F.Events.RaycastAt(rig.F.World.Input.PointerPosition), rig.F.Events.PointerTarget);
+            if (rig.F.Events.PointerTarget != null) hovered++;
             // Between frames, as the next frame's refresh finds it: objects destroyed are only marked yet.
             registry.Refresh(worldCanvases: false);
             var found = rig.State();
@@ -207,6 +212,14 @@ public class UiWalkReuseTests
             registry.Refresh(worldCanvases: false);
             Assert.Equal(rig.State(), found);
             for (int i = 0; i < edits; i++) rig.Edit();
+            // The pointer rests for a while, then moves to another of a few places.
+            if (rig.Rng.Next(4) == 0)
+            {
+                var targets = registry.ScreenCanvases.SelectMany(c => c._raycast).Where(n => !n.GameObject.IsDestroyed).ToList();
+                rig.F.Input.PointerPosition = targets.Count == 0 || rig.Rng.Next(4) == 0
+                    ? new Vector2(rig.Rng.Next(1280), rig.Rng.Next(720))
+                    : targets[rig.Rng.Next(targets.Count)].ScreenRect.Center;
+            }
             int before = rig.Roots[0]._walkId;
             rig.F.Step();
             if (rig.Roots[0]._walkId == before) walksLeftOut++; else walksMade++;
@@ -219,6 +232,7 @@ public class UiWalkReuseTests
         }
         // Both ways were taken, often: the comparison tested the walks left out, not only the ones made.
         Assert.True(walksLeftOut > 100 && walksMade > 10, $"{walksLeftOut} left out, {walksMade} made");
+        Assert.True(hovered > 10, $"the pointer was over something {hovered} times");
     }
 
     public static TheoryData<string> Edits => new()
@@ -319,5 +333,69 @@ public class UiWalkReuseTests
         registry.Refresh(worldCanvases: false);
         Assert.Equal(State(), seen);
         Assert.NotEqual(before, seen);
+    }
+
+    public static TheoryData<string> HoverChanges => new()
+    {
+        "raycast target off", "graphic off", "graphic destroyed", "object off", "group lets the pointer through",
+        "modal group elsewhere", "moved away", "canvas off", "canvas above", "click turns it off", "click destroys it",
+    };
+
+    [Theory]
+    [MemberData(nameof(HoverChanges))]
+    public void A_pointer_resting_over_an_element_finds_what_is_there_after_a_change(string change)
+    {
+        var f = new UiFixture(1280f, 720f);
+        var canvas = f.Canvas();
+        var panel = UiFixture.Rect(canvas.GameObject, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 600f));
+        panel.GameObject.AddComponent<Image>();
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        // A plain image that takes clicks: a button's hover look would mark its canvas every frame of its fade.
+        var target = UiFixture.Rect(panel.GameObject, "Target", Vector2.Zero, new Vector2(400f, 300f), new Vector2(200f, 80f));
+        var image = target.GameObject.AddComponent<Image>();
+        var clicks = target.GameObject.AddComponent<ClickAction>();
+        var other = UiFixture.Rect(canvas.GameObject, "Other", Vector2.Zero, new Vector2(100f, 100f), new Vector2(50f, 50f));
+        other.GameObject.AddComponent<Image>();
+        f.Step();
+        var at = target.ScreenRect.Center;
+        f.Input.PointerPosition = at;
+        f.Step(3);
+        Assert.Same(target.GameObject, f.Events.PointerTarget);
+
+        switch (change)
+        {
+            case "raycast target off": image.RaycastTarget = false; break;
+            case "graphic off": image.Enabled = false; break;
+            case "graphic destroyed": Component.Destroy(image); break;
+            case "object off": target.GameObject.SetActive(false); break;
+            case "group lets the pointer through": group.BlocksPointer = false; break;
+            case "modal group elsewhere": other.GameObject.AddComponent<CanvasGroup>().Modal = true; break;
+            case "moved away": target.Transform.LocalPosition += new Vector3(500f, 0f, 0f); break;
+            case "canvas off": canvas.Enabled = false; break;
+            case "canvas above":
+                var top = f.Canvas("Top", 5);
+                UiFixture.Rect(top.GameObject, "Cover", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f)).GameObject.AddComponent<Image>();
+                break;
+            case "click turns it off":
+                clicks.Action = () => image.RaycastTarget = false;
+                f.Input.PointerPress(at);
+                f.Input.PointerRelease();
+                break;
+            case "click destroys it":
+                clicks.Action = () => Component.Destroy(image);
+                f.Input.PointerPress(at);
+                f.Input.PointerRelease();
+                break;
+            default: throw new ArgumentException(change);
+        }
+        f.Step();
+        Assert.NotSame(target.GameObject, f.Events.PointerTarget);
+        Assert.Same(f.Events.RaycastAt(at), f.Events.PointerTarget);
+    }
+
+    private sealed class ClickAction : Component, IPointerClickHandler
+    {
+        public Action Action;
+        public void OnPointerClick(PointerEventData data) => Action?.Invoke();
     }
 }

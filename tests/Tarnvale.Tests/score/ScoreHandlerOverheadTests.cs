@@ -58,6 +58,29 @@ public class ScoreHandlerOverheadTests
     }
 
     [Fact]
+    public void In_a_world_that_presents_nothing_a_hit_starts_no_blink_and_the_next_one_after_it_presents_does()
+    {
+        var t = QuietDay();
+        var follower = t.MainHub.childDragonList[0];
+        var sh = follower.scoreHandler;
+        t.World.Presenting = false;
+        int before = t.World.Tweens.ActiveCount;
+
+        follower.healthHandler.ReduceLife(1f);
+
+        Assert.False(sh.isBlinking);
+        Assert.Equal(before, t.World.Tweens.ActiveCount);
+        Assert.True(follower.healthHandler.healthValue < follower.healthHandler.GetTotalHealth());
+
+        t.World.Presenting = true;
+        follower.healthHandler.ReduceLife(1f);
+        Assert.True(sh.isBlinking);
+        t.Driver.StepSeconds(0.1f);
+        HsvColor.ToHsv(sh.healthBar.Color, out _, out _, out float v);
+        Assert.Equal(0.66f, v, 2);
+    }
+
+    [Fact]
     public void A_hit_flashes_the_bar_to_value_0_66_in_its_own_hue_and_back_and_an_opponent_followers_bar_is_red()
     {
         var t = QuietDay();
