@@ -23,7 +23,8 @@ public sealed class BoxCollider : Collider
 
     private protected override ColliderShape ComputeShape()
     {
-        Vector3 half = Vector3.Abs(_size * Transform.LossyScale) * 0.5f;
-        return ColliderShape.Box(Transform.TransformPoint(_center), Transform.Rotation, half);
+        var t = ShapeTransform;
+        Vector3 half = Vector3.Abs(_size * t.LossyScale) * 0.5f;
+        return ColliderShape.Box(t.TransformPoint(_center), t.Rotation, half);
     }
 }

@@ -40,15 +40,16 @@ public sealed class CapsuleCollider : Collider
 
     private protected override ColliderShape ComputeShape()
     {
-        Vector3 scale = Vector3.Abs(Transform.LossyScale);
+        var t = ShapeTransform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
         int axis = (int)_direction;
         Vector3 local = axis == 0 ? Vec.Right : axis == 1 ? Vec.Up : Vec.Forward;
         float along = scale[axis];
         float across = axis == 0 ? MathF.Max(scale.Y, scale.Z) : axis == 1 ? MathF.Max(scale.X, scale.Z) : MathF.Max(scale.X, scale.Y);
         float r = _radius * across;
         float core = MathF.Max(_height * along * 0.5f - r, 0f);
-        Vector3 c = Transform.TransformPoint(_center);
-        Vector3 dir = Transform.Rotation.Rotate(local);
+        Vector3 c = t.TransformPoint(_center);
+        Vector3 dir = t.Rotation.Rotate(local);
         return ColliderShape.Round(c - dir * core, c + dir * core, r);
     }
 }

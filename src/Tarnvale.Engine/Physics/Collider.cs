@@ -25,6 +25,10 @@ public abstract class Collider : Component
     [NotCopied] internal int _pairHead;
     // Waiting in the physics' list of colliders to catch up with their transforms or settings.
     [NotCopied] internal bool _moved;
+    // The object's transform, kept at registration: a catch-up reads it without a trip to the object.
+    [NotCopied] internal Transform _transform;
+
+    private protected Transform ShapeTransform => _transform ?? Transform;
 
     /// <summary>A trigger reports overlaps (enter, stay, exit) and never pushes anything.</summary>
     public bool IsTrigger
@@ -95,7 +99,7 @@ public abstract class Collider : Component
     /// <summary>Refreshes the cached world shape if the transform or a setting changed; true if it did.</summary>
     internal bool RefreshShape()
     {
-        int v = Transform.Version;
+        int v = ShapeTransform.Version;
         if (_shapeValid && v == _shapeVersion) return false;
         _shape = ComputeShape();
         _shapeVersion = v;

@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld
         if (c._registered) return;
         if (c._id == 0) c._id = _nextColliderId++;
         c._registered = true;
+        c._transform = c.Transform;
         _linksVersion++;
         c._body = c.ResolveBody();
         int slot = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyHigh++;

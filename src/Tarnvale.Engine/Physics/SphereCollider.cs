@@ -23,7 +23,8 @@ public sealed class SphereCollider : Collider
 
     private protected override ColliderShape ComputeShape()
     {
-        Vector3 c = Transform.TransformPoint(_center);
-        return ColliderShape.Round(c, c, _radius * MaxAbs(Transform.LossyScale));
+        var t = ShapeTransform;
+        Vector3 c = t.TransformPoint(_center);
+        return ColliderShape.Round(c, c, _radius * MaxAbs(t.LossyScale));
     }
 }
