@@ -31,9 +31,15 @@ public sealed partial class Canvas
     [NotCopied] private int _walkedDestroyMarks;
     [NotCopied] private bool _walkReusable;
 
+    [NotCopied] private List<int> _moved;
+    // Bumped whenever geometry is worked out again, by a walk or by placing moved elements again.
+    [NotCopied] internal int _resolveStamp;
+
     private struct WalkedNode
     {
         public RectTransform Node;
+        // Where the element's subtree ends in the list (the first element after it that is not below it).
+        public int End;
         public Transform Transform;
         public int State;
         public float Alpha;
@@ -71,7 +77,13 @@ public sealed partial class Canvas
         var root = GameObject.FindRectTransform() ?? RectTransform.Adopt(GameObject, stretch: false);
         UpdateScreenMapping(root);
         // Most frames nothing under a canvas changed: the last walk's lists and geometry stand as they are.
-        if (!_layoutDirty && WalkWouldRepeat(root)) return;
+        // When only some elements moved, turned or scaled, only they and what is below them are placed again.
+        if (!_layoutDirty && WalkWouldRepeat(root))
+        {
+            if (_moved.Count > 0) PlaceMovedAgain();
+            return;
+        }
+        _resolveStamp++;
         for (int pass = 0; pass < 3; pass++)
         {
             if (_layoutDirty)
@@ -112,6 +124,7 @@ public sealed partial class Canvas
     /// </summary>
     private bool WalkWouldRepeat(RectTransform root)
     {
+        (_moved ??= new List<int>()).Clear();
         if (_dirty || !_walkReusable || root.Transform._structureVersion != _walkedStructure) return false;
         if (_walkedNodeCount == 0 || _walkedNodes[0].Node != root) return false;
         int destroyMarks = GameObject.World?.DestroyMarks ?? 0;
@@ -133,7 +146,8 @@ public sealed partial class Canvas
             if (i > 0)
             {
                 var t = w.Transform;
-                if (t.LocalPosition != n._seenPos || t.LocalScale != n._seenScale || t.LocalRotation != n._seenRot) return false;
+                // A move changes only the geometry of the element and what is below it, not what the walk lists.
+                if (t.LocalPosition != n._seenPos || t.LocalScale != n._seenScale || t.LocalRotation != n._seenRot) _moved.Add(i);
             }
             if (destroys && (StateOf(n, out float alpha) != w.State ||
                              BitConverter.SingleToInt32Bits(alpha) != BitConverter.SingleToInt32Bits(w.Alpha)))
@@ -146,6 +160,51 @@ public sealed partial class Canvas
             for (int i = 0; i < _walkedNodeCount; i++)
                 nodes[i].Node._seenVersion = nodes[i].Transform.Version;
         return true;
+    }
+
+    /// <summary>
+    /// Places the elements that moved since the last walk, and everything below them, as a walk would: each
+    /// resolved from its parent's geometry, with the clip its parent hands down. The walk's subtrees are runs
+    /// of its list of elements (it lists them depth first), so a moved element's subtree is the run after it.
+    /// </summary>
+    private void PlaceMovedAgain()
+    {
+        _resolveStamp++;
+        var nodes = _walkedNodes;
+        int placedUpTo = 0;
+        for (int k = 0; k < _moved.Count; k++)
+        {
+            int first = _moved[k];
+            // Inside a run already placed again (a moved element below a moved element).
+            if (first < placedUpTo) continue;
+            int end = nodes[first].End;
+            for (int i = first; i < end; i++)
+            {
+                var n = nodes[i].Node;
+                var t = nodes[i].Transform;
+                var parent = n._parentNode;
+                if (i > first)
+                {
+                    bool clipped = parent._clipped;
+                    var clip = parent._clip;
+                    if (parent._mask is { } mask && mask.IsActiveAndEnabled)
+                    {
+                        var r = parent.CanvasLocalBounds;
+                        clip = clipped ? clip.Intersect(r) : r;
+                        clipped = true;
+                    }
+                    n._clipped = clipped;
+                    n._clip = clip;
+                }
+                n.Resolve(parent, this, false);
+                n._seenPos = t.LocalPosition;
+                n._seenScale = t.LocalScale;
+                n._seenRot = t.LocalRotation;
+                n._seenVersion = t.Version;
+            }
+            placedUpTo = end;
+        }
+        _moved.Clear();
     }
 
     /// <summary>The state of an element's components that a walk reads beyond the tree and the poses, as bits.</summary>
@@ -242,6 +301,7 @@ public sealed partial class Canvas
         n._canvas = this;
         n._parentNode = parent;
         n._walkStamp = _walkId;
+        int walked = _walkedNodeCount;
         NoteWalked(n);
 
         var g = n._group;
@@ -298,6 +358,7 @@ public sealed partial class Canvas
             var cr = cgo.FindRectTransform() ?? RectTransform.Adopt(cgo, stretch: true);
             Visit(cr, n, changed, alpha, interactable, locked, blocks, clipped, clip, false);
         }
+        _walkedNodes[walked].End = _walkedNodeCount;
     }
 
     /// <summary>Identity of the children a layout group arranges, to notice one appearing or going away.</summary>

@@ -122,7 +122,7 @@ public sealed partial class UiEventSystem
 
     /// <summary>
     /// <see cref="Raycast"/> for where the pointer rests after the frame's events: the last frame's answer when
-    /// the point, the modal group and the screen canvases are the same and none of them walked, changed its
+    /// the point, the modal group and the screen canvases are the same and none of them walked or placed elements again, changed its
     /// tree or was marked dirty since, and nothing was destroyed. A hit test reads only what a walk leaves
     /// (lists, matrices, clips) besides what marks a canvas dirty (graphics and joysticks switched on or off
     /// or made raycast targets or not), the tree (a modal group's subtree) and objects' destroyed marks.
@@ -139,7 +139,7 @@ public sealed partial class UiEventSystem
         {
             var c = canvases[i];
             _hoverCanvases.Add(c);
-            _hoverStamps.Add(c._walkId);
+            _hoverStamps.Add(c._resolveStamp);
             _hoverStamps.Add(c.GameObject.Transform._structureVersion);
         }
         _hoverPoint = screen;
@@ -158,7 +158,7 @@ public sealed partial class UiEventSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c != _hoverCanvases[i] || c._dirty || !c.IsActiveAndEnabled || c._walkId != _hoverStamps[2 * i] ||
+            if (c != _hoverCanvases[i] || c._dirty || !c.IsActiveAndEnabled || c._resolveStamp != _hoverStamps[2 * i] ||
                 c.GameObject.Transform._structureVersion != _hoverStamps[2 * i + 1]) return false;
         }
         return true;

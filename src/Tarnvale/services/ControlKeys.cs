@@ -31,15 +31,22 @@ public static class ControlKeys
     ];
 
     /// <summary>Fixed keys that do an action as well as its bound key.</summary>
-    public static Key[] Alternates(ControlAction action) => action switch
+    public static Key[] Alternates(ControlAction action) => AlternateOf(action) is { } k ? [k] : [];
+
+    // Each action has at most one fixed key beside its binding.
+    private static Key? AlternateOf(ControlAction action) => action switch
     {
-        ControlAction.SteerUp => [Key.Up],
-        ControlAction.SteerDown => [Key.Down],
-        ControlAction.SteerLeft => [Key.Left],
-        ControlAction.SteerRight => [Key.Right],
-        ControlAction.Pause => [Key.Pause],
-        _ => [],
+        ControlAction.SteerUp => Key.Up,
+        ControlAction.SteerDown => Key.Down,
+        ControlAction.SteerLeft => Key.Left,
+        ControlAction.SteerRight => Key.Right,
+        ControlAction.Pause => Key.Pause,
+        _ => null,
     };
+
+    /// <summary>Whether the action's bound key or its fixed key went down this frame (asked every frame, so it makes no list).</summary>
+    public static bool WentDown(InputState input, KeyBindings<ControlAction> keys, ControlAction action) =>
+        input.GetKeyDown(keys.KeyOf(action)) || (AlternateOf(action) is { } k && input.GetKeyDown(k));
 
     public static KeyBindings<ControlAction> NewBindings() => new(Defaults, Reserved);
 

@@ -73,9 +73,7 @@ public class PauseController : Component
 
     private static bool PausePressed(InputState input)
     {
-        foreach (var k in ControlKeys.With(GameOptions.Current.Keys, ControlAction.Pause))
-            if (input.GetKeyDown(k)) return true;
-        return input.GetButtonDown(GamepadButton.Start);
+        return ControlKeys.WentDown(input, GameOptions.Current.Keys, ControlAction.Pause) || input.GetButtonDown(GamepadButton.Start);
     }
 
     // A and Enter resume from the overlay itself; with a button focused (Tab) they press that button instead.
