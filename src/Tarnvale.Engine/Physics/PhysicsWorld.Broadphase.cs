@@ -219,10 +219,14 @@ public sealed partial class PhysicsWorld
         return _markCounter;
     }
 
-    /// <summary>Every registered collider whose bounds may touch a box, each once, in no particular order.</summary>
-    private void Gather(in Bounds b, List<Collider> into) => GatherMarked(b, into, NextMark());
+    /// <summary>
+    /// Every registered collider on a layer of <paramref name="layerMask"/> whose bounds may touch a box, each
+    /// once, in no particular order. The layers are the ones the hashes were filed under, which a catch-up
+    /// brings up to date with the objects' layers before any query.
+    /// </summary>
+    private void Gather(in Bounds b, List<Collider> into, int layerMask = -1) => GatherMarked(b, into, NextMark(), layerMask);
 
-    private void GatherMarked(in Bounds b, List<Collider> into, int mark)
+    private void GatherMarked(in Bounds b, List<Collider> into, int mark, int layerMask = -1)
     {
         Vector3 min = b.Min, max = b.Max;
         if (_dynamicHash.CellCount(min, max) > Math.Max(64, 2L * _colliders.Count))
@@ -231,23 +235,25 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _order.Count; i++)
             {
                 int j = _order[i];
+                if ((layerMask & (1 << _proxies[j].Layer)) == 0) continue;
                 if (_marks[j] == mark || !MayTouch(_proxies[j], min, max)) continue;
                 _marks[j] = mark;
                 into.Add(_proxies[j].Collider);
             }
             return;
         }
-        _staticHash.Query(min, max, _proxies, _marks, mark, into);
-        _dynamicHash.Query(min, max, _proxies, _marks, mark, into);
-        AddLarge(_largeStatic, min, max, into, mark);
-        AddLarge(_largeDynamic, min, max, into, mark);
+        _staticHash.Query(min, max, _proxies, _marks, mark, into, layerMask);
+        _dynamicHash.Query(min, max, _proxies, _marks, mark, into, layerMask);
+        AddLarge(_largeStatic, min, max, into, mark, layerMask);
+        AddLarge(_largeDynamic, min, max, into, mark, layerMask);
     }
 
-    private void AddLarge(List<int> large, Vector3 min, Vector3 max, List<Collider> into, int mark)
+    private void AddLarge(List<int> large, Vector3 min, Vector3 max, List<Collider> into, int mark, int layerMask)
     {
         for (int i = 0; i < large.Count; i++)
         {
             int j = large[i];
+            if ((layerMask & (1 << _proxies[j].Layer)) == 0) continue;
             if (_marks[j] == mark || !MayTouch(_proxies[j], min, max)) continue;
             _marks[j] = mark;
             into.Add(_proxies[j].Collider);

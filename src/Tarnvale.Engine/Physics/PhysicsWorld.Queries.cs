@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
     {
         Sync(resolveBodies: false);
         _queryCandidates.Clear();
-        Gather(shape.Bounds, _queryCandidates);
+        Gather(shape.Bounds, _queryCandidates, layerMask);
         int w = 0;
         for (int i = 0; i < _queryCandidates.Count; i++)
         {
@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
             end.Center += dir * e;
             piece.Encapsulate(end);
             _queryCandidates.Clear();
-            GatherMarked(piece, _queryCandidates, mark);
+            GatherMarked(piece, _queryCandidates, mark, layerMask);
             SortById(_queryCandidates);
             if (anyOnly)
             {

@@ -161,8 +161,11 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Adds every collider whose box touches [min, max] to <paramref name="into"/>, once each (by mark).</summary>
-    public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into)
+    /// <summary>
+    /// Adds every collider on a layer of <paramref name="layerMask"/> whose box touches [min, max] to
+    /// <paramref name="into"/>, once each (by mark). Colliders on other layers are neither added nor marked.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into, int layerMask = -1)
     {
         if (ItemCount == 0) return;
         Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
@@ -175,8 +178,10 @@ internal sealed class SpatialHash
             int slot = Find(Key(x, y, z));
             if (slot < 0) continue;
             ref readonly var bucket = ref _buckets[slot];
+            if ((bucket.Layers & layerMask) == 0) continue;
             for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
             {
+                if ((_entryLayers[e] & layerMask) == 0) continue;
                 int j = _entries[e];
                 if (marks[j] == mark) continue;
                 ref readonly var p = ref proxies[j];

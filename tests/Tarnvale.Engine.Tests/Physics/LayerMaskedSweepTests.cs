@@ -18,7 +18,7 @@ public class LayerMaskedSweepTests
         var terrain = new GameObject("Terrain").At(-60, -2, -60);
         terrain.AddComponent<TerrainCollider>().Field =
             HeightField.FromFunction((x, z) => 2f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.13f), 120, 120, 2f);
-        int[] layers = [0, 6, 9, 13, 17];
+        int[] layers = Layers;
         for (int i = 0; i < 120; i++)
         {
             var go = new GameObject($"C{i}").At(rng.Next(-50, 50), rng.Next(0, 12), rng.Next(-50, 50));
@@ -34,6 +34,8 @@ public class LayerMaskedSweepTests
         return world;
     }
 
+    private static readonly int[] Layers = [0, 6, 9, 13, 17];
+
     public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5 };
 
     [Theory]
@@ -44,6 +46,7 @@ public class LayerMaskedSweepTests
         var rng = new Random(seed * 31);
         int[] masks = [1 << 6, (1 << 9) | (1 << 13), (1 << 17) | (1 << 6) | (1 << 13), 1 << 0, 1 << 21];
         var masked = new List<RaycastHit>();
+        int[] layers = Layers;
         for (int k = 0; k < 40; k++)
         {
             var a = new Vector3(rng.Next(-55, 55), rng.Next(1, 15), rng.Next(-55, 55));
@@ -52,6 +55,14 @@ public class LayerMaskedSweepTests
             // Down and ahead, as the sensors sweep, and now and then sideways or up into the empty sky.
             Vector3 dir = (k % 4) switch { 0 => new Vector3(0, -1, 0.5f), 1 => Vec.Down, 2 => Vec.Right, _ => Vec.Up };
             int mask = masks[k % masks.Length];
+            // Now and then objects change layer between two sweeps, with no step in between: a sweep must
+            // judge them by the layer they have now.
+            if (k % 3 == 2)
+                for (int n = 0; n < 4; n++)
+                {
+                    var moved = world.Roots[rng.Next(1, world.Roots.Count)];
+                    moved.Layer = layers[rng.Next(layers.Length)];
+                }
 
             var all = world.Physics.CapsuleCastAll(a, b, radius, dir);
             world.Physics.CapsuleCastAll(a, b, radius, dir, masked, layerMask: mask);
@@ -59,6 +70,8 @@ public class LayerMaskedSweepTests
             Assert.Equal(expected, masked.Select(h => (h.Collider.Name, h.Distance)));
             Assert.Equal(all.Length > 0, world.Physics.CapsuleCastAny(a, b, radius, dir));
             Assert.Equal(masked.Count > 0, world.Physics.CapsuleCastAny(a, b, radius, dir, layerMask: mask));
+            var near = world.Physics.OverlapSphere(b, radius * 4f).Where(c => (mask & (1 << c.GameObject.Layer)) != 0);
+            Assert.Equal(near, world.Physics.OverlapSphere(b, radius * 4f, layerMask: mask));
         }
     }
 }
