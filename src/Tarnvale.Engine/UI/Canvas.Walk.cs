@@ -129,7 +129,8 @@ public sealed partial class Canvas
         if (_walkedNodeCount == 0 || _walkedNodes[0].Node != root) return false;
         int destroyMarks = GameObject.World?.DestroyMarks ?? 0;
         bool destroys = destroyMarks != _walkedDestroyMarks;
-        // Children without a rectangle have nothing to say when they come on; after destroys, all of them.
+        // Children without a rectangle (or with one switched off) have nothing to say when they come on or go
+        // off, so they are looked at; after destroys, all of them.
         var children = destroys ? _walkedChildren : _walkedBareChildren;
         int childCount = destroys ? _walkedChildCount : _walkedBareChildCount;
         for (int i = 0; i < childCount; i++)
@@ -249,7 +250,8 @@ public sealed partial class Canvas
         var children = _walkedChildren ??= new WalkedChild[16];
         if (_walkedChildCount == children.Length) Array.Resize(ref _walkedChildren, children.Length * 2);
         _walkedChildren[_walkedChildCount++] = new WalkedChild { Object = go, Live = live };
-        if (go.FindRectTransform() != null) return;
+        // A rectangle tells its canvas when its object comes on or goes off, unless it is switched off itself.
+        if (go.FindRectTransform() is { Enabled: true }) return;
         var bare = _walkedBareChildren ??= new WalkedChild[4];
         if (_walkedBareChildCount == bare.Length) Array.Resize(ref _walkedBareChildren, bare.Length * 2);
         _walkedBareChildren[_walkedBareChildCount++] = new WalkedChild { Object = go, Live = live };

@@ -238,7 +238,7 @@ public class UiWalkReuseTests
     public static TheoryData<string> Edits => new()
     {
         "group alpha", "group interactable", "group blocks", "group ignores parents", "group modal", "group locked",
-        "group off", "graphic off", "mask off", "layout element ignored", "object off",
+        "group off", "graphic off", "mask off", "layout element ignored", "object off", "object off with its rectangle switched off",
         "inactive child on", "child never reached on", "plain child on", "graphic destroyed", "object destroyed",
         "moved", "scaled", "turned", "resized", "sibling moved", "child added", "window resized", "interface size",
     };
@@ -264,6 +264,8 @@ public class UiWalkReuseTests
         var b = UiFixture.Button(panel.GameObject, "B", Vector2.Zero);
         var hidden = UiFixture.Rect(panel.GameObject, "Hidden", Vector2.Zero, Vector2.Zero, new Vector2(100f, 50f));
         hidden.GameObject.AddComponent<Image>();
+        // A spacer with nothing on it but its rectangle: the layout group places the others around it.
+        var spacer = UiFixture.Rect(panel.GameObject, "Spacer", Vector2.Zero, Vector2.Zero, new Vector2(100f, 50f));
         f.Step();
         hidden.GameObject.SetActive(false);
         var never = UiFixture.Rect(b.GameObject, "Never", Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f));
@@ -274,7 +276,7 @@ public class UiWalkReuseTests
         plain.CreateUiChild("UnderPlain").GameObject.AddComponent<Image>();
         f.Step(2);
 
-        var all = new[] { canvas.GameObject.FindRectTransform(), outer, panel, a, b.GameObject.FindRectTransform(), hidden, never };
+        var all = new[] { canvas.GameObject.FindRectTransform(), outer, panel, a, b.GameObject.FindRectTransform(), hidden, spacer, never };
         string State()
         {
             var sb = new StringBuilder();
@@ -311,6 +313,12 @@ public class UiWalkReuseTests
             case "mask off": mask.Enabled = false; break;
             case "layout element ignored": element.IgnoreLayout = true; break;
             case "object off": a.GameObject.SetActive(false); break;
+            case "object off with its rectangle switched off":
+                // Switched off, the rectangle no longer hears its object go off: the canvas must look itself.
+                spacer.Enabled = false;
+                registry.Refresh(worldCanvases: false);
+                spacer.GameObject.SetActive(false);
+                break;
             case "inactive child on": hidden.GameObject.SetActive(true); break;
             case "child never reached on": never.GameObject.SetActive(true); break;
             case "plain child on": plain.SetActive(true); break;
