@@ -8,13 +8,15 @@ public sealed partial class PhysicsWorld
 
     private readonly SpatialHash _staticHash = new(), _dynamicHash = new();
     private readonly List<int> _largeStatic = new(), _largeDynamic = new();
+    // Every proxy with a body, in creation order, listed by the dynamic hash's build: whatever gives a
+    // proxy a body or takes it away, or adds or removes a proxy, builds that hash again first.
+    private readonly List<int> _dynamicOrder = new();
     private ColliderProxy[] _proxies = new ColliderProxy[64];
     private int[] _marks = new int[64];
     private int _proxyHigh;
     private readonly Stack<int> _freeProxies = new();
     private bool _staticDirty = true, _dynamicDirty = true;
     private bool _hasWorldBounds;
-    private Bounds _worldBounds;
     private int _markCounter;
     private float _cellSize = 8f;
     // Bumped whenever colliders could belong to other bodies; compared with its value at the last resolve.
@@ -147,8 +149,8 @@ public sealed partial class PhysicsWorld
 
     private void SetWorldBounds()
     {
+        // The box itself is made from the corners when a sweep asks for it, not at every catch-up that grows it.
         _hasWorldBounds = _colliders.Count > 0;
-        if (_hasWorldBounds) _worldBounds = Bounds.FromMinMax(_worldMin, _worldMax);
     }
 
     private void CheckNothingMissed()
@@ -167,6 +169,16 @@ public sealed partial class PhysicsWorld
             if (sd || dd)
                 throw new InvalidOperationException($"physics: {c} left its cells without telling the physics");
         }
+        int bodied = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            if (!_proxies[_order[i]].Dynamic) continue;
+            if (bodied >= _dynamicOrder.Count || _dynamicOrder[bodied] != _order[i])
+                throw new InvalidOperationException($"physics: {_colliders[i]} has a body the pair pass's list lacks");
+            bodied++;
+        }
+        if (bodied != _dynamicOrder.Count)
+            throw new InvalidOperationException("physics: the pair pass lists a proxy that has no body");
         RecomputeWorldBounds();
         if (wmin != _worldMin || wmax != _worldMax)
             throw new InvalidOperationException($"physics: the world's box was {wmin}..{wmax}, not {_worldMin}..{_worldMax}");
@@ -192,11 +204,13 @@ public sealed partial class PhysicsWorld
     {
         hash.Clear(_cellSize);
         large.Clear();
+        if (dynamic) _dynamicOrder.Clear();
         for (int i = 0; i < _order.Count; i++)
         {
             int slot = _order[i];
             ref var p = ref _proxies[slot];
             if (p.Dynamic != dynamic) continue;
+            if (dynamic) _dynamicOrder.Add(slot);
             p.HashedStamp = p.ShapeStamp;
             p.HashedDynamic = dynamic;
             p.Hashed = true;

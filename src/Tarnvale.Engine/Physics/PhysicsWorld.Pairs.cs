@@ -123,11 +123,12 @@ public sealed partial class PhysicsWorld
     {
         // The pair pass trusts the hashes' layer bits: a layer changed since the step's catch-up files again first.
         if (_staticDirty || _dynamicDirty) Sync(resolveBodies: false);
-        for (int i = 0; i < _order.Count; i++)
+        // The proxies with a body, in creation order, as the dynamic hash's last build listed them.
+        var bodied = _dynamicOrder;
+        for (int i = 0; i < bodied.Count; i++)
         {
-            int ai = _order[i];
+            int ai = bodied[i];
             ref readonly var pa = ref _proxies[ai];
-            if (pa.Body == null) continue;
             _pairScratch.Clear();
             CandidatePairs(ai, _pairScratch);
             _partners.Clear();

@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
             dir = Vec.Forward;
             maxDistance = 0f;
         }
-        Bounds wb = _worldBounds;
+        Bounds wb = Bounds.FromMinMax(_worldMin, _worldMax);
         if (!Geometry.RaySlab(cb.Center, dir, wb.Min - cb.Extents, wb.Max + cb.Extents, out float t0, out float t1)) return;
         t0 = MathF.Max(t0, 0f);
         t1 = MathF.Min(t1, maxDistance);

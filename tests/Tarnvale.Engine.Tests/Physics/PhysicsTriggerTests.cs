@@ -191,6 +191,8 @@ public class PhysicsTriggerTests
     public void A_collider_belongs_to_the_nearest_live_body_through_any_mix_of_adds_toggles_destroys_and_moves(int seed)
     {
         var world = PhysicsTestKit.NewWorld();
+        // Every catch-up also checks its books against a full walk, the pair pass's list of bodied proxies among them.
+        world.Physics.CheckCatchUp = true;
         var random = new System.Random(seed);
         var objects = new List<GameObject>();
         for (int i = 0; i < 10; i++)
