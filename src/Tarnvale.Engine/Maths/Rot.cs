@@ -82,13 +82,41 @@ public static class Rot
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
-        // Rows of the basis matrix are right, up, forward (System.Numerics is row-vector).
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0,
-            u.X, u.Y, u.Z, 0,
-            f.X, f.Y, f.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(FromBasis(r, u, f));
+    }
+
+    /// <summary>
+    /// The rotation of the basis matrix whose rows are right, up and forward (System.Numerics is row-vector),
+    /// worked out from the three vectors with the very operations of <c>Quaternion.CreateFromRotationMatrix</c>,
+    /// without making the matrix and handing it over: a turn towards something is made on every step.
+    /// </summary>
+    private static Quaternion FromBasis(Vector3 r, Vector3 u, Vector3 f)
+    {
+        float trace = r.X + u.Y + f.Z;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f);
+            float w = s * 0.5f;
+            s = 0.5f / s;
+            return new Quaternion((u.Z - f.Y) * s, (f.X - r.Z) * s, (r.Y - u.X) * s, w);
+        }
+        if (r.X >= u.Y && r.X >= f.Z)
+        {
+            float s = MathF.Sqrt(1f + r.X - u.Y - f.Z);
+            float inv = 0.5f / s;
+            return new Quaternion(0.5f * s, (r.Y + u.X) * inv, (r.Z + f.X) * inv, (u.Z - f.Y) * inv);
+        }
+        if (u.Y > f.Z)
+        {
+            float s = MathF.Sqrt(1f + u.Y - r.X - f.Z);
+            float inv = 0.5f / s;
+            return new Quaternion((u.X + r.Y) * inv, 0.5f * s, (f.Y + u.Z) * inv, (f.X - r.Z) * inv);
+        }
+        {
+            float s = MathF.Sqrt(1f + f.Z - r.X - u.Y);
+            float inv = 0.5f / s;
+            return new Quaternion((f.X + r.Z) * inv, (f.Y + u.Z) * inv, 0.5f * s, (r.Y - u.X) * inv);
+        }
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vec.Up);

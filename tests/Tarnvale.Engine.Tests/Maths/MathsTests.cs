@@ -79,6 +79,52 @@ public class MathsTests
         }
     }
 
+    [Fact]
+    public void A_look_rotation_is_bit_for_bit_the_rotation_of_its_basis_matrix()
+    {
+        // The plain way: the basis as a matrix, handed to the library's conversion.
+        static Quaternion Plain(Vector3 forward, Vector3 up, out int branch)
+        {
+            branch = -1;
+            if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+            Vector3 f = Vector3.Normalize(forward);
+            Vector3 r = Vector3.Cross(up, f);
+            if (r.LengthSquared() < 1e-12f)
+            {
+                r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vec.Right : Vec.Forward, f);
+                r = Vector3.Cross(f, r);
+                if (r.LengthSquared() < 1e-12f) r = Vec.Right;
+            }
+            r = Vector3.Normalize(r);
+            Vector3 u = Vector3.Cross(f, r);
+            var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+            // Which of the conversion's four cases the basis takes.
+            branch = m.M11 + m.M22 + m.M33 > 0f ? 0 : m.M11 >= m.M22 && m.M11 >= m.M33 ? 1 : m.M22 > m.M33 ? 2 : 3;
+            return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        }
+        var rng = new Random(5);
+        float R() => (float)(rng.NextDouble() * 2.0 - 1.0);
+        var ups = new[] { Vec.Up, Vec.Down, Vec.Right, Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f)) };
+        var awkward = new[]
+        {
+            Vector3.Zero, Vec.Forward, -Vec.Forward, Vec.Right, -Vec.Right, Vec.Up, Vec.Down, new Vector3(-0f, 0f, 1f),
+            new Vector3(1e-7f, 0f, -1f), new Vector3(-1f, 1e-6f, 1e-7f), new Vector3(0f, 1f, 1e-6f), new Vector3(1e-7f, 0f, 0f),
+        };
+        var branches = new HashSet<int>();
+        void Check(Vector3 dir, Vector3 up)
+        {
+            var plain = Plain(dir, up, out int branch);
+            Assert.Equal(plain.AsVector128().AsInt32(), Rot.LookRotation(dir, up).AsVector128().AsInt32());
+            branches.Add(branch);
+        }
+        foreach (var up in ups)
+        {
+            foreach (var d in awkward) Check(d, up);
+            for (int i = 0; i < 20000; i++) Check(new Vector3(R(), R(), R()) * MathF.Pow(10f, R() * 3f), up);
+        }
+        Assert.Superset(new HashSet<int> { -1, 0, 1, 2, 3 }, branches);
+    }
+
     [Theory]
     [InlineData(10, 350, -20)]
     [InlineData(350, 10, 20)]
