@@ -122,7 +122,7 @@ internal static class ObjectCloner
                                               BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NotCopiedAttribute), false)) cleared.Add(f);
-                    else if (MayHoldReferences(f.FieldType)) followed.Add(f);
+                    else if (MayHoldReferences(f.FieldType) && !SharedAsDeclared(f.FieldType)) followed.Add(f);
                 }
             var defaults = cleared.Select(f => f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) == null
                 ? RuntimeHelpers.GetUninitializedObject(f.FieldType) : null).ToArray();
@@ -131,6 +131,15 @@ internal static class ObjectCloner
             return cached;
         }
     }
+
+    /// <summary>
+    /// Whether every value a field of this declared type can hold is shared by a copy as it is: a sealed class
+    /// that is no scene object, delegate, list or scene data of its own (a string, a mesh, a material). The
+    /// copy made whole already holds the same one, so the field is not looked at again.
+    /// </summary>
+    private static bool SharedAsDeclared(Type type) =>
+        type.IsSealed && !type.IsValueType && !type.IsArray && !type.IsGenericType &&
+        !typeof(EngineObject).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type) && !CopiedByValue(type);
 
     /// <summary>Whether a value of this declared type can be or hold a reference (so a copy may differ from it).</summary>
     private static bool MayHoldReferences(Type type) =>

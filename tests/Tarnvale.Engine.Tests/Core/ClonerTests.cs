@@ -122,6 +122,12 @@ public class ClonerTests
         public Vector3 offset;
     }
 
+    [Serializable]
+    public sealed class Badge
+    {
+        public GameObject holder;
+    }
+
     public struct Anchor
     {
         public Transform point;
@@ -141,6 +147,8 @@ public class ClonerTests
         public Anchor[] anchors;
         public List<Slot> slots = new();
         public Slot single;
+        public Badge badge;
+        public Material material;
         [NotCopied] public int seen = 5;
         [NotCopied] public float? pending;
         [NotCopied] public Vector3 cached;
@@ -170,6 +178,8 @@ public class ClonerTests
         gear.slots.Add(slot);
         gear.slots.Add(slot);
         gear.single = slot;
+        gear.badge = new Badge { holder = a.GameObject };
+        gear.material = new Material("Shared");
         gear.seen = 9;
         gear.pending = 1f;
         gear.cached = Vector3.One;
@@ -198,6 +208,10 @@ public class ClonerTests
         Assert.Same(copy.slots[0], copy.single);
         Assert.Same(ca.GameObject, copy.single.member);
         Assert.Equal(("s", 4, Vector3.UnitY), (copy.single.label, copy.single.rank, copy.single.offset));
+        // Sealed scene data is still a copy of its own; a sealed class that is not scene data is shared.
+        Assert.NotSame(gear.badge, copy.badge);
+        Assert.Same(ca.GameObject, copy.badge.holder);
+        Assert.Same(gear.material, copy.material);
         // Left at the default of their type, not at their initial values.
         Assert.Equal(0, copy.seen);
         Assert.Null(copy.pending);
