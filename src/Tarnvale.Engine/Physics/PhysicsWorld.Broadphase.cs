@@ -23,7 +23,14 @@ public sealed partial class PhysicsWorld
     private int _linksVersion = 1, _resolvedLinks;
 
     // Colliders whose transform or settings changed since the last catch-up, each once.
-    private readonly List<Collider> _moved = new();
+    // Held in a struct each, so that a store skips the check an array of a base type needs on every store.
+    private MovedCollider[] _moved = new MovedCollider[64];
+    private int _movedCount;
+
+    private struct MovedCollider
+    {
+        public Collider Collider;
+    }
     // The box around every registered collider, kept as exact corners; stale when a collider that touched
     // its edge moved inwards or left, which only a walk over all proxies can settle.
     private Vector3 _worldMin = new(float.PositiveInfinity), _worldMax = new(float.NegativeInfinity);
@@ -40,7 +47,8 @@ public sealed partial class PhysicsWorld
     {
         if (c._moved) return;
         c._moved = true;
-        _moved.Add(c);
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, _movedCount * 2);
+        _moved[_movedCount++].Collider = c;
     }
 
     /// <summary>
@@ -71,14 +79,15 @@ public sealed partial class PhysicsWorld
                 else Refile(ref p, ref staticDirty, ref dynamicDirty);
             }
         }
-        for (int i = 0; i < _moved.Count; i++)
+        for (int i = 0; i < _movedCount; i++)
         {
-            var c = _moved[i];
+            var c = _moved[i].Collider;
             c._moved = false;
             if (!c._registered) continue;
             CatchUp(c, ref _proxies[c._proxy], ref staticDirty, ref dynamicDirty);
         }
-        _moved.Clear();
+        Array.Clear(_moved, 0, _movedCount);
+        _movedCount = 0;
         if (_worldBoundsStale) RecomputeWorldBounds();
         if (staticDirty) Rebuild(_staticHash, _largeStatic, false);
         if (dynamicDirty) Rebuild(_dynamicHash, _largeDynamic, true);

@@ -80,6 +80,9 @@ public class SceneRebuildTests
                 Append(text, r.SharedMaterial);
             }
             if (c is ParticleSystem p) Append(text, p.Material);
+            // The table a spot draws from, which the spots of a scene and the scenes of a program share.
+            if (c is CollectablesController spot)
+                foreach (var row in spot.collectableList) text.Append(" row ").Append(row.type).Append(' ').Append(row.collectableObj?.Name);
             text.AppendLine();
         }
         foreach (var child in t.Children) Write(text, child.GameObject, depth + 1);
