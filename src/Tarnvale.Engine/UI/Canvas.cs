@@ -28,7 +28,13 @@ public sealed partial class Canvas : Component
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
-        set { if (_renderMode != value) { _renderMode = value; MarkAllDirty(); } }
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            MarkAllDirty();
+            if (Enabled && GameObject?.World is { } world) world.UiEvents.Registry.NoteListingChanged();
+        }
     }
 
     /// <summary>Screen canvases draw in ascending order; the highest takes the pointer first.</summary>

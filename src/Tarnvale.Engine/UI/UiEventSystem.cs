@@ -27,7 +27,7 @@ public sealed partial class UiEventSystem
     internal UiEventSystem(World world)
     {
         _world = world;
-        Registry = new UiRegistry();
+        Registry = new UiRegistry(world);
     }
 
     /// <summary>The canvases of this world, for the painter.</summary>

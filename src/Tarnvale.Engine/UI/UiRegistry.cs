@@ -15,7 +15,9 @@ public sealed class UiRegistry
     private IFontMetrics _metrics = HeadlessFontMetrics.Instance;
     private int _registrations;
 
-    internal UiRegistry() { }
+    private readonly World _world;
+
+    internal UiRegistry(World world) => _world = world;
 
     /// <summary>Measures texts; the window backend sets the real font's metrics here.</summary>
     public IFontMetrics FontMetrics
@@ -91,10 +93,12 @@ public sealed class UiRegistry
         if (_all.Contains(c)) return;
         c._registrationOrder = ++_registrations;
         _all.Add(c);
+        _listingStale = true;
     }
 
     internal void Remove(Canvas c)
     {
+        _listingStale = true;
         _all.Remove(c);
         _screen.Remove(c);
         _worldCanvases.Remove(c);
@@ -111,6 +115,12 @@ public sealed class UiRegistry
     /// </summary>
     internal void Refresh(bool worldCanvases)
     {
+        bool listsWorld = ShowsWorldCanvases && worldCanvases;
+        if (!listsWorld && !_listingStale && ListingStands())
+        {
+            RefreshListed();
+            return;
+        }
         _screen.Clear();
         _worldCanvases.Clear();
         _joysticks.Clear();
@@ -132,6 +142,81 @@ public sealed class UiRegistry
             if (c.IsScreenSpace) InsertSorted(c);
             _joysticks.AddRange(c._joysticks);
         }
+        NoteListing(listsWorld);
+    }
+
+    // What the last listing of the screen canvases read: each registered screen canvas (in registration
+    // order) with its sort order and its transform's version, which changes whenever it or an ancestor is
+    // re-parented (so whether it is a root), the world's count of destroyed objects, and the walk each
+    // listed root's joysticks came from. Adding, removing (which enabling and disabling do) and a change of
+    // render mode make it stale.
+    private readonly List<Canvas> _listed = new();
+    private readonly List<int> _listedKeys = new();
+    private readonly List<Canvas> _listedRoots = new();
+    private readonly List<int> _listedWalks = new();
+    private bool _listingStale = true;
+    private int _listedDestroyMarks;
+
+    internal void NoteListingChanged() => _listingStale = true;
+
+    private void NoteListing(bool listedWorld)
+    {
+        _listed.Clear();
+        _listedKeys.Clear();
+        _listedRoots.Clear();
+        _listedWalks.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var c = _all[i];
+            if (!c.IsScreenSpace) continue;
+            _listed.Add(c);
+            _listedKeys.Add(c.SortOrder);
+            _listedKeys.Add(c.Transform.Version);
+            if (c.IsActiveAndEnabled && _screen.Contains(c))
+            {
+                _listedRoots.Add(c);
+                _listedWalks.Add(c._walkId);
+            }
+        }
+        _listedDestroyMarks = _world.DestroyMarks;
+        // A listing with the world canvases in it holds their joysticks too: the next one starts afresh.
+        _listingStale = listedWorld;
+    }
+
+    private bool ListingStands()
+    {
+        // A canvas destroyed above another is no longer one (before its removal at the frame's end).
+        if (_world.DestroyMarks != _listedDestroyMarks) return false;
+        for (int i = 0; i < _listed.Count; i++)
+        {
+            var c = _listed[i];
+            if (!c.IsScreenSpace || c.SortOrder != _listedKeys[2 * i] || c.Transform.Version != _listedKeys[2 * i + 1]) return false;
+        }
+        for (int i = 0; i < _listedRoots.Count; i++)
+            if (!_listedRoots[i].IsActiveAndEnabled) return false;
+        return true;
+    }
+
+    /// <summary>The refresh of a listing that stands: the same roots resolve in the same order, and the sorted
+    /// list stays; the joysticks are gathered again only when a root walked since.</summary>
+    private void RefreshListed()
+    {
+        _worldCanvases.Clear();
+        _worldCanvasesUnlisted = ShowsWorldCanvases;
+        bool walked = false;
+        for (int i = 0; i < _listedRoots.Count; i++)
+        {
+            var c = _listedRoots[i];
+            c.Resolve();
+            if (c._walkId != _listedWalks[i])
+            {
+                _listedWalks[i] = c._walkId;
+                walked = true;
+            }
+        }
+        if (!walked) return;
+        _joysticks.Clear();
+        for (int i = 0; i < _listedRoots.Count; i++) _joysticks.AddRange(_listedRoots[i]._joysticks);
     }
 
     private void InsertSorted(Canvas c)

@@ -24,6 +24,8 @@ public class UiWalkReuseTests
         public Rig(int seed)
         {
             Rng = new Random(seed);
+            // As a headless run has it: the frame's routing refreshes the screen canvases alone.
+            F.World.Presenting = false;
             for (int c = 0; c < 2; c++)
             {
                 var canvas = F.Canvas("Canvas" + c, c);
@@ -75,7 +77,7 @@ public class UiWalkReuseTests
             if (n == null) return;
             var go = n.GameObject;
             var t = n.Transform;
-            switch (Rng.Next(26))
+            switch (Rng.Next(28))
             {
                 case 0: t.LocalPosition = new Vector3(R(-80f, 80f), R(-80f, 80f), 0f); break;
                 case 1: t.LocalScale = Rng.Next(2) == 0 ? Vector3.One : new Vector3(R(0.5f, 1.5f), R(0.5f, 1.5f), 1f); break;
@@ -120,6 +122,13 @@ public class UiWalkReuseTests
                 case 19: Roots[1].Enabled = !Roots[1].Enabled; break;
                 case 20: if (Nodes[3].Alive() && Nodes[3].GameObject.FindCanvas() is { } nested) nested.Enabled = !nested.Enabled; break;
                 case 25: if (go.GetComponent<Graphic>() is { } rg) rg.RaycastTarget = !rg.RaycastTarget; break;
+                case 26: Roots[Rng.Next(2)].SortOrder = Rng.Next(3); break;
+                case 27:
+                    // The nested canvas's object moves out to the scene's top, or back under the first canvas.
+                    if (!Nodes[3].Alive() || Nodes[3].GameObject.IsDestroyed) break;
+                    var nestedAt = Nodes[3].Transform;
+                    nestedAt.SetParent(nestedAt.Parent == null ? Roots[0].Transform : null, false);
+                    break;
                 case 23:
                     // A child made inactive before any walk reached it, switched on later.
                     Add(go).GameObject.SetActive(false);
@@ -209,6 +218,7 @@ public class UiWalkReuseTests
             registry.Refresh(worldCanvases: false);
             var found = rig.State();
             foreach (var c in registry.Canvases) c._dirty = true;
+            registry.NoteListingChanged();
             registry.Refresh(worldCanvases: false);
             Assert.Equal(rig.State(), found);
             for (int i = 0; i < edits; i++) rig.Edit();
@@ -227,6 +237,7 @@ public class UiWalkReuseTests
             registry.Refresh(worldCanvases: false);
             var kept = rig.State();
             foreach (var c in registry.Canvases) c._dirty = true;
+            registry.NoteListingChanged();
             registry.Refresh(worldCanvases: false);
             Assert.Equal(rig.State(), kept);
         }
@@ -248,6 +259,7 @@ public class UiWalkReuseTests
     public void One_change_after_quiet_frames_shows_as_a_full_walk_shows_it(string edit)
     {
         var f = new UiFixture(1280f, 720f);
+        f.World.Presenting = false;
         var canvas = f.Canvas();
         var root = canvas.GameObject;
         var outer = UiFixture.Rect(root, "Outer", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 600f));
@@ -354,6 +366,7 @@ public class UiWalkReuseTests
     public void A_pointer_resting_over_an_element_finds_what_is_there_after_a_change(string change)
     {
         var f = new UiFixture(1280f, 720f);
+        f.World.Presenting = false;
         var canvas = f.Canvas();
         var panel = UiFixture.Rect(canvas.GameObject, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 600f));
         panel.GameObject.AddComponent<Image>();
@@ -399,6 +412,26 @@ public class UiWalkReuseTests
         f.Step();
         Assert.NotSame(target.GameObject, f.Events.PointerTarget);
         Assert.Same(f.Events.RaycastAt(at), f.Events.PointerTarget);
+    }
+
+    [Fact]
+    public void A_screen_canvas_under_a_canvas_being_destroyed_is_listed_at_once_as_its_own()
+    {
+        var f = new UiFixture(1280f, 720f);
+        f.World.Presenting = false;
+        var outer = new GameObject("Outer");
+        outer.AddComponent<RectTransform>();
+        var outerCanvas = outer.AddComponent<Canvas>();
+        outerCanvas.RenderMode = CanvasRenderMode.WorldSpace;
+        var inner = outer.CreateUiChild("Inner").GameObject.AddComponent<Canvas>();
+        var other = f.Canvas("Other");
+        f.Step(3);
+        var registry = f.Events.Registry;
+        Assert.Equal(new[] { other }, registry.ScreenCanvases);
+        // Destroyed, the outer canvas is gone for the UI at once, though it leaves at the frame's end.
+        Component.Destroy(outerCanvas);
+        registry.Refresh(worldCanvases: false);
+        Assert.Equal(new[] { inner, other }, registry.ScreenCanvases);
     }
 
     private sealed class ClickAction : Component, IPointerClickHandler
