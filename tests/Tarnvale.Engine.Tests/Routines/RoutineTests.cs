@@ -329,13 +329,24 @@ public class RoutineTests
         Assert.Equal(AllocatedBySteadyFrames(new World(2)), allocated);
     }
 
+    /// <summary>
+    /// The bytes the least of three windows of 200 steady frames allocated on this thread, after 300 frames of
+    /// warm-up. Now and then the runtime allocates a few kilobytes of its own on a test's thread in the middle
+    /// of a run (seen about once in twenty suite runs, in an empty world as much as in a busy one); what a
+    /// frame itself allocates shows in every window.
+    /// </summary>
     internal static long AllocatedBySteadyFrames(World world)
     {
         World.Current = world;
         var driver = new HeadlessDriver(world, 1f / 60f);
         driver.StepFrames(300);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        driver.StepFrames(600);
-        return GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            driver.StepFrames(200);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+        return least;
     }
 }
