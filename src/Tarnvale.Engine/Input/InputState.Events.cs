@@ -22,22 +22,36 @@ public sealed partial class InputState
 
         var events = _now.Events;
         int given = events.Count;
-        for (int i = 0; i < given; i++) Count(events[i]);
+        bool keyWentDown = false, gamepadSpoke = false;
+        for (int i = 0; i < given; i++)
+        {
+            var kind = events[i].Kind;
+            keyWentDown |= kind == InputEventKind.KeyDown;
+            gamepadSpoke |= kind is InputEventKind.GamepadDown or InputEventKind.GamepadUp;
+            Count(events[i]);
+        }
 
         foreach (var k in _now.KeysDown)
             if (!LeftDown(_keyLast[(int)k], _before.KeysDown.Contains(k))) Add(InputEvent.KeyDown(k, HeldModifiers()));
         foreach (var k in _before.KeysDown)
             if (!_now.KeysDown.Contains(k) && _keyLast[(int)k] < 0) Add(InputEvent.KeyUp(k, HeldModifiers()));
-        for (int k = 0; k < KeyCount; k++)
-            if (_keyLast[k] == 1 && !_now.KeysDown.Contains((Key)k)) Add(InputEvent.KeyUp((Key)k, HeldModifiers()));
+        // Only a key the given events left down can be down by its events yet up by the snapshot (the keys the
+        // lines above add are in the snapshot), so a frame whose events pressed no key has nothing to look for.
+        if (keyWentDown)
+            for (int k = 0; k < KeyCount; k++)
+                if (_keyLast[k] == 1 && !_now.KeysDown.Contains((Key)k)) Add(InputEvent.KeyUp((Key)k, HeldModifiers()));
 
         foreach (var b in _now.GamepadDown)
             if (!LeftDown(_gamepadLast[(int)b], _before.GamepadDown.Contains(b))) Add(InputEvent.GamepadDown(b));
-        for (int b = 0; b < GamepadCount; b++)
+        // With no button held before and none spoken of, no button can have been left down.
+        if (gamepadSpoke || _before.GamepadDown.Count > 0)
         {
-            var button = (GamepadButton)b;
-            if (_now.GamepadDown.Contains(button)) continue;
-            if (LeftDown(_gamepadLast[b], _before.GamepadDown.Contains(button))) Add(InputEvent.GamepadUp(button));
+            for (int b = 0; b < GamepadCount; b++)
+            {
+                var button = (GamepadButton)b;
+                if (_now.GamepadDown.Contains(button)) continue;
+                if (LeftDown(_gamepadLast[b], _before.GamepadDown.Contains(button))) Add(InputEvent.GamepadUp(button));
+            }
         }
 
         for (int p = 0; p < PointerCount; p++)

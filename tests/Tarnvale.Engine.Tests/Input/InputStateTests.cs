@@ -19,6 +19,17 @@ public class InputStateTests
         }
     }
 
+    /// <summary>A device that only speaks in events, pressing what it is given and never saying what is held.</summary>
+    private sealed class EventsOnly : IInputSource
+    {
+        public readonly List<InputEvent> Next = new();
+        public void Poll(InputSnapshot s)
+        {
+            s.Events.AddRange(Next);
+            Next.Clear();
+        }
+    }
+
     private static string Frame(InputState input, Key key) =>
         $"held={input.GetKey(key)} down={input.KeyPressCount(key)} up={input.GetKeyUp(key)} was={input.WasHeld(key)}";
 
@@ -46,6 +57,24 @@ public class InputStateTests
             "held=False down=2 up=True was=True",
         ], seen);
         Assert.Equal("KeyDown Enter, KeyUp Enter, KeyDown Enter, KeyUp Enter", string.Join(", ", world.Input.Events));
+    }
+
+    [Fact]
+    public void A_key_pressed_by_events_alone_is_let_go_in_the_same_frame_and_a_quiet_frame_after_it_says_nothing()
+    {
+        var world = new World(1);
+        var device = new EventsOnly();
+        world.InputSource = device;
+
+        device.Next.Add(InputEvent.KeyDown(Key.F, KeyModifiers.None));
+        device.Next.Add(InputEvent.GamepadDown(GamepadButton.X));
+        world.Step(0.016f);
+        string first = string.Join(", ", world.Input.Events) + " | " + Frame(world.Input, Key.F);
+        world.Step(0.016f);
+        string second = string.Join(", ", world.Input.Events) + " | " + Frame(world.Input, Key.F);
+
+        Assert.Equal("KeyDown F, GamepadDown X, KeyUp F, GamepadUp X | held=False down=1 up=True was=True", first);
+        Assert.Equal(" | held=False down=0 up=False was=False", second);
     }
 
     [Fact]
