@@ -158,6 +158,41 @@ internal static class ShapeCasts
         out float dist, out Vector3 point, out Vector3 normal)
     {
         if (s.Kind == ShapeKind.HeightField) return SweepField(a, b, r, d, maxDist, s, out dist, out point, out normal);
+        if (s.IsRound && PassesWide(a, b, r, d, s))
+        {
+            // What the advancing walk below returns for a miss.
+            dist = 0f;
+            point = Vector3.Zero;
+            normal = Vector3.Zero;
+            return false;
+        }
+        return Advance(a, b, r, d, maxDist, s, out dist, out point, out normal);
+    }
+
+    /// <summary>
+    /// True when a round shape stays clear of the swept capsule at every distance, however far the sweep
+    /// runs: seen along the sweep, the two cores are further apart than both radii and the walk's tolerance.
+    /// Leaving out the direction of travel can only bring points closer, so this never passes over a
+    /// touch; the margin is far wider than the rounding of this test and of the walk's own gaps.
+    /// </summary>
+    private static bool PassesWide(Vector3 a, Vector3 b, float r, Vector3 d, in ColliderShape s)
+    {
+        Vector3 ab = b - a, a0 = s.P0 - a, a1 = s.P1 - a;
+        float size = MathF.Abs(ab.X) + MathF.Abs(ab.Y) + MathF.Abs(ab.Z) + MathF.Abs(a0.X) + MathF.Abs(a0.Y) +
+            MathF.Abs(a0.Z) + MathF.Abs(a1.X) + MathF.Abs(a1.Y) + MathF.Abs(a1.Z) + r + s.Radius +
+            MathF.Abs(a.X) + MathF.Abs(a.Y) + MathF.Abs(a.Z);
+        // Huge, infinite or NaN input, and a direction that is not of unit length, are left to the walk.
+        if (!(size < 1e6f) || !(MathF.Abs(d.LengthSquared() - 1f) < 1e-5f)) return false;
+        Vector3 pb = ab - d * Vector3.Dot(ab, d), p0 = a0 - d * Vector3.Dot(a0, d), p1 = a1 - d * Vector3.Dot(a1, d);
+        float sq = Geometry.SegmentSegment(Vector3.Zero, pb, p0, p1, out _, out _);
+        float clear = r + s.Radius + Tolerance + 0.01f + 1e-5f * size;
+        return sq > clear * clear;
+    }
+
+    /// <summary>The sweep of a capsule against a box or a round shape by conservative advancement.</summary>
+    internal static bool Advance(Vector3 a, Vector3 b, float r, Vector3 d, float maxDist, in ColliderShape s,
+        out float dist, out Vector3 point, out Vector3 normal)
+    {
         dist = 0f;
         float gap = Gap(a, b, r, s, out Vector3 onCore, out Vector3 onShape);
         if (gap <= 0f)
