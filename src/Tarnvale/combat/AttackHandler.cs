@@ -43,6 +43,16 @@ public class AttackHandler : Component
     public bool isFakeTargetON;
     public bool isMakeSound;
 
+    // Set by a full stop, once the rig, the breath and its volume are all at rest; cleared by whatever this
+    // handler does that could set them going again. While it holds, an idle follower's step only clears
+    // its own and its hub's flags instead of visiting the rig, the breath and the volume to find them
+    // unchanged (5,000 idle followers, each every step). The parts are remembered so that a handler given
+    // other parts stops in full once more.
+    [NotCopied] private bool _atRest;
+    [NotCopied] private AimRig _restAim;
+    [NotCopied] private ParticleSystem _restBreath;
+    [NotCopied] private Collider _restVolume;
+
     public void SetItsCommonView(PlayerCommonViews cmnView) => commonView = cmnView;
 
     protected override void Start()
@@ -103,7 +113,37 @@ public class AttackHandler : Component
         isMoveToTarget = false;
         StopFiring();
         isTargetIsCollectable = false;
+        _atRest = true;
+        _restAim = commonView.Alive() ? commonView.aimController : null;
+        _restBreath = fireParticleSystem;
+        _restVolume = fireCollider;
     }
+
+    /// <summary>
+    /// Whether a stop would find nothing to change but flags: a flying follower (no anim, no leader's reach
+    /// to restore) whose rig, breath and volume are the ones the last full stop put at rest. Only this
+    /// handler sets a follower's parts going, and it clears the mark when it does.
+    /// </summary>
+    private bool StillAtRest(PlayerCommonViews hub) =>
+        _atRest && hub.isThisPlayerChild && !hub.isThisPlayerStatc && !hub.isThisPlayerParent
+        && ReferenceEquals(hub.aimController, _restAim) && ReferenceEquals(fireParticleSystem, _restBreath)
+        && ReferenceEquals(fireCollider, _restVolume);
+
+    /// <summary>What <see cref="StopAttackNow"/> does when <see cref="StillAtRest"/> holds.</summary>
+    private void StopAgainAtRest(PlayerCommonViews hub)
+    {
+        hub.isAlreadyTaskAssigned = false;
+        hub.isAttackingNow = false;
+        currentTarget = null;
+        isMoveToTarget = false;
+        isStartRotating = false;
+        hub.isFireNow = false;
+        isTargetIsCollectable = false;
+    }
+
+    protected override void OnEnable() => _atRest = false;
+
+    protected override void OnDisable() => _atRest = false;
 
     protected override void FixedUpdate()
     {
@@ -121,7 +161,8 @@ public class AttackHandler : Component
         if (!currentTarget.Alive())
         {
             isMoveToTarget = false;
-            StopAttackNow();
+            if (StillAtRest(hub)) StopAgainAtRest(hub);
+            else StopAttackNow();
         }
 
         var type = hub.thisUnitInfo.Alive() ? hub.thisUnitInfo.thisUnitType : UnitInformation.UnitType.none;
@@ -170,6 +211,7 @@ public class AttackHandler : Component
             if (isFakeTargetON && fireParticleSystem.Alive())
                 fireParticleSystem.Transform.LookAt(hub.aimPointer.Position, Vec.Down);
         }
+        _atRest = false;
         hub.isFireNow = true;
         if (!shootObj.Alive()) ToggleFireParticle(true);
         else if (!isGettingReady) StartRoutine(GetReadyForShoot());
@@ -182,6 +224,7 @@ public class AttackHandler : Component
         bool isStatic = hub.Alive() && hub.isThisPlayerStatc;
         if (isOn)
         {
+            _atRest = false;
             // A breath still winding down counts as playing, but must start emitting again.
             if (fireParticleSystem.Alive() && !fireParticleSystem.IsEmitting)
             {

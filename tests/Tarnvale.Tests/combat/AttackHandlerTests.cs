@@ -183,4 +183,50 @@ public class AttackHandlerTests
         Assert.False(ah.fireCollider.Enabled);
         Assert.Equal(new Vector3(1f, 1f, 0f), new Vector3(volume.LocalScale.Y, volume.LocalScale.Z, 0f));
     }
+    public enum Disturbance { BreathedAtATargetThatWentAway, SwitchedOffAndOn, HandedATaskWithoutATarget }
+
+    [Theory]
+    [InlineData(Disturbance.BreathedAtATargetThatWentAway)]
+    [InlineData(Disturbance.SwitchedOffAndOn)]
+    [InlineData(Disturbance.HandedATaskWithoutATarget)]
+    public void An_idle_follower_put_at_rest_goes_back_to_rest_whatever_set_it_going(Disturbance what)
+    {
+        var t = ClanTest.StartDay();
+        var follower = QuietFollower(t);
+        var ah = follower.attackHandler;
+        // Idle for a while first, so the follower has long been stopped when it is disturbed.
+        t.Driver.StepFrames(10);
+        switch (what)
+        {
+            case Disturbance.BreathedAtATargetThatWentAway:
+                var target = new GameObject("Target").Transform;
+                target.Position = follower.Transform.Position + new Vector3(1.2f, 0f, 0f);
+                ah.AttackThisOpponent(target.GameObject, false);
+                t.World.Step(0.02f);
+                Assert.True(ah.fireParticleSystem.IsEmitting);
+                Assert.True(ah.fireCollider.Enabled);
+                Component.Destroy(target.GameObject);
+                break;
+            case Disturbance.SwitchedOffAndOn:
+                // A breath that starts by itself when its creature comes back on.
+                ah.fireParticleSystem.PlayOnAwake = true;
+                follower.GameObject.SetActive(false);
+                follower.GameObject.SetActive(true);
+                Assert.True(ah.fireParticleSystem.IsEmitting);
+                break;
+            case Disturbance.HandedATaskWithoutATarget:
+                follower.isAlreadyTaskAssigned = true;
+                follower.isAttackingNow = true;
+                break;
+        }
+        t.Driver.StepFrames(3);
+        Assert.False(ah.fireParticleSystem.IsEmitting);
+        Assert.False(ah.fireCollider.Enabled);
+        Assert.Equal(AttackHandler.FollowerFireReach, ah.fireCollider.Transform.LocalScale.X);
+        Assert.Equal(0f, follower.aimController.Weight);
+        Assert.False(follower.isFireNow);
+        Assert.False(follower.isAttackingNow);
+        Assert.False(follower.isAlreadyTaskAssigned);
+        Assert.Null(ah.currentTarget);
+    }
 }
