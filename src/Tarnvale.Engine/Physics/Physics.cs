@@ -51,12 +51,6 @@ public static class Physics
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
         W.CapsuleCastAny(point1, point2, radius, direction, maxDistance, layerMask, queryTriggers);
 
-    /// <summary>The hits on <paramref name="layerMask"/>, and whether there were any or else anything on <paramref name="elseMask"/> was touched, in one walk.</summary>
-    public static bool CapsuleCastAllElseAny(Vector3 point1, Vector3 point2, float radius, Vector3 direction, List<RaycastHit> results,
-        int layerMask, int elseMask, float maxDistance = float.PositiveInfinity,
-        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
-        W.CapsuleCastAllElseAny(point1, point2, radius, direction, results, layerMask, elseMask, maxDistance, queryTriggers);
-
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>

@@ -6,8 +6,6 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _queryCandidates = new();
     private readonly List<RaycastHit> _queryHits = new();
-    // What a walk gathered on the layers it was asked about only in case it found nothing else.
-    private readonly List<Collider> _elseCandidates = new();
 
     private bool HitsTriggers(QueryTriggerInteraction q) =>
         q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
@@ -86,49 +84,6 @@ public sealed partial class PhysicsWorld
         Cast(point1, point2, radius, direction, maxDistance, layerMask, HitsTriggers(queryTriggers), false, false, _queryHits, anyOnly: true);
         bool any = _queryHits.Count > 0;
         _queryHits.Clear();
-        return any;
-    }
-
-    /// <summary>
-    /// One walk for two questions: fills <paramref name="results"/> (cleared first) as
-    /// <see cref="CapsuleCastAll(Vector3,Vector3,float,Vector3,List{RaycastHit},float,int,QueryTriggerInteraction)"/>
-    /// with <paramref name="layerMask"/> would, and returns whether it found anything there or, failing that,
-    /// whether the capsule touches anything on <paramref name="elseMask"/>, as
-    /// <see cref="CapsuleCastAny"/> with that mask would say. The colliders on the other layers are only
-    /// gathered along the way, and tried once the walk is over and only when it found nothing it was asked for.
-    /// </summary>
-    public bool CapsuleCastAllElseAny(Vector3 point1, Vector3 point2, float radius, Vector3 direction, List<RaycastHit> results,
-        int layerMask, int elseMask, float maxDistance = float.PositiveInfinity,
-        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
-    {
-        results.Clear();
-        _elseCandidates.Clear();
-        bool triggers = HitsTriggers(queryTriggers);
-        elseMask &= ~layerMask;
-        Cast(point1, point2, radius, direction, maxDistance, layerMask, triggers, false, false, results, elseMask: elseMask);
-        if (results.Count > 0 || _elseCandidates.Count == 0)
-        {
-            _elseCandidates.Clear();
-            return results.Count > 0;
-        }
-        // Whether the walk hit something else does not depend on the order the candidates are tried in;
-        // the ground's height fields, the dearest to try, go last.
-        Vector3 dir = direction.Normalized();
-        if (dir == Vector3.Zero)
-        {
-            dir = Vec.Forward;
-            maxDistance = 0f;
-        }
-        radius = MathF.Max(radius, 0f);
-        bool any = false;
-        for (int pass = 0; pass < 2 && !any; pass++)
-            for (int i = 0; i < _elseCandidates.Count; i++)
-            {
-                var c = _elseCandidates[i];
-                if ((c._shape.Kind == ShapeKind.HeightField) != (pass == 1) || !Accepts(c, elseMask, triggers)) continue;
-                if (TryHit(c, point1, point2, radius, dir, maxDistance, false, out _)) { any = true; break; }
-            }
-        _elseCandidates.Clear();
         return any;
     }
 
@@ -218,7 +173,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="anyOnly"/> at the first hit, trying height fields after everything else in a piece.
     /// </summary>
     private void Cast(Vector3 p0, Vector3 p1, float radius, Vector3 direction, float maxDistance, int layerMask,
-        bool triggers, bool ray, bool nearestOnly, List<RaycastHit> results, bool anyOnly = false, int elseMask = 0)
+        bool triggers, bool ray, bool nearestOnly, List<RaycastHit> results, bool anyOnly = false)
     {
         Sync(resolveBodies: false);
         if (!_hasWorldBounds || float.IsNaN(maxDistance) || maxDistance < 0f) return;
@@ -251,7 +206,7 @@ public sealed partial class PhysicsWorld
             end.Center += dir * e;
             piece.Encapsulate(end);
             _queryCandidates.Clear();
-            GatherMarked(piece, _queryCandidates, mark, layerMask | elseMask);
+            GatherMarked(piece, _queryCandidates, mark, layerMask);
             SortById(_queryCandidates);
             if (anyOnly)
             {
@@ -262,11 +217,6 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _queryCandidates.Count; i++)
             {
                 var c = _queryCandidates[i];
-                if (elseMask != 0 && (elseMask & (1 << c.GameObject.Layer)) != 0)
-                {
-                    _elseCandidates.Add(c);
-                    continue;
-                }
                 if (!Accepts(c, layerMask, triggers) || !TryHit(c, p0, p1, radius, dir, maxDistance, ray, out var hit)) continue;
                 if (nearestOnly)
                 {

@@ -22,7 +22,8 @@ public static class SensorSweep
         Vector3 a = start.Alive() ? start.Position : fallback.Position;
         Vector3 b = end.Alive() ? end.Position : fallback.Position;
         int wanted = wantedLayers & Physics.DefaultRaycastLayers;
-        return Physics.CapsuleCastAllElseAny(a, b, radius, direction, hits, wanted, Physics.DefaultRaycastLayers & ~wanted);
+        if (Physics.CapsuleCastAll(a, b, radius, direction, hits, layerMask: wanted) > 0) return true;
+        return Physics.CapsuleCastAny(a, b, radius, direction, layerMask: Physics.DefaultRaycastLayers & ~wanted);
     }
 
     /// <summary>The mask of a list of layer numbers, with the items' layer when items are wanted too.</summary>

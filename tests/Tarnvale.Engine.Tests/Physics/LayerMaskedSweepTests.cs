@@ -70,15 +70,6 @@ public class LayerMaskedSweepTests
             Assert.Equal(expected, masked.Select(h => (h.Collider.Name, h.Distance)));
             Assert.Equal(all.Length > 0, world.Physics.CapsuleCastAny(a, b, radius, dir));
             Assert.Equal(masked.Count > 0, world.Physics.CapsuleCastAny(a, b, radius, dir, layerMask: mask));
-            // Both questions in one walk, asked about the mask and the rest, or about the mask and one more layer.
-            var both = new List<RaycastHit>();
-            int rest = Physics.DefaultRaycastLayers & ~mask, other = 1 << layers[k % layers.Length];
-            Assert.Equal(all.Length > 0, world.Physics.CapsuleCastAllElseAny(a, b, radius, dir, both, mask, rest));
-            Assert.Equal(masked.Select(h => (h.Collider.Name, h.Distance, h.Point, h.Normal)),
-                both.Select(h => (h.Collider.Name, h.Distance, h.Point, h.Normal)));
-            bool eitherTouched = masked.Count > 0 || world.Physics.CapsuleCastAny(a, b, radius, dir, layerMask: other);
-            Assert.Equal(eitherTouched, world.Physics.CapsuleCastAllElseAny(a, b, radius, dir, both, mask, other));
-            Assert.Equal(masked.Count, both.Count);
             var near = world.Physics.OverlapSphere(b, radius * 4f).Where(c => (mask & (1 << c.GameObject.Layer)) != 0);
             Assert.Equal(near, world.Physics.OverlapSphere(b, radius * 4f, layerMask: mask));
         }
