@@ -214,6 +214,7 @@ internal static class ShapeCasts
             gap = gn;
         }
         // A grazing approach shrinks the gap only slowly; settle it by searching the convex gap directly.
+        bool settled = stalled;
         if (stalled) hit = SettleGrazing(a, b, r, d, maxDist, s, ref t);
         if (!hit)
         {
@@ -221,7 +222,10 @@ internal static class ShapeCasts
             normal = Vector3.Zero;
             return false;
         }
-        Gap(a + d * t, b + d * t, r, s, out onCore, out onShape);
+        // A walk that reached the touch after a step has the points at t from its last gap already (made
+        // from the same a + d * t); a touch at the start, where a + d * 0 may differ from a in the sign of a
+        // zero, or a settled graze measures them again.
+        if (settled || t == 0f) Gap(a + d * t, b + d * t, r, s, out onCore, out onShape);
         dist = t;
         point = onShape;
         Vector3 n = onCore - onShape;
@@ -230,7 +234,7 @@ internal static class ShapeCasts
         return true;
     }
 
-    private static bool SettleGrazing(Vector3 a, Vector3 b, float r, Vector3 d, float maxDist, in ColliderShape s, ref float t)
+    internal static bool SettleGrazing(Vector3 a, Vector3 b, float r, Vector3 d, float maxDist, in ColliderShape s, ref float t)
     {
         Vector3 mid = (a + b) * 0.5f;
         float far = Vector3.Dot(s.Bounds.Center - mid, d) + s.Bounds.Extents.Length() + (b - a).Length() * 0.5f + r;
@@ -256,7 +260,7 @@ internal static class ShapeCasts
     }
 
     /// <summary>Distance between a capsule and a convex shape's surface; the points are on the capsule core and on the surface.</summary>
-    private static float Gap(Vector3 a, Vector3 b, float r, in ColliderShape s, out Vector3 onCore, out Vector3 onShape)
+    internal static float Gap(Vector3 a, Vector3 b, float r, in ColliderShape s, out Vector3 onCore, out Vector3 onShape)
     {
         if (s.Kind == ShapeKind.Box)
         {
