@@ -229,7 +229,22 @@ public sealed partial class PhysicsWorld
             if (e >= t1 || (nearestOnly && best <= e)) break;
         }
         _queryCandidates.Clear();
-        if (results.Count - first > 1) results.Sort(first, results.Count - first, HitOrder.Instance);
+        if (results.Count - first > 1) SortHits(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[first..]);
+    }
+
+    /// <summary>
+    /// Nearest first, the lower id first at equal distances: every hit is a different collider, so this is a
+    /// strict order and any sort puts a sweep's few hits the same way; an insertion sort does it in place.
+    /// </summary>
+    private static void SortHits(Span<RaycastHit> hits)
+    {
+        for (int i = 1; i < hits.Length; i++)
+        {
+            var x = hits[i];
+            int j = i - 1;
+            for (; j >= 0 && HitOrder.Instance.Compare(hits[j], x) > 0; j--) hits[j + 1] = hits[j];
+            hits[j + 1] = x;
+        }
     }
 
     /// <summary>The first of this piece's candidates the sweep touches, into <paramref name="results"/>; height fields last.</summary>

@@ -65,6 +65,11 @@ public class LayerMaskedSweepTests
                 }
 
             var all = world.Physics.CapsuleCastAll(a, b, radius, dir);
+            // Nearest first; at equal distances (everything touched at the start) the older collider first.
+            for (int i = 1; i < all.Length; i++)
+                Assert.True(all[i - 1].Distance < all[i].Distance ||
+                    (all[i - 1].Distance == all[i].Distance && all[i - 1].Collider._id < all[i].Collider._id),
+                    $"hit {i - 1} ({all[i - 1].Collider.Name} at {all[i - 1].Distance}) before hit {i} ({all[i].Collider.Name} at {all[i].Distance})");
             world.Physics.CapsuleCastAll(a, b, radius, dir, masked, layerMask: mask);
             var expected = all.Where(h => (mask & (1 << h.Collider.GameObject.Layer)) != 0).Select(h => (h.Collider.Name, h.Distance));
             Assert.Equal(expected, masked.Select(h => (h.Collider.Name, h.Distance)));
