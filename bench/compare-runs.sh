@@ -10,8 +10,8 @@ if (($# < 2)); then echo 'usage: bench/compare-runs.sh N "label=command" ...' >&
 n=$1; shift
 declare -A walls
 for ((i = 0; i < n; i++)); do
-  for spec in "$@"; do
-    label=${spec%%=*}; cmd=${spec#*=}
+  for build in "$@"; do
+    label=${build%%=*}; cmd=${build#*=}
     data=$(mktemp -d)
     out=$({ /usr/bin/time -f "TIME %e" bash -c "$cmd --headless --autoplay --days 3 --seed 1 --data-dir '$data'" >/dev/null; } 2>&1)
     rm -rf "$data"
@@ -20,8 +20,8 @@ for ((i = 0; i < n; i++)); do
   done
 done
 first=${1%%=*}
-for spec in "$@"; do
-  label=${spec%%=*}
+for build in "$@"; do
+  label=${build%%=*}
   python3 - "${walls[$first]}" "${walls[$label]}" "$label" <<'PY'
 import statistics as st, sys
 a = [float(x) for x in sys.argv[1].split()]
