@@ -125,13 +125,9 @@ public sealed partial class World
         // Awakes may create more objects; they run immediately since the batch is over.
         while (_pendingAwake.Count > 0)
         {
-            var list = Snapshot(_pendingAwake, out int count);
+            using var list = new RentedSnapshot<Component>(_pendingAwake);
             _pendingAwake.Clear();
-            try
-            {
-                for (int i = 0; i < count; i++) Activate(list[i]);
-            }
-            finally { Release(list, count); }
+            for (int i = 0; i < list.Count; i++) Activate(list[i]);
         }
     }
 
@@ -200,10 +196,9 @@ public sealed partial class World
         go._activeInHierarchy = active;
         // Callbacks may add or remove components and children: each walk goes over the lists as they were,
         // kept in rented arrays (a scene build activates thousands of objects).
-        var components = Snapshot(go._components, out int componentCount);
-        try
+        using (var components = new RentedSnapshot<Component>(go._components))
         {
-            for (int i = 0; i < componentCount; i++)
+            for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
                 if (!active) TurnOff(c, true);
@@ -211,33 +206,35 @@ public sealed partial class World
                 else Activate(c);
             }
         }
-        finally { Release(components, componentCount); }
-        var children = Snapshot(go.Transform._children, out int childCount);
-        try
+        using var children = new RentedSnapshot<Transform>(go.Transform._children);
+        for (int i = 0; i < children.Count; i++)
         {
-            for (int i = 0; i < childCount; i++)
-            {
-                var cg = children[i].GameObject;
-                SetHierarchyActive(cg, active && cg.ActiveSelf);
-            }
+            var cg = children[i].GameObject;
+            SetHierarchyActive(cg, active && cg.ActiveSelf);
         }
-        finally { Release(children, childCount); }
     }
 
-    private static T[] Snapshot<T>(List<T> list, out int count) where T : class
+    /// <summary>A list's items as they were when it was made, in a rented array handed back on disposal.</summary>
+    private readonly ref struct RentedSnapshot<T> where T : class
     {
-        count = list.Count;
-        if (count == 0) return Array.Empty<T>();
-        var array = ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(array);
-        return array;
-    }
+        private readonly T[] _items;
+        public readonly int Count;
 
-    private static void Release<T>(T[] array, int count) where T : class
-    {
-        if (array.Length == 0) return;
-        Array.Clear(array, 0, count);
-        ArrayPool<T>.Shared.Return(array);
+        public RentedSnapshot(List<T> list)
+        {
+            Count = list.Count;
+            _items = Count == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(Count);
+            list.CopyTo(_items);
+        }
+
+        public T this[int i] => _items[i];
+
+        public void Dispose()
+        {
+            if (_items.Length == 0) return;
+            Array.Clear(_items, 0, Count);
+            ArrayPool<T>.Shared.Return(_items);
+        }
     }
 
     internal void OnLayerChanged(GameObject go) => Physics.OnLayerChanged(go);
@@ -335,8 +332,7 @@ public sealed partial class World
             _delayedDestroys.Add((obj, Clock.Time + delay));
             return;
         }
-        MarkDestroyed(obj);
-        DestroyMarks++;
+        MarkDestroyedCounted(obj);
         _destroyQueue.Add(obj);
     }
 
@@ -345,6 +341,12 @@ public sealed partial class World
     /// end: whatever keeps things it found alive can tell from it when to look at them again.
     /// </summary>
     internal int DestroyMarks { get; private set; }
+
+    private void MarkDestroyedCounted(EngineObject obj)
+    {
+        MarkDestroyed(obj);
+        DestroyMarks++;
+    }
 
     private static void MarkDestroyed(EngineObject obj)
     {
@@ -364,8 +366,7 @@ public sealed partial class World
             if (Clock.Time + 1e-6f < due) continue;
             _delayedDestroys.RemoveAt(i);
             if (obj._destroyed) continue;
-            MarkDestroyed(obj);
-            DestroyMarks++;
+            MarkDestroyedCounted(obj);
             _destroyQueue.Add(obj);
         }
         // Callbacks may destroy more; keep going until the queue is drained.
@@ -381,18 +382,10 @@ public sealed partial class World
     private void TearDown(GameObject go)
     {
         if (go.World == null) return;
-        var children = Snapshot(go.Transform._children, out int childCount);
-        try
-        {
-            for (int i = 0; i < childCount; i++) TearDown(children[i].GameObject);
-        }
-        finally { Release(children, childCount); }
-        var components = Snapshot(go._components, out int componentCount);
-        try
-        {
-            for (int i = 0; i < componentCount; i++) FinishComponent(components[i]);
-        }
-        finally { Release(components, componentCount); }
+        using (var children = new RentedSnapshot<Transform>(go.Transform._children))
+            for (int i = 0; i < children.Count; i++) TearDown(children[i].GameObject);
+        using (var components = new RentedSnapshot<Component>(go._components))
+            for (int i = 0; i < components.Count; i++) FinishComponent(components[i]);
         go._activeInHierarchy = false;
         if (go.Transform.Parent != null)
         {
@@ -428,8 +421,7 @@ public sealed partial class World
     /// <summary>Destroys everything at once, outside the frame (scene loads, world disposal).</summary>
     internal void DestroyNow(GameObject go)
     {
-        MarkDestroyed(go);
-        DestroyMarks++;
+        MarkDestroyedCounted(go);
         TearDown(go);
     }
 
