@@ -30,12 +30,18 @@ internal sealed class SpatialHash
     private int[] _visits = new int[64];
     private int _grown;
     private float _inv = 0.25f;
+    // The cells each layer's proxies were filed under, as a box of cells per layer, made by the first query
+    // after a filing (counted by Clear) and good until the next: a query looks only at cells that can hold
+    // one of its layers, so the empty cells around a sweep are never hashed.
+    private int _filings, _boundsFiling = -1, _filedLayers;
+    private readonly Vector128<int>[] _layerLo = new Vector128<int>[32], _layerHi = new Vector128<int>[32];
 
     public int ItemCount { get; private set; }
 
     public void Clear(float cellSize)
     {
         _inv = 1f / cellSize;
+        _filings++;
         _gen++;
         if (_gen == int.MaxValue)
         {
@@ -168,7 +174,18 @@ internal sealed class SpatialHash
     public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into, int layerMask = -1)
     {
         if (ItemCount == 0) return;
-        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        if (_boundsFiling != _filings) FindLayerBounds();
+        int layers = layerMask & _filedLayers;
+        if (layers == 0) return;
+        Vector128<int> lo = _layerLo[BitOperations.TrailingZeroCount(layers)], hi = _layerHi[BitOperations.TrailingZeroCount(layers)];
+        for (int rest = layers & (layers - 1); rest != 0; rest &= rest - 1)
+        {
+            int l = BitOperations.TrailingZeroCount(rest);
+            lo = Vector128.Min(lo, _layerLo[l]);
+            hi = Vector128.Max(hi, _layerHi[l]);
+        }
+        // Cells outside the query's layers' box hold none of their proxies: leaving them out finds the same.
+        Vector128<int> c0 = Vector128.Max(CellOf(min), lo), c1 = Vector128.Min(CellOf(max), hi);
         int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
         int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
         for (int x = x0; x <= x1; x++)
@@ -190,6 +207,30 @@ internal sealed class SpatialHash
                 into.Add(p.Collider);
             }
         }
+    }
+
+    /// <summary>Each filed layer's box of cells, from the boxes the proxies were filed with.</summary>
+    private void FindLayerBounds()
+    {
+        _boundsFiling = _filings;
+        int filed = 0;
+        for (int n = 0; n < ItemCount; n++)
+        {
+            int bit = _pendingLayer[n], l = BitOperations.TrailingZeroCount(bit);
+            Vector128<int> c0 = CellOf(_pendingMin[n]), c1 = CellOf(_pendingMax[n]);
+            if ((filed & bit) == 0)
+            {
+                filed |= bit;
+                _layerLo[l] = c0;
+                _layerHi[l] = c1;
+            }
+            else
+            {
+                _layerLo[l] = Vector128.Min(_layerLo[l], c0);
+                _layerHi[l] = Vector128.Max(_layerHi[l], c1);
+            }
+        }
+        _filedLayers = filed;
     }
 
     /// <summary>
