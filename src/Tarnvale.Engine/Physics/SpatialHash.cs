@@ -30,10 +30,10 @@ internal sealed class SpatialHash
     private int[] _visits = new int[64];
     private int _grown;
     private float _inv = 0.25f;
-    // The cells each layer's proxies were filed under, as a box of cells per layer, made by the first query
-    // after a filing (counted by Clear) and good until the next: a query looks only at cells that can hold
-    // one of its layers, so the empty cells around a sweep are never hashed.
-    private int _filings, _boundsFiling = -1, _filedLayers;
+    // The cells each layer's proxies were filed under, as a box of cells per layer, made by the build and
+    // good until the next Clear: a query looks only at cells that can hold one of its layers, so the empty
+    // cells around a sweep are never hashed.
+    private int _filedLayers;
     private readonly Vector128<int>[] _layerLo = new Vector128<int>[32], _layerHi = new Vector128<int>[32];
 
     public int ItemCount { get; private set; }
@@ -41,7 +41,7 @@ internal sealed class SpatialHash
     public void Clear(float cellSize)
     {
         _inv = 1f / cellSize;
-        _filings++;
+        _filedLayers = 0;
         _gen++;
         if (_gen == int.MaxValue)
         {
@@ -113,6 +113,7 @@ internal sealed class SpatialHash
             int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
             int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
             int layer = _pendingLayer[n];
+            FileLayerCells(layer, c0, c1);
             for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             for (int z = z0; z <= z1; z++)
@@ -174,7 +175,6 @@ internal sealed class SpatialHash
     public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into, int layerMask = -1)
     {
         if (ItemCount == 0) return;
-        if (_boundsFiling != _filings) FindLayerBounds();
         int layers = layerMask & _filedLayers;
         if (layers == 0) return;
         Vector128<int> lo = _layerLo[BitOperations.TrailingZeroCount(layers)], hi = _layerHi[BitOperations.TrailingZeroCount(layers)];
@@ -209,28 +209,20 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Each filed layer's box of cells, from the boxes the proxies were filed with.</summary>
-    private void FindLayerBounds()
+    /// <summary>Widens a layer's box of cells to hold one proxy's cells, as the build files it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void FileLayerCells(int bit, Vector128<int> c0, Vector128<int> c1)
     {
-        _boundsFiling = _filings;
-        int filed = 0;
-        for (int n = 0; n < ItemCount; n++)
+        int l = BitOperations.TrailingZeroCount(bit);
+        if ((_filedLayers & bit) == 0)
         {
-            int bit = _pendingLayer[n], l = BitOperations.TrailingZeroCount(bit);
-            Vector128<int> c0 = CellOf(_pendingMin[n]), c1 = CellOf(_pendingMax[n]);
-            if ((filed & bit) == 0)
-            {
-                filed |= bit;
-                _layerLo[l] = c0;
-                _layerHi[l] = c1;
-            }
-            else
-            {
-                _layerLo[l] = Vector128.Min(_layerLo[l], c0);
-                _layerHi[l] = Vector128.Max(_layerHi[l], c1);
-            }
+            _filedLayers |= bit;
+            _layerLo[l] = c0;
+            _layerHi[l] = c1;
+            return;
         }
-        _filedLayers = filed;
+        _layerLo[l] = Vector128.Min(_layerLo[l], c0);
+        _layerHi[l] = Vector128.Max(_layerHi[l], c1);
     }
 
     /// <summary>
