@@ -169,6 +169,27 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
+    /// Takes an item out of the cells of the box it was filed under (with this build's cell size) by
+    /// clearing the layer bits of its entries there: every query skips an entry that shares no layer with
+    /// what it asks for, so the item is found nowhere, as after a build without it. A cell's own layer bits
+    /// may then name a layer none of its entries has; they only ever let a query skip a cell.
+    /// </summary>
+    public void Remove(int item, Vector3 min, Vector3 max)
+    {
+        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        for (int x = c0.GetElement(0); x <= c1.GetElement(0); x++)
+        for (int y = c0.GetElement(1); y <= c1.GetElement(1); y++)
+        for (int z = c0.GetElement(2); z <= c1.GetElement(2); z++)
+        {
+            int slot = Find(Key(x, y, z));
+            if (slot < 0) continue;
+            ref readonly var bucket = ref _buckets[slot];
+            for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
+                if (_entries[e] == item) _entryLayers[e] = 0;
+        }
+    }
+
+    /// <summary>
     /// Adds every collider on a layer of <paramref name="layerMask"/> whose box touches [min, max] to
     /// <paramref name="into"/>, once each (by mark). Colliders on other layers are neither added nor marked.
     /// </summary>
@@ -261,6 +282,33 @@ internal sealed class SpatialHash
                 into.Add(j);
             }
         }
+    }
+
+    /// <summary>
+    /// For the catch-up check: every entry a query can find, as cell, item and layer bits, in no order.
+    /// Slow; it makes lists.
+    /// </summary>
+    internal List<(long Cell, int Item, int Layers)> LiveEntries()
+    {
+        var list = new List<(long, int, int)>();
+        for (int i = 0; i < _buckets.Length; i++)
+        {
+            ref readonly var b = ref _buckets[i];
+            if (b.Gen != _gen) continue;
+            for (int e = b.Start; e < b.Start + b.Count; e++)
+                if (_entryLayers[e] != 0) list.Add((b.Key, _entries[e], _entryLayers[e]));
+        }
+        return list;
+    }
+
+    /// <summary>The cells a box covers, as the keys <see cref="LiveEntries"/> gives them.</summary>
+    internal IEnumerable<long> CellKeys(Vector3 min, Vector3 max)
+    {
+        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        for (int x = c0.GetElement(0); x <= c1.GetElement(0); x++)
+        for (int y = c0.GetElement(1); y <= c1.GetElement(1); y++)
+        for (int z = c0.GetElement(2); z <= c1.GetElement(2); z++)
+            yield return Key(x, y, z);
     }
 
     private static bool Touch(Vector3 amin, Vector3 amax, Vector3 bmin, Vector3 bmax) =>

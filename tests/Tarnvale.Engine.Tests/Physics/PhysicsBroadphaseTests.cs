@@ -152,6 +152,57 @@ public class PhysicsBroadphaseTests
         Assert.True(seen > 200, $"only {seen} overlaps found: the probes test too little");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Queries_and_pairs_stay_exact_while_colliders_come_and_go_between_steps(int seed)
+    {
+        // Static and bodied colliders are switched off and on, made, destroyed and moved between queries and
+        // steps; the hashes must always hold what a build from scratch would (the catch-up check) and the
+        // overlaps must be what testing every collider gives.
+        var world = PhysicsTestKit.NewWorld();
+        world.Physics.BroadphaseCellSize = 2f;
+        world.Physics.CheckCatchUp = true;
+        var rng = new GameRandom(seed);
+        var sink = new ReportSink();
+        var all = new List<Collider>();
+        Collider Make()
+        {
+            var go = new GameObject("C" + all.Count).At(rng.Range(-10f, 10f), rng.Range(-2f, 2f), rng.Range(-10f, 10f));
+            if (rng.Range(0f, 1f) < 0.3f) go.Body(kinematic: true);
+            Collider c = rng.Range(0f, 1f) < 0.3f ? go.Box(new Vector3(rng.Range(0.3f, 5f)), trigger: true) : go.Sphere(rng.Range(0.2f, 1.5f), trigger: true);
+            go.Record(sink, logStay: false);
+            all.Add(c);
+            return c;
+        }
+        for (int i = 0; i < 60; i++) Make();
+        int seen = 0;
+        for (int op = 0; op < 400; op++)
+        {
+            var c = all[(int)rng.Range(0f, all.Count - 0.001f)];
+            switch ((int)rng.Range(0f, 5.999f))
+            {
+                case 0: c.GameObject.SetActive(!c.GameObject.ActiveSelf); break;
+                case 1: if (!c.IsDestroyed) Component.Destroy(c.GameObject); break;
+                case 2: Make(); break;
+                case 3: c.Transform.Position += new Vector3(rng.Range(-3f, 3f), rng.Range(-1f, 1f), rng.Range(-3f, 3f)); break;
+                case 4: c.Transform.Position += new Vector3(rng.Range(-0.2f, 0.2f), 0f, rng.Range(-0.2f, 0.2f)); break;
+                default: world.Steps(1); break;
+            }
+            var centre = new Vector3(rng.Range(-10f, 10f), rng.Range(-2f, 2f), rng.Range(-10f, 10f));
+            float r = rng.Range(0.5f, 4f);
+            var probe = ColliderShape.Round(centre, centre, r);
+            var expected = all.Where(x => x.Enabled && !x.IsDestroyed && x.GameObject.ActiveInHierarchy)
+                .Where(x => { x.RefreshShape(); return Narrowphase.Overlaps(probe, x._shape); })
+                .OrderBy(x => x._id).Select(x => x.Name).ToArray();
+            Assert.Equal(expected, Physics.OverlapSphere(centre, r).Select(x => x.Name).ToArray());
+            seen += expected.Length;
+        }
+        Assert.True(seen > 150, $"only {seen} overlaps found: the probes test too little");
+        Assert.True(sink.Lines.Count(l => l.Contains(".Exit(")) > 20, "too few pairs ended to test their books");
+    }
+
     [Fact]
     public void A_body_sent_to_nan_or_infinity_does_not_stall_the_step()
     {
