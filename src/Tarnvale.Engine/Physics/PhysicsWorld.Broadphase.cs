@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     // Every proxy with a body, in creation order, listed by the dynamic hash's build: whatever gives a
     // proxy a body or takes it away, or adds or removes a proxy, builds that hash again first.
     private readonly List<int> _dynamicOrder = new();
+    // Set when a proxy may have gained or lost a body, or one with a body came or went: the next build of
+    // the dynamic hash then walks every proxy for its list. Otherwise the list it has is that walk's result.
+    private bool _bodiedListStale = true;
     private ColliderProxy[] _proxies = new ColliderProxy[64];
     private int[] _marks = new int[64];
     private int _proxyHigh;
@@ -114,17 +117,24 @@ public sealed partial class PhysicsWorld
     private void Refile(ref ColliderProxy p, ref bool staticDirty, ref bool dynamicDirty)
     {
         bool dynamic = p.Body != null;
-        if (p.HashedStamp != p.ShapeStamp || p.HashedDynamic != dynamic)
+        if (p.HashedStamp == p.ShapeStamp && p.HashedDynamic == dynamic) return;
+        // A small move that leaves the proxy in the cells it was filed under changes nothing a
+        // rebuild would produce (queries test the live box), so the hash can stay as it is.
+        if (p.Hashed && p.HashedDynamic == dynamic &&
+            (dynamic ? _dynamicHash : _staticHash).SameCells(p.HashedMin, p.HashedMax, p.Min, p.Max))
         {
-            // A small move that leaves the proxy in the cells it was filed under changes nothing a
-            // rebuild would produce (queries test the live box), so the hash can stay as it is.
-            if (p.Hashed && p.HashedDynamic == dynamic &&
-                (dynamic ? _dynamicHash : _staticHash).SameCells(p.HashedMin, p.HashedMax, p.Min, p.Max))
-                p.HashedStamp = p.ShapeStamp;
-            else
+            p.HashedStamp = p.ShapeStamp;
+            return;
+        }
+        if (dynamic) dynamicDirty = true; else staticDirty = true;
+        if (p.HashedDynamic != dynamic)
+        {
+            _bodiedListStale = true;
+            // Filed in the other hash until now: that one must let it go. A proxy no hash holds yet
+            // needs only its own.
+            if (p.Hashed)
             {
-                if (dynamic || p.HashedDynamic) dynamicDirty = true;
-                if (!dynamic || !p.HashedDynamic) staticDirty = true;
+                if (p.HashedDynamic) dynamicDirty = true; else staticDirty = true;
             }
         }
     }
@@ -188,9 +198,35 @@ public sealed partial class PhysicsWorld
         }
         if (bodied != _dynamicOrder.Count)
             throw new InvalidOperationException("physics: the pair pass lists a proxy that has no body");
+        CheckFiled(_staticHash, _largeStatic, false);
+        CheckFiled(_dynamicHash, _largeDynamic, true);
         RecomputeWorldBounds();
         if (wmin != _worldMin || wmax != _worldMax)
             throw new InvalidOperationException($"physics: the world's box was {wmin}..{wmax}, not {_worldMin}..{_worldMax}");
+    }
+
+    /// <summary>
+    /// Fails unless a hash holds what a build from the proxies as filed would give: each small proxy of its
+    /// kind once in every cell of the box it was filed under, on its layer, the large ones in the list, and
+    /// no one else (a collider that left may leave no entry a query could find).
+    /// </summary>
+    private void CheckFiled(SpatialHash hash, List<int> large, bool dynamic)
+    {
+        var expected = new List<(long Cell, int Item, int Layers)>();
+        var expectedLarge = new List<int>();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            int slot = _order[i];
+            ref var p = ref _proxies[slot];
+            if (!p.Hashed || p.HashedDynamic != dynamic) continue;
+            if (p.Large) expectedLarge.Add(slot);
+            else foreach (long cell in hash.CellKeys(p.HashedMin, p.HashedMax)) expected.Add((cell, slot, 1 << p.Layer));
+        }
+        var actual = hash.LiveEntries();
+        expected.Sort();
+        actual.Sort();
+        if (!expected.SequenceEqual(actual) || !expectedLarge.SequenceEqual(large))
+            throw new InvalidOperationException($"physics: the {(dynamic ? "dynamic" : "static")} hash holds {actual.Count} entries and {large.Count} large ones, not the {expected.Count} and {expectedLarge.Count} its proxies were filed as");
     }
 
     /// <summary>
@@ -213,23 +249,41 @@ public sealed partial class PhysicsWorld
     {
         hash.Clear(_cellSize);
         large.Clear();
-        if (dynamic) _dynamicOrder.Clear();
-        for (int i = 0; i < _order.Count; i++)
+        if (dynamic && !_bodiedListStale)
         {
-            int slot = _order[i];
-            ref var p = ref _proxies[slot];
-            if (p.Dynamic != dynamic) continue;
-            if (dynamic) _dynamicOrder.Add(slot);
-            p.HashedStamp = p.ShapeStamp;
-            p.HashedDynamic = dynamic;
-            p.Hashed = true;
-            p.HashedMin = p.Min;
-            p.HashedMax = p.Max;
-            p.Large = p.HeightField || hash.CellCount(p.Min, p.Max) > MaxCellsPerCollider;
-            if (p.Large) large.Add(slot);
-            else hash.Insert(slot, p.Min, p.Max, p.Layer);
+            // The same proxies have bodies as at the last build: its list of them, in creation order, is
+            // what a walk over every proxy would pick out again.
+            for (int i = 0; i < _dynamicOrder.Count; i++) File(hash, large, _dynamicOrder[i], true);
+        }
+        else
+        {
+            if (dynamic)
+            {
+                _dynamicOrder.Clear();
+                _bodiedListStale = false;
+            }
+            for (int i = 0; i < _order.Count; i++)
+            {
+                int slot = _order[i];
+                if (_proxies[slot].Dynamic != dynamic) continue;
+                if (dynamic) _dynamicOrder.Add(slot);
+                File(hash, large, slot, dynamic);
+            }
         }
         hash.Build();
+    }
+
+    private void File(SpatialHash hash, List<int> large, int slot, bool dynamic)
+    {
+        ref var p = ref _proxies[slot];
+        p.HashedStamp = p.ShapeStamp;
+        p.HashedDynamic = dynamic;
+        p.Hashed = true;
+        p.HashedMin = p.Min;
+        p.HashedMax = p.Max;
+        p.Large = p.HeightField || hash.CellCount(p.Min, p.Max) > MaxCellsPerCollider;
+        if (p.Large) large.Add(slot);
+        else hash.Insert(slot, p.Min, p.Max, p.Layer);
     }
 
     private int NextMark()

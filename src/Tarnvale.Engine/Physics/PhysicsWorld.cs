@@ -125,7 +125,12 @@ public sealed partial class PhysicsWorld
         c._body?._colliders.Add(c);
         _order.Insert(InsertById(_colliders, c, c._id, static x => x._id), slot);
         IncludeInWorldBounds(_proxies[slot].Min, _proxies[slot].Max);
-        if (c._body != null) _dynamicDirty = true; else _staticDirty = true;
+        if (c._body != null)
+        {
+            _dynamicDirty = true;
+            _bodiedListStale = true;
+        }
+        else _staticDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -135,13 +140,32 @@ public sealed partial class PhysicsWorld
         _linksVersion++;
         _order.RemoveAt(RemoveById(_colliders, c, c._id, static x => x._id));
         c.Transform._liveColliders?.Remove(c);
-        if (OnWorldBoundsEdge(_proxies[c._proxy].Min, _proxies[c._proxy].Max)) _worldBoundsStale = true;
-        _proxies[c._proxy] = default;
+        ref var p = ref _proxies[c._proxy];
+        if (OnWorldBoundsEdge(p.Min, p.Max)) _worldBoundsStale = true;
+        LetGo(c._proxy, ref p);
+        p = default;
         _freeProxies.Push(c._proxy);
-        // The hashes still name the freed slot; rebuild both before anyone reads them again.
-        _dynamicDirty = _staticDirty = true;
         while (c._pairHead != 0) RemovePair(c._pairHead - 1, _exitQueue);
         FlushExits();
+    }
+
+    /// <summary>
+    /// Takes a leaving proxy out of the hash that holds it, before its slot is freed: no hash may name the slot
+    /// once another collider can take it. A static one filed in cells has its entries there blanked (their
+    /// layer bits cleared, which no query asks for), which is what a build without it would leave; anything
+    /// else has its hash built again. A proxy no hash holds yet leaves nothing behind.
+    /// </summary>
+    private void LetGo(int slot, ref ColliderProxy p)
+    {
+        if (p.Body != null || (p.Hashed && p.HashedDynamic))
+        {
+            _bodiedListStale = true;
+            _dynamicDirty = true;
+        }
+        if (!p.Hashed) return;
+        if (p.HashedDynamic) _dynamicDirty = true;
+        else if (p.Large || _staticDirty) _staticDirty = true;
+        else _staticHash.Remove(slot, p.HashedMin, p.HashedMax);
     }
 
     /// <summary>A registered collider's trigger flag changed.</summary>

@@ -30,12 +30,18 @@ internal sealed class SpatialHash
     private int[] _visits = new int[64];
     private int _grown;
     private float _inv = 0.25f;
+    // The cells each layer's proxies were filed under, as a box of cells per layer, made by the build and
+    // good until the next Clear: a query looks only at cells that can hold one of its layers, so the empty
+    // cells around a sweep are never hashed.
+    private int _filedLayers;
+    private readonly Vector128<int>[] _layerLo = new Vector128<int>[32], _layerHi = new Vector128<int>[32];
 
     public int ItemCount { get; private set; }
 
     public void Clear(float cellSize)
     {
         _inv = 1f / cellSize;
+        _filedLayers = 0;
         _gen++;
         if (_gen == int.MaxValue)
         {
@@ -107,6 +113,7 @@ internal sealed class SpatialHash
             int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
             int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
             int layer = _pendingLayer[n];
+            FileLayerCells(layer, c0, c1);
             for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             for (int z = z0; z <= z1; z++)
@@ -162,13 +169,44 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
+    /// Takes an item out of the cells of the box it was filed under (with this build's cell size) by
+    /// clearing the layer bits of its entries there: every query skips an entry that shares no layer with
+    /// what it asks for, so the item is found nowhere, as after a build without it. A cell's own layer bits
+    /// may then name a layer none of its entries has; they only ever let a query skip a cell.
+    /// </summary>
+    public void Remove(int item, Vector3 min, Vector3 max)
+    {
+        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        for (int x = c0.GetElement(0); x <= c1.GetElement(0); x++)
+        for (int y = c0.GetElement(1); y <= c1.GetElement(1); y++)
+        for (int z = c0.GetElement(2); z <= c1.GetElement(2); z++)
+        {
+            int slot = Find(Key(x, y, z));
+            if (slot < 0) continue;
+            ref readonly var bucket = ref _buckets[slot];
+            for (int e = bucket.Start, end = bucket.Start + bucket.Count; e < end; e++)
+                if (_entries[e] == item) _entryLayers[e] = 0;
+        }
+    }
+
+    /// <summary>
     /// Adds every collider on a layer of <paramref name="layerMask"/> whose box touches [min, max] to
     /// <paramref name="into"/>, once each (by mark). Colliders on other layers are neither added nor marked.
     /// </summary>
     public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into, int layerMask = -1)
     {
         if (ItemCount == 0) return;
-        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        int layers = layerMask & _filedLayers;
+        if (layers == 0) return;
+        Vector128<int> lo = _layerLo[BitOperations.TrailingZeroCount(layers)], hi = _layerHi[BitOperations.TrailingZeroCount(layers)];
+        for (int rest = layers & (layers - 1); rest != 0; rest &= rest - 1)
+        {
+            int l = BitOperations.TrailingZeroCount(rest);
+            lo = Vector128.Min(lo, _layerLo[l]);
+            hi = Vector128.Max(hi, _layerHi[l]);
+        }
+        // Cells outside the query's layers' box hold none of their proxies: leaving them out finds the same.
+        Vector128<int> c0 = Vector128.Max(CellOf(min), lo), c1 = Vector128.Min(CellOf(max), hi);
         int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
         int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
         for (int x = x0; x <= x1; x++)
@@ -190,6 +228,22 @@ internal sealed class SpatialHash
                 into.Add(p.Collider);
             }
         }
+    }
+
+    /// <summary>Widens a layer's box of cells to hold one proxy's cells, as the build files it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void FileLayerCells(int bit, Vector128<int> c0, Vector128<int> c1)
+    {
+        int l = BitOperations.TrailingZeroCount(bit);
+        if ((_filedLayers & bit) == 0)
+        {
+            _filedLayers |= bit;
+            _layerLo[l] = c0;
+            _layerHi[l] = c1;
+            return;
+        }
+        _layerLo[l] = Vector128.Min(_layerLo[l], c0);
+        _layerHi[l] = Vector128.Max(_layerHi[l], c1);
     }
 
     /// <summary>
@@ -228,6 +282,33 @@ internal sealed class SpatialHash
                 into.Add(j);
             }
         }
+    }
+
+    /// <summary>
+    /// For the catch-up check: every entry a query can find, as cell, item and layer bits, in no order.
+    /// Slow; it makes lists.
+    /// </summary>
+    internal List<(long Cell, int Item, int Layers)> LiveEntries()
+    {
+        var list = new List<(long, int, int)>();
+        for (int i = 0; i < _buckets.Length; i++)
+        {
+            ref readonly var b = ref _buckets[i];
+            if (b.Gen != _gen) continue;
+            for (int e = b.Start; e < b.Start + b.Count; e++)
+                if (_entryLayers[e] != 0) list.Add((b.Key, _entries[e], _entryLayers[e]));
+        }
+        return list;
+    }
+
+    /// <summary>The cells a box covers, as the keys <see cref="LiveEntries"/> gives them.</summary>
+    internal IEnumerable<long> CellKeys(Vector3 min, Vector3 max)
+    {
+        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        for (int x = c0.GetElement(0); x <= c1.GetElement(0); x++)
+        for (int y = c0.GetElement(1); y <= c1.GetElement(1); y++)
+        for (int z = c0.GetElement(2); z <= c1.GetElement(2); z++)
+            yield return Key(x, y, z);
     }
 
     private static bool Touch(Vector3 amin, Vector3 amax, Vector3 bmin, Vector3 bmax) =>

@@ -152,19 +152,23 @@ public abstract partial class SqliteStore
     {
         Connection = OpenConnection(dataSource, readOnly);
         bool persistent = dataSource != Memory;
-        if (Scalar<long>("SELECT count(*) FROM sqlite_schema") == 0)
-        {
-            if (readOnly) throw new EmptyFileException();
-            CreateSchema();
-        }
+        bool fresh = Scalar<long>("SELECT count(*) FROM sqlite_schema") == 0;
+        if (fresh && readOnly) throw new EmptyFileException();
+        // A new file goes over to WAL before its tables are made: made under the rollback journal, the tables
+        // would cost a journal file, its syncs and its deletion, and the switch to WAL a second such round.
+        // An existing file is looked at first, so one that is not this store's is moved aside as it was found.
+        if (fresh && persistent) UseWriteAheadLog();
+        if (fresh) CreateSchema();
         CheckSchema();
-        if (persistent && !readOnly)
-        {
-            // WAL keeps each commit cheap; FULL sync makes every write survive a power cut, not just a crash.
-            Scalar<string>("PRAGMA journal_mode = WAL");
-            Execute(Format.FullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
-        }
+        if (persistent && !readOnly && !fresh) UseWriteAheadLog();
         PrepareCommands();
+    }
+
+    /// <summary>WAL keeps each commit cheap; FULL sync makes every write survive a power cut, not just a crash.</summary>
+    private void UseWriteAheadLog()
+    {
+        Scalar<string>("PRAGMA journal_mode = WAL");
+        Execute(Format.FullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
     }
 
     private void CreateSchema()

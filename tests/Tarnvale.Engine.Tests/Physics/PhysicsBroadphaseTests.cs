@@ -152,6 +152,57 @@ public class PhysicsBroadphaseTests
         Assert.True(seen > 200, $"only {seen} overlaps found: the probes test too little");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Queries_and_pairs_stay_exact_while_colliders_come_and_go_between_steps(int seed)
+    {
+        // Static and bodied colliders are switched off and on, made, destroyed and moved between queries and
+        // steps; the hashes must always hold what a build from scratch would (the catch-up check) and the
+        // overlaps must be what testing every collider gives.
+        var world = PhysicsTestKit.NewWorld();
+        world.Physics.BroadphaseCellSize = 2f;
+        world.Physics.CheckCatchUp = true;
+        var rng = new GameRandom(seed);
+        var sink = new ReportSink();
+        var all = new List<Collider>();
+        Collider Make()
+        {
+            var go = new GameObject("C" + all.Count).At(rng.Range(-10f, 10f), rng.Range(-2f, 2f), rng.Range(-10f, 10f));
+            if (rng.Range(0f, 1f) < 0.3f) go.Body(kinematic: true);
+            Collider c = rng.Range(0f, 1f) < 0.3f ? go.Box(new Vector3(rng.Range(0.3f, 5f)), trigger: true) : go.Sphere(rng.Range(0.2f, 1.5f), trigger: true);
+            go.Record(sink, logStay: false);
+            all.Add(c);
+            return c;
+        }
+        for (int i = 0; i < 60; i++) Make();
+        int seen = 0;
+        for (int op = 0; op < 400; op++)
+        {
+            var c = all[(int)rng.Range(0f, all.Count - 0.001f)];
+            switch ((int)rng.Range(0f, 5.999f))
+            {
+                case 0: c.GameObject.SetActive(!c.GameObject.ActiveSelf); break;
+                case 1: if (!c.IsDestroyed) Component.Destroy(c.GameObject); break;
+                case 2: Make(); break;
+                case 3: c.Transform.Position += new Vector3(rng.Range(-3f, 3f), rng.Range(-1f, 1f), rng.Range(-3f, 3f)); break;
+                case 4: c.Transform.Position += new Vector3(rng.Range(-0.2f, 0.2f), 0f, rng.Range(-0.2f, 0.2f)); break;
+                default: world.Steps(1); break;
+            }
+            var centre = new Vector3(rng.Range(-10f, 10f), rng.Range(-2f, 2f), rng.Range(-10f, 10f));
+            float r = rng.Range(0.5f, 4f);
+            var probe = ColliderShape.Round(centre, centre, r);
+            var expected = all.Where(x => x.Enabled && !x.IsDestroyed && x.GameObject.ActiveInHierarchy)
+                .Where(x => { x.RefreshShape(); return Narrowphase.Overlaps(probe, x._shape); })
+                .OrderBy(x => x._id).Select(x => x.Name).ToArray();
+            Assert.Equal(expected, Physics.OverlapSphere(centre, r).Select(x => x.Name).ToArray());
+            seen += expected.Length;
+        }
+        Assert.True(seen > 150, $"only {seen} overlaps found: the probes test too little");
+        Assert.True(sink.Lines.Count(l => l.Contains(".Exit(")) > 20, "too few pairs ended to test their books");
+    }
+
     [Fact]
     public void A_body_sent_to_nan_or_infinity_does_not_stall_the_step()
     {
@@ -201,5 +252,63 @@ public class PhysicsBroadphaseTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(world.Physics.PairCount > 50, $"{world.Physics.PairCount} pairs");
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 20 steps");
+    }
+
+    [Fact]
+    public void A_layer_masked_hash_query_finds_what_testing_every_filed_box_finds_after_each_filing()
+    {
+        // Each layer sits in a cluster of its own that moves between filings, so a query that looked at a
+        // stale or wrong box of cells for its layers would miss what the plain test of every box finds.
+        var world = PhysicsTestKit.NewWorld();
+        var rng = new System.Random(11);
+        const int count = 300;
+        var proxies = new ColliderProxy[count];
+        var index = new Dictionary<Collider, int>();
+        for (int i = 0; i < count; i++)
+        {
+            proxies[i].Collider = new GameObject("P" + i).Sphere(1f);
+            index[proxies[i].Collider] = i;
+        }
+        var marks = new int[count];
+        int mark = 0, found = 0;
+        var hash = new SpatialHash();
+        var into = new List<Collider>();
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        for (int filing = 0; filing < 4; filing++)
+        {
+            hash.Clear(2f);
+            var centres = new Vector3[6];
+            for (int l = 0; l < centres.Length; l++) centres[l] = new Vector3(R(-40f, 40f), R(-10f, 10f), R(-40f, 40f));
+            // Every other filing leaves layer 5 out, so a mask of it alone finds nothing.
+            int layerCount = filing % 2 == 0 ? 6 : 5;
+            for (int i = 0; i < count; i++)
+            {
+                int layer = rng.Next(layerCount);
+                proxies[i].Layer = layer;
+                Vector3 min = centres[layer] + new Vector3(R(-6f, 6f), R(-3f, 3f), R(-6f, 6f));
+                proxies[i].Min = min;
+                proxies[i].Max = min + new Vector3(R(0f, 3f), R(0f, 3f), R(0f, 3f));
+                hash.Insert(i, proxies[i].Min, proxies[i].Max, layer);
+            }
+            hash.Build();
+            for (int q = 0; q < 200; q++)
+            {
+                Vector3 centre = q % 2 == 0 ? centres[rng.Next(centres.Length)] : new Vector3(R(-50f, 50f), R(-12f, 12f), R(-50f, 50f));
+                Vector3 min = centre + new Vector3(R(-8f, 4f), R(-4f, 2f), R(-8f, 4f));
+                Vector3 max = min + new Vector3(R(0f, 10f), R(0f, 6f), R(0f, 10f));
+                int mask = (q % 5) switch { 0 => -1, 1 => 1 << rng.Next(6), 2 => 1 << 5, _ => rng.Next(1, 64) };
+                into.Clear();
+                hash.Query(min, max, proxies, marks, ++mark, into, mask);
+                var got = into.Select(c => index[c]).ToList();
+                var expected = Enumerable.Range(0, count).Where(i => (mask & (1 << proxies[i].Layer)) != 0 &&
+                    proxies[i].Min.X <= max.X && proxies[i].Max.X >= min.X && proxies[i].Min.Y <= max.Y &&
+                    proxies[i].Max.Y >= min.Y && proxies[i].Min.Z <= max.Z && proxies[i].Max.Z >= min.Z).ToList();
+                Assert.True(got.Count == got.Distinct().Count(), $"filing {filing}, query {q}: a proxy came back twice");
+                Assert.True(expected.SequenceEqual(got.Order()),
+                    $"filing {filing}, query {q}, mask {mask}: missing {string.Join(",", expected.Except(got))}, extra {string.Join(",", got.Except(expected))}");
+                found += got.Count;
+            }
+        }
+        Assert.True(found > 800, $"only {found} proxies found: the queries test too little");
     }
 }
