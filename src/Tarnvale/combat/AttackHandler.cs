@@ -76,6 +76,10 @@ public class AttackHandler : Component
                 c.Weight = 0f;
                 isFakeTargetON = true;
             }
+            // A follower's constraints stay at 0 for good (only the ground enemies raise theirs), so its rig
+            // can never turn a bone: it only carries the weight this handler reads and sets, and needs no
+            // tick. In a big flock those rigs were a tick each for every follower every frame.
+            if (followerOfFlyer) hub.aimController.Enabled = false;
         }
         if (IsGroundEnemy(hub)) isFakeTargetON = true;
     }
