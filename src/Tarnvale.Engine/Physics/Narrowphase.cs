@@ -13,6 +13,10 @@ internal static class Narrowphase
 {
     public const float Apart = float.NegativeInfinity;
 
+    /// <summary>
+    /// Whether <see cref="Penetration"/> would come out at zero or more. Boxes and height fields are asked
+    /// only that: the same depths, stopping at the first that decides, with no normal or contact point made.
+    /// </summary>
     public static bool Overlaps(in ColliderShape a, in ColliderShape b)
     {
         if (a.IsRound && b.IsRound)
@@ -21,6 +25,17 @@ internal static class Narrowphase
             if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere) return (a.P0 - b.P0).LengthSquared() <= r * r;
             return Geometry.SegmentSegment(a.P0, a.P1, b.P0, b.P1, out _, out _) <= r * r;
         }
+        if (a.IsRound)
+        {
+            if (b.Kind == ShapeKind.Box) return RoundTouchesBox(a, b);
+            if (b.Kind == ShapeKind.HeightField) return RoundTouchesField(a, b);
+        }
+        else if (a.Kind == ShapeKind.Box)
+        {
+            if (b.IsRound) return RoundTouchesBox(b, a);
+            if (b.Kind == ShapeKind.Box) return BoxesOverlap(a, b);
+        }
+        else if (a.Kind == ShapeKind.HeightField && b.IsRound) return RoundTouchesField(b, a);
         return Penetration(a, b, out _, out _, out _) >= 0f;
     }
 
@@ -102,6 +117,23 @@ internal static class Narrowphase
         Vector3 lp = box.ToLocal(onSeg);
         lp[axis] = sign * h[axis];
         point = box.ToWorld(Geometry.ClosestOnBoxLocal(lp, h));
+    }
+
+    /// <summary>Whether <see cref="RoundBox"/>'s depth comes out at zero or more: its same two ways to the depth.</summary>
+    private static bool RoundTouchesBox(in ColliderShape a, in ColliderShape box)
+    {
+        float sq = Geometry.SegmentBox(a.P0, a.P1, box, out _, out _);
+        if (sq > 1e-10f) return a.Radius - MathF.Sqrt(sq) >= 0f;
+        Vector3 la = box.ToLocal(a.P0), lb = box.ToLocal(a.P1), h = box.Half;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            float up = h[i] + a.Radius - MathF.Min(la[i], lb[i]);
+            float down = MathF.Max(la[i], lb[i]) + a.Radius + h[i];
+            if (up < best) best = up;
+            if (down < best) best = down;
+        }
+        return best >= 0f;
     }
 
     private static void RoundField(in ColliderShape a, in ColliderShape field, out Vector3 n, out float depth, out Vector3 point)
@@ -190,6 +222,42 @@ internal static class Narrowphase
         return box.ToWorld(l);
     }
 
+    /// <summary>
+    /// Whether <see cref="BoxBox"/>'s depth comes out at zero or more, which is whether no axis it tries
+    /// separates the boxes: an axis with a negative overlap scores below every other kind, so the deepest
+    /// pick is negative exactly when one exists (a NaN overlap is never picked and never separates).
+    /// </summary>
+    private static bool BoxesOverlap(in ColliderShape a, in ColliderShape b)
+    {
+        Vector3 t = b.Center - a.Center;
+        for (int k = 0; k < 15; k++)
+            if (AxisOverlap(a, b, t, k, out _, out _) < 0f) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// How far two boxes overlap along one of the fifteen axes (the faces of each, then the edge pairs), and
+    /// the unit axis and the centres' distance along it; NaN for an edge pair too near parallel to use.
+    /// </summary>
+    private static float AxisOverlap(in ColliderShape a, in ColliderShape b, Vector3 t, int k, out Vector3 l, out float dist)
+    {
+        l = k switch
+        {
+            0 => a.AxisX, 1 => a.AxisY, 2 => a.AxisZ, 3 => b.AxisX, 4 => b.AxisY, 5 => b.AxisZ,
+            _ => Vector3.Cross(AxisOf(a, (k - 6) / 3), AxisOf(b, (k - 6) % 3)),
+        };
+        dist = 0f;
+        float len = l.Length();
+        if (len < 1e-5f) return float.NaN;
+        l /= len;
+        float ra = a.Half.X * MathF.Abs(Vector3.Dot(a.AxisX, l)) + a.Half.Y * MathF.Abs(Vector3.Dot(a.AxisY, l)) +
+                   a.Half.Z * MathF.Abs(Vector3.Dot(a.AxisZ, l));
+        float rb = b.Half.X * MathF.Abs(Vector3.Dot(b.AxisX, l)) + b.Half.Y * MathF.Abs(Vector3.Dot(b.AxisY, l)) +
+                   b.Half.Z * MathF.Abs(Vector3.Dot(b.AxisZ, l));
+        dist = Vector3.Dot(t, l);
+        return ra + rb - MathF.Abs(dist);
+    }
+
     private static void BoxBox(in ColliderShape a, in ColliderShape b, out Vector3 n, out float depth, out Vector3 point)
     {
         Vector3 t = b.Center - a.Center;
@@ -198,20 +266,7 @@ internal static class Narrowphase
         float bestDist = 0f, bestDepth = 0f;
         for (int k = 0; k < 15; k++)
         {
-            Vector3 l = k switch
-            {
-                0 => a.AxisX, 1 => a.AxisY, 2 => a.AxisZ, 3 => b.AxisX, 4 => b.AxisY, 5 => b.AxisZ,
-                _ => Vector3.Cross(AxisOf(a, (k - 6) / 3), AxisOf(b, (k - 6) % 3)),
-            };
-            float len = l.Length();
-            if (len < 1e-5f) continue;
-            l /= len;
-            float ra = a.Half.X * MathF.Abs(Vector3.Dot(a.AxisX, l)) + a.Half.Y * MathF.Abs(Vector3.Dot(a.AxisY, l)) +
-                       a.Half.Z * MathF.Abs(Vector3.Dot(a.AxisZ, l));
-            float rb = b.Half.X * MathF.Abs(Vector3.Dot(b.AxisX, l)) + b.Half.Y * MathF.Abs(Vector3.Dot(b.AxisY, l)) +
-                       b.Half.Z * MathF.Abs(Vector3.Dot(b.AxisZ, l));
-            float dist = Vector3.Dot(t, l);
-            float overlap = ra + rb - MathF.Abs(dist);
+            float overlap = AxisOverlap(a, b, t, k, out Vector3 l, out float dist);
             // Edge axes win only when clearly shallower, so faces resting on faces push straight out.
             float score = k >= 6 && overlap > 0f ? overlap * 1.05f + 1e-4f : overlap;
             if (score < best)

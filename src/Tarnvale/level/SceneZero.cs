@@ -83,11 +83,9 @@ public static class SceneZero
     private static void AddGround(Landscape landscape)
     {
         var t = landscape.Terrain;
-        var heights = t.Heights.ToArray();
-        for (int i = 0; i < heights.Length; i++) heights[i] = MathF.Max(heights[i], Landscape.WaterHeight);
         var go = landscape.GameObject.CreateChild("GroundCollider");
         go.Layer = Landscape.GroundLayer;
         go.Transform.Position = new Vector3(t.Origin.X, 0f, t.Origin.Y);
-        go.AddComponent<TerrainCollider>().Field = new HeightField(t.Resolution, t.Resolution, t.CellSize, heights);
+        go.AddComponent<TerrainCollider>().Field = t.GroundField;
     }
 }

@@ -41,6 +41,10 @@ public class LandscapeTests : IClassFixture<LandscapeFixture>
         for (int i = 0; i < 50; i++) busy.Random.Range(0f, 1f);
         var b = LandscapeBuilder.Build(busy, 11);
 
+        // Both copy the seed's one landscape, whose props are made into meshes only when first drawn.
+        var props = b.GameObject.Transform.Find("Props").GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(8, props.Length);
+        Assert.All(props, r => Assert.False(r.Mesh.IsMade, r.GameObject.Name));
         Assert.Equal(MeshShape(a), MeshShape(b));
         Assert.Equal(HeightSamples(a.HeightAt), HeightSamples(b.HeightAt));
         Assert.Equal(a.clanSpawnPoints.Select(t => t.Position), b.clanSpawnPoints.Select(t => t.Position));
@@ -119,6 +123,24 @@ public class LandscapeTests : IClassFixture<LandscapeFixture>
         Assert.All(_f.Renderers, r => Assert.True(r.Mesh.FitsShortIndices, r.GameObject.Name));
         // A hundred terrain chunks (each drawn only when in view, coarser far off), the water and the props.
         Assert.InRange(_f.Renderers.Length, 8, 160);
+    }
+
+    [Fact]
+    public void The_ground_collider_is_the_terrain_with_the_water_surface_as_a_floor_and_one_for_the_program()
+    {
+        var terrain = _f.Landscape.Terrain;
+        var field = terrain.GroundField;
+        Assert.Same(field, terrain.GroundField);
+        Assert.Equal((terrain.Resolution, terrain.Resolution, terrain.CellSize), (field.Width, field.Depth, field.CellSize));
+        int underWater = 0;
+        for (int j = 0; j < terrain.Resolution; j++)
+            for (int i = 0; i < terrain.Resolution; i++)
+            {
+                float corner = terrain.CornerHeight(i, j);
+                if (corner < Landscape.WaterHeight) underWater++;
+                Assert.Equal(MathF.Max(corner, Landscape.WaterHeight), field.GetSample(i, j));
+            }
+        Assert.True(underWater > 1000, $"{underWater} corners under water");
     }
 
     [Fact]

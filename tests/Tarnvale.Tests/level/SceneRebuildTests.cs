@@ -39,12 +39,15 @@ public class SceneRebuildTests
         foreach (var enemy in enemies) enemy.ReduceLife(1e6f);
         for (int i = 0; i < 300; i++) first.Step(1f / 60f);
         Assert.NotEqual(built, Signature(first));
+        var ground = first.FindObjectsOfType<TerrainCollider>().Single().Field;
 
         // A next program run in this process: a world of its own with the same seed.
         var second = GameTest.NewProgram(4);
         GameTest.LoadScene(second, SceneContent.Everything);
         second.Step(1f / 60f);
         Assert.Equal(built, Signature(second));
+        // The ground's heights as physics meets them are read only: one field for every scene.
+        Assert.Same(ground, second.FindObjectsOfType<TerrainCollider>().Single().Field);
     }
 
     /// <summary>

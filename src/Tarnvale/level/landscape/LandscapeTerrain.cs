@@ -58,6 +58,19 @@ public sealed class LandscapeTerrain
 
     public float CornerHeight(int i, int j) => _heights[j * Resolution + i];
 
+    private HeightField _groundField;
+
+    /// <summary>
+    /// The ground as physics meets it: the corner heights with the water's surface as a floor. Made once and
+    /// shared by every scene's ground collider, as the heights are: it is read only.
+    /// </summary>
+    public HeightField GroundField => LazyInitializer.EnsureInitialized(ref _groundField, () =>
+    {
+        var heights = _heights.ToArray();
+        for (int i = 0; i < heights.Length; i++) heights[i] = MathF.Max(heights[i], Landscape.WaterHeight);
+        return new HeightField(Resolution, Resolution, CellSize, heights);
+    });
+
     /// <summary>
     /// Height of the ground at (x, z) on the drawn facet there. Beyond the terrain square the ground keeps
     /// falling away under the sea, as the heights continue there.

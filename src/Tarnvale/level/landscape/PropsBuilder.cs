@@ -7,6 +7,7 @@ namespace Tarnvale;
 /// Scatters the landscape's props and merges them into a few meshes: trees in clusters and rocks over the
 /// land in four quarter meshes, and each village's huts, fences and crates in one mesh of its own. No prop
 /// stands in water or on a steep slope, in a village clearing (except the village's own), or on the island.
+/// The meshes are made when first drawn (see <see cref="PropShapes"/>); where the props stand is known at once.
 /// </summary>
 internal static class PropsBuilder
 {
@@ -26,9 +27,9 @@ internal static class PropsBuilder
         // Its own stream again: the props can change without moving the villages or the spawn points.
         var random = new GameRandom(terrain.Seed * 104729 + 3);
 
-        var quarters = new MeshBuilder[4];
-        for (int q = 0; q < 4; q++) quarters[q] = new MeshBuilder();
-        MeshBuilder QuarterOf(Vector3 p) => quarters[(p.X < 0f ? 0 : 1) + (p.Z < 0f ? 0 : 2)];
+        var quarters = new PropShapes[4];
+        for (int q = 0; q < 4; q++) quarters[q] = new PropShapes();
+        PropShapes QuarterOf(Vector3 p) => quarters[(p.X < 0f ? 0 : 1) + (p.Z < 0f ? 0 : 2)];
 
         PlaceTrees(terrain, random, placed, QuarterOf);
         PlaceRocks(terrain, random, placed, QuarterOf);
@@ -38,16 +39,16 @@ internal static class PropsBuilder
 
         for (int v = 0; v < terrain.Layout.Villages.Count; v++)
         {
-            var b = new MeshBuilder();
+            var b = new PropShapes();
             PropsVillage.Build(b, terrain, terrain.Layout.Villages[v], random, placed);
             AddMeshes(props, b, "Village " + v, material);
         }
         return placed;
     }
 
-    private static void AddMeshes(GameObject parent, MeshBuilder b, string name, Material material)
+    private static void AddMeshes(GameObject parent, PropShapes b, string name, Material material)
     {
-        if (b.TriangleCount == 0) return;
+        if (b.ShapeCount == 0) return;
         var meshes = b.ToMeshes(name);
         foreach (var mesh in meshes)
         {
@@ -101,7 +102,7 @@ internal static class PropsBuilder
 
     // ---- trees ---------------------------------------------------------------------------------
 
-    private static void PlaceTrees(LandscapeTerrain terrain, GameRandom random, List<PropPlacement> placed, Func<Vector3, MeshBuilder> meshFor)
+    private static void PlaceTrees(LandscapeTerrain terrain, GameRandom random, List<PropPlacement> placed, Func<Vector3, PropShapes> meshFor)
     {
         var layout = terrain.Layout;
         int clusters = 0;
@@ -127,7 +128,7 @@ internal static class PropsBuilder
     }
 
     /// <summary>A cone-and-cylinder tree: one crown or two stacked, sized to stay under the clans' flight.</summary>
-    private static bool TryTree(LandscapeTerrain terrain, GameRandom random, List<PropPlacement> placed, Func<Vector3, MeshBuilder> meshFor, Vector2 p)
+    private static bool TryTree(LandscapeTerrain terrain, GameRandom random, List<PropPlacement> placed, Func<Vector3, PropShapes> meshFor, Vector2 p)
     {
         const float footprint = 1.0f;
         if (!ClearOfSites(terrain.Layout, p, 2f) || !Spaced(placed, p, footprint + 0.6f)) return false;
@@ -176,7 +177,7 @@ internal static class PropsBuilder
 
     // ---- rocks ---------------------------------------------------------------------------------
 
-    private static void PlaceRocks(LandscapeTerrain terrain, GameRandom random, List<PropPlacement> placed, Func<Vector3, MeshBuilder> meshFor)
+    private static void PlaceRocks(LandscapeTerrain terrain, GameRandom random, List<PropPlacement> placed, Func<Vector3, PropShapes> meshFor)
     {
         var layout = terrain.Layout;
         for (int g = 0; g < RockGroups; g++)

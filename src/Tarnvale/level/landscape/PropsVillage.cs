@@ -3,10 +3,10 @@ using Tarnvale.Engine;
 
 namespace Tarnvale;
 
-/// <summary>One village's huts, fence and crates, added to one mesh (see <see cref="LandscapeVillagePlan"/>).</summary>
+/// <summary>One village's huts, fence and crates, added to one group of shapes (see <see cref="LandscapeVillagePlan"/>).</summary>
 internal static class PropsVillage
 {
-    public static void Build(MeshBuilder b, LandscapeTerrain terrain, VillageSite village, GameRandom random, List<PropPlacement> placed)
+    public static void Build(PropShapes b, LandscapeTerrain terrain, VillageSite village, GameRandom random, List<PropPlacement> placed)
     {
         Vector2 c = village.Centre;
         for (int k = 0; k < LandscapeVillagePlan.HutAngles.Length; k++)
@@ -39,7 +39,7 @@ internal static class PropsVillage
     }
 
     /// <summary>A box house with a pitched roof and a door on its front (+z).</summary>
-    private static void GabledHut(MeshBuilder b, Vector3 ground, float yaw, GameRandom random)
+    private static void GabledHut(PropShapes b, Vector3 ground, float yaw, GameRandom random)
     {
         var rot = Rot.Euler(0f, yaw, 0f);
         float w = random.Range(2.6f, 3.0f), d = random.Range(2.4f, 2.8f), h = random.Range(1.7f, 2.0f);
@@ -53,7 +53,7 @@ internal static class PropsVillage
     }
 
     /// <summary>A round hut under a thatched cone.</summary>
-    private static void RoundHut(MeshBuilder b, Vector3 ground, float yaw, GameRandom random)
+    private static void RoundHut(PropShapes b, Vector3 ground, float yaw, GameRandom random)
     {
         var rot = Rot.Euler(0f, yaw, 0f);
         float r = random.Range(1.3f, 1.55f), h = random.Range(1.6f, 1.9f);
@@ -67,7 +67,7 @@ internal static class PropsVillage
         Door(b, ground, rot, r * 0.92f);
     }
 
-    private static void Door(MeshBuilder b, Vector3 ground, Quaternion rot, float front)
+    private static void Door(PropShapes b, Vector3 ground, Quaternion rot, float front)
     {
         b.Color = Palette.HutDoor;
         b.SetPose(ground + rot.Rotate(new Vector3(0f, 0.55f, front + 0.03f)), rot);
@@ -75,7 +75,7 @@ internal static class PropsVillage
     }
 
     /// <summary>Posts round the village with two rails between them, open at the gate.</summary>
-    private static void Fence(MeshBuilder b, LandscapeTerrain terrain, VillageSite village, List<PropPlacement> placed)
+    private static void Fence(PropShapes b, LandscapeTerrain terrain, VillageSite village, List<PropPlacement> placed)
     {
         float from = LandscapeVillagePlan.GateHalfAngle, to = 360f - LandscapeVillagePlan.GateHalfAngle;
         float arc = (to - from) * Mathf.Deg2Rad * LandscapeVillagePlan.FenceRadius;
