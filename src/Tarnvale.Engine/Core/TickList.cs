@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Tarnvale.Engine;
 
 /// <summary>
@@ -137,15 +140,58 @@ internal sealed class TickList
         c._tickListed |= _bit;
     }
 
-    /// <summary>Ticks every started, enabled, awake component; presentation ones only while the world presents.</summary>
-    public void Walk(Action<Component> call, World world, bool presenting)
+    /// <summary>
+    /// Ticks every started, enabled, awake component; presentation ones only while the world presents. A
+    /// component whose tick throws is reported with the world's error policy and the walk goes on with the
+    /// next one; with <see cref="World.RethrowErrors"/> the exception leaves the walk.
+    /// </summary>
+    public void Walk<TTick>(TTick tick, World world, bool presenting) where TTick : struct, ITick
     {
-        var items = _items;
-        for (int i = 0; i < items.Count; i++)
+        int i = 0;
+        while (true)
         {
-            var c = items[i];
-            if (!c._started || !c._enabledState || c._destroyed || c._asleep || (c._presentation && !presenting)) continue;
-            world.Invoke(call, c);
+            try
+            {
+                WalkFrom(ref i, tick, presenting);
+                return;
+            }
+            catch (Exception e) when (!world.RethrowErrors)
+            {
+                world.ReportError(_items[i], e);
+                i++;
+            }
         }
     }
+
+    // How many entries ahead the walk asks the processor to start loading a component. A big world's
+    // components lie all over memory, so each tick used to begin by waiting for its component to arrive.
+    private const int PrefetchAhead = 4;
+
+    private void WalkFrom<TTick>(ref int index, TTick tick, bool presenting) where TTick : struct, ITick
+    {
+        var items = _items;
+        for (; index < items.Count; index++)
+        {
+            if (index + PrefetchAhead < items.Count) Prefetch(items[index + PrefetchAhead]);
+            var c = items[index];
+            if (!c._started || !c._enabledState || c._destroyed || c._asleep || (c._presentation && !presenting)) continue;
+            tick.Call(c);
+        }
+    }
+
+    /// <summary>A hint only: the object's first two cache lines, where the flags above and its own first fields lie.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(Component c)
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.As<Component, nint>(ref c);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+    }
+}
+
+/// <summary>One kind of tick, as a struct so that each walk calls its ticks directly.</summary>
+internal interface ITick
+{
+    void Call(Component c);
 }

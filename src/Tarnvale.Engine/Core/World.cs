@@ -306,9 +306,15 @@ public sealed partial class World
         try { call(c); }
         catch (Exception e)
         {
-            ErrorCount++;
-            Log.Error($"{c}: {e}");
+            ReportError(c, e);
         }
+    }
+
+    /// <summary>Counts and logs what a component's callback threw (the policy when errors are not rethrown).</summary>
+    internal void ReportError(Component c, Exception e)
+    {
+        ErrorCount++;
+        Log.Error($"{c}: {e}");
     }
 
     /// <summary>Runs an arbitrary callback with the world's error policy (used by routines, tweens, physics).</summary>

@@ -42,14 +42,14 @@ public static class Physics
 
     public static int CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, List<RaycastHit> results,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
-        W.CapsuleCastAll(point1, point2, radius, direction, results, maxDistance, layerMask, queryTriggers);
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal, SweepMemo memo = null) =>
+        W.CapsuleCastAll(point1, point2, radius, direction, results, maxDistance, layerMask, queryTriggers, memo);
 
     /// <summary>Whether a swept capsule touches anything at all; stops at the first collider it finds.</summary>
     public static bool CapsuleCastAny(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
-        W.CapsuleCastAny(point1, point2, radius, direction, maxDistance, layerMask, queryTriggers);
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal, SweepMemo memo = null) =>
+        W.CapsuleCastAny(point1, point2, radius, direction, maxDistance, layerMask, queryTriggers, memo);
 
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,

@@ -198,6 +198,7 @@ public sealed partial class PhysicsWorld
         }
         if (bodied != _dynamicOrder.Count)
             throw new InvalidOperationException("physics: the pair pass lists a proxy that has no body");
+        if (!BodyLinksMayHaveChanged()) CheckBodyLinks();
         CheckFiled(_staticHash, _largeStatic, false);
         CheckFiled(_dynamicHash, _largeDynamic, true);
         RecomputeWorldBounds();
@@ -230,9 +231,30 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Which body a collider belongs to can only change when a collider or body comes or goes, an object
-    /// changes parent, or a body is marked destroyed (it stops counting before it is torn down). Without
-    /// any of these since the last resolve, resolving again would find every body and list as they are.
+    /// Fails unless every collider has the body a resolve would find and every body lists exactly its
+    /// colliders in creation order, as the resolve leaves them; only asked while no resolve is due.
+    /// </summary>
+    private void CheckBodyLinks()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!ReferenceEquals(c._body, c.ResolveBody()) || !ReferenceEquals(_proxies[_order[i]].Body, c._body))
+                throw new InvalidOperationException($"physics: {c} keeps a body a resolve would not give it");
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b._colliders.SequenceEqual(_colliders.Where(c => ReferenceEquals(c._body, b))))
+                throw new InvalidOperationException($"physics: {b} lists {b._colliders.Count} colliders, not its own in creation order");
+        }
+    }
+
+    /// <summary>
+    /// Which body a collider belongs to can only change when a body comes or goes, an object changes
+    /// parent, or a body is marked destroyed (it stops counting before it is torn down); a collider that
+    /// comes or goes settles its own body and list itself. Without any of these since the last resolve,
+    /// resolving again would find every body and list as they are.
     /// </summary>
     private bool BodyLinksMayHaveChanged()
     {

@@ -61,13 +61,17 @@ public sealed partial class PhysicsWorld
         return list.ToArray();
     }
 
-    /// <summary>As <see cref="CapsuleCastAll(Vector3,Vector3,float,Vector3,float,int,QueryTriggerInteraction)"/>, into the caller's list (cleared first); returns the count.</summary>
+    /// <summary>
+    /// As <see cref="CapsuleCastAll(Vector3,Vector3,float,Vector3,float,int,QueryTriggerInteraction)"/>, into the
+    /// caller's list (cleared first); returns the count. A <paramref name="memo"/> kept by the caller between
+    /// its sweeps spares walking again the colliders that have not changed since a sweep from the same place.
+    /// </summary>
     public int CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, List<RaycastHit> results,
         float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers,
-        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal, SweepMemo memo = null)
     {
         results.Clear();
-        Cast(point1, point2, radius, direction, maxDistance, layerMask, HitsTriggers(queryTriggers), false, false, results);
+        Cast(point1, point2, radius, direction, maxDistance, layerMask, HitsTriggers(queryTriggers), false, false, results, memo: memo);
         return results.Count;
     }
 
@@ -78,10 +82,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool CapsuleCastAny(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
         float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers,
-        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal, SweepMemo memo = null)
     {
         _queryHits.Clear();
-        Cast(point1, point2, radius, direction, maxDistance, layerMask, HitsTriggers(queryTriggers), false, false, _queryHits, anyOnly: true);
+        Cast(point1, point2, radius, direction, maxDistance, layerMask, HitsTriggers(queryTriggers), false, false, _queryHits, anyOnly: true, memo: memo);
         bool any = _queryHits.Count > 0;
         _queryHits.Clear();
         return any;
@@ -171,9 +175,10 @@ public sealed partial class PhysicsWorld
     /// holds colliders (which is what makes an unlimited sweep finite), and tests each collider met once.
     /// With <paramref name="nearestOnly"/> it stops once no later piece can hold a nearer hit; with
     /// <paramref name="anyOnly"/> at the first hit, trying height fields after everything else in a piece.
+    /// A capsule sweep with a <paramref name="memo"/> takes each collider's answer from it when it holds one.
     /// </summary>
     private void Cast(Vector3 p0, Vector3 p1, float radius, Vector3 direction, float maxDistance, int layerMask,
-        bool triggers, bool ray, bool nearestOnly, List<RaycastHit> results, bool anyOnly = false)
+        bool triggers, bool ray, bool nearestOnly, List<RaycastHit> results, bool anyOnly = false, SweepMemo memo = null)
     {
         Sync(resolveBodies: false);
         if (!_hasWorldBounds || float.IsNaN(maxDistance) || maxDistance < 0f) return;
@@ -193,6 +198,8 @@ public sealed partial class PhysicsWorld
         t1 = MathF.Min(t1, maxDistance);
         if (t0 > t1) return;
 
+        if (ray) memo = null;
+        memo?.Begin(this, p0, p1, radius, dir, maxDistance);
         int mark = NextMark();
         float step = MathF.Max(_cellSize, (t1 - t0) / 100_000f);
         int first = results.Count;
@@ -210,14 +217,14 @@ public sealed partial class PhysicsWorld
             SortById(_queryCandidates);
             if (anyOnly)
             {
-                if (AnyTouched(p0, p1, radius, dir, maxDistance, layerMask, triggers, ray, results)) break;
+                if (AnyTouched(p0, p1, radius, dir, maxDistance, layerMask, triggers, ray, results, memo)) break;
                 if (e >= t1) break;
                 continue;
             }
             for (int i = 0; i < _queryCandidates.Count; i++)
             {
                 var c = _queryCandidates[i];
-                if (!Accepts(c, layerMask, triggers) || !TryHit(c, p0, p1, radius, dir, maxDistance, ray, out var hit)) continue;
+                if (!Accepts(c, layerMask, triggers) || !TryHit(c, p0, p1, radius, dir, maxDistance, ray, memo, out var hit)) continue;
                 if (nearestOnly)
                 {
                     if (hit.Distance >= best) continue;
@@ -249,7 +256,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The first of this piece's candidates the sweep touches, into <paramref name="results"/>; height fields last.</summary>
     private bool AnyTouched(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, int layerMask, bool triggers,
-        bool ray, List<RaycastHit> results)
+        bool ray, List<RaycastHit> results, SweepMemo memo)
     {
         for (int pass = 0; pass < 2; pass++)
         {
@@ -257,7 +264,7 @@ public sealed partial class PhysicsWorld
             {
                 var c = _queryCandidates[i];
                 if ((c._shape.Kind == ShapeKind.HeightField) != (pass == 1) || !Accepts(c, layerMask, triggers)) continue;
-                if (!TryHit(c, p0, p1, radius, dir, maxDistance, ray, out var hit)) continue;
+                if (!TryHit(c, p0, p1, radius, dir, maxDistance, ray, memo, out var hit)) continue;
                 results.Add(hit);
                 return true;
             }
@@ -265,7 +272,8 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private static bool TryHit(Collider c, Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, bool ray, out RaycastHit hit)
+    private static bool TryHit(Collider c, Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, bool ray,
+        SweepMemo memo, out RaycastHit hit)
     {
         float dist;
         Vector3 point, normal;
@@ -275,7 +283,17 @@ public sealed partial class PhysicsWorld
             if (!ShapeCasts.Ray(c._shape, p0, dir, maxDistance, out dist, out normal)) return false;
             point = p0 + dir * dist;
         }
-        else if (!ShapeCasts.Sweep(p0, p1, radius, dir, maxDistance, c._shape, out dist, out point, out normal)) return false;
+        else if (memo == null || c._shape.Kind == ShapeKind.HeightField)
+        {
+            if (!ShapeCasts.Sweep(p0, p1, radius, dir, maxDistance, c._shape, out dist, out point, out normal)) return false;
+        }
+        else if (!memo.TryGet(c, out bool touched, out dist, out point, out normal))
+        {
+            touched = ShapeCasts.Sweep(p0, p1, radius, dir, maxDistance, c._shape, out dist, out point, out normal);
+            memo.Put(c, touched, dist, point, normal);
+            if (!touched) return false;
+        }
+        else if (!touched) return false;
         hit = new RaycastHit { Point = point, Normal = normal, Distance = dist, Collider = c };
         return true;
     }

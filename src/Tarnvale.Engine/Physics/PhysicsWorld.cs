@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld
         if (c._id == 0) c._id = _nextColliderId++;
         c._registered = true;
         c._transform = c.Transform;
-        _linksVersion++;
+        // A collider that comes changes no other collider's body: it finds its own here, as the resolve
+        // would, and takes its place in its body's list by creation order.
         c._body = c.ResolveBody();
         int slot = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyHigh++;
         if (slot >= _proxies.Length)
@@ -122,7 +123,7 @@ public sealed partial class PhysicsWorld
         (c.Transform._liveColliders ??= new List<Collider>(1)).Add(c);
         c.Transform._colliderPhysics = this;
         // Known to its body at once, so a torque added before the next step sees its size.
-        c._body?._colliders.Add(c);
+        if (c._body != null) InsertById(c._body._colliders, c, c._id, static x => x._id);
         _order.Insert(InsertById(_colliders, c, c._id, static x => x._id), slot);
         IncludeInWorldBounds(_proxies[slot].Min, _proxies[slot].Max);
         if (c._body != null)
@@ -137,7 +138,8 @@ public sealed partial class PhysicsWorld
     {
         if (!c._registered) return;
         c._registered = false;
-        _linksVersion++;
+        // Nor does one that goes: its body's list only loses it.
+        c._body?._colliders.Remove(c);
         _order.RemoveAt(RemoveById(_colliders, c, c._id, static x => x._id));
         c.Transform._liveColliders?.Remove(c);
         ref var p = ref _proxies[c._proxy];

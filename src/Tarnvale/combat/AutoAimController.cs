@@ -38,6 +38,7 @@ public class AutoAimController : Component
     [NotCopied] private float _restReach;
     [NotCopied] private bool _restKnown;
     [NotCopied] private FloatRange _restSpeed;
+    [NotCopied] private SweepMemo _sweepMemo;
 
     private PlayerCommonViews Hub => playerView.Alive() ? playerView.thisPlayerCommonView : null;
 
@@ -49,7 +50,7 @@ public class AutoAimController : Component
         hits ??= new List<RaycastHit>();
         // An empty sweep keeps the last target: a flicker of the sensor should not jerk the breath away.
         if (!SensorSweep.Sweep(capsuleCastStartPoint, capsuleCastEndPoint, Transform, radious, direction,
-            SensorSweep.MaskOf(autoAimTowaredType, isCheckForCollectables), hits)) return;
+            SensorSweep.MaskOf(autoAimTowaredType, isCheckForCollectables), hits, _sweepMemo ??= new SweepMemo())) return;
 
         SensorSweep.Sort(hits, SensorSweep.MaskOf(autoAimTowaredType, false), opponentList, static go => go,
             isCheckForCollectables ? collectablesList : null, static go => go);

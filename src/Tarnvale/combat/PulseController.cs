@@ -31,6 +31,7 @@ public class PulseController : Component
     public bool stopPulsing;
 
     private bool _hasLastColor;
+    [NotCopied] private SweepMemo _sweepMemo;
 
     protected override void Start()
     {
@@ -109,7 +110,8 @@ public class PulseController : Component
     {
         hits ??= new List<RaycastHit>();
         int wanted = SensorSweep.MaskOf(layersToCheckFor, isCheckForCollectables);
-        if (!SensorSweep.Sweep(capsuleCastStartPoint, capsuleCastEndPoint, Transform, radious, direction, wanted, hits)) return;
+        if (!SensorSweep.Sweep(capsuleCastStartPoint, capsuleCastEndPoint, Transform, radious, direction, wanted, hits,
+            _sweepMemo ??= new SweepMemo())) return;
 
         SensorSweep.Sort(hits, SensorSweep.MaskOf(layersToCheckFor, false),
             allOpponentList, static go => go.GetComponent<PlayerCommonViews>(),

@@ -14,16 +14,17 @@ public static class SensorSweep
     /// <summary>
     /// Fills <paramref name="hits"/> with what the capsule touches on <paramref name="wantedLayers"/>, nearest
     /// first, exactly as a sweep of every layer filtered afterwards would; returns whether it touched
-    /// anything, on any layer.
+    /// anything, on any layer. The sensor's own <paramref name="memo"/> carries its answers from one step to
+    /// the next while it stands still.
     /// </summary>
     public static bool Sweep(Transform start, Transform end, Transform fallback, float radius, Vector3 direction,
-        int wantedLayers, List<RaycastHit> hits)
+        int wantedLayers, List<RaycastHit> hits, SweepMemo memo)
     {
         Vector3 a = start.Alive() ? start.Position : fallback.Position;
         Vector3 b = end.Alive() ? end.Position : fallback.Position;
         int wanted = wantedLayers & Physics.DefaultRaycastLayers;
-        if (Physics.CapsuleCastAll(a, b, radius, direction, hits, layerMask: wanted) > 0) return true;
-        return Physics.CapsuleCastAny(a, b, radius, direction, layerMask: Physics.DefaultRaycastLayers & ~wanted);
+        if (Physics.CapsuleCastAll(a, b, radius, direction, hits, layerMask: wanted, memo: memo) > 0) return true;
+        return Physics.CapsuleCastAny(a, b, radius, direction, layerMask: Physics.DefaultRaycastLayers & ~wanted, memo: memo);
     }
 
     /// <summary>The mask of a list of layer numbers, with the items' layer when items are wanted too.</summary>
