@@ -20,6 +20,9 @@ internal sealed class TickList
     private readonly List<Component> _unshown = new();
     private readonly byte _bit;
     private int _removedCount;
+    // Destroyed components among the unshown, which no walk or compaction ever meets: each would keep its
+    // scene, every object of it linked to the others, in memory for the rest of the run.
+    private int _unshownDestroyed;
     private bool _presenting = true;
 
     /// <param name="bit">This list's bit in a component's list flags (one per kind of tick).</param>
@@ -30,6 +33,13 @@ internal sealed class TickList
     public void Add(Component c) => _pending.Add(c);
 
     public void NoteRemoval() => _removedCount++;
+
+    /// <summary>A component of this list's kind is destroyed: it leaves at the next commit point, wherever it waits.</summary>
+    public void NoteDestroyed(Component c)
+    {
+        _removedCount++;
+        if ((c._tickUnshown & _bit) != 0) _unshownDestroyed++;
+    }
 
     /// <summary>Brings a component that left the list (asleep or unshown) back at the next commit point.</summary>
     public void Wake(Component c)
@@ -60,6 +70,11 @@ internal sealed class TickList
         {
             Compact();
             _removedCount = 0;
+        }
+        if (_unshownDestroyed > 0)
+        {
+            _unshown.RemoveAll(static c => c._destroyed);
+            _unshownDestroyed = 0;
         }
         if (_woken.Count > 0)
         {

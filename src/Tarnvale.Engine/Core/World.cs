@@ -419,9 +419,9 @@ public sealed partial class World
         }
         Routines.StopAll(c);
         if (c._awoken) Invoke(static x => x.OnDestroy(), c);
-        _fixedTicks.NoteRemoval();
-        _updateTicks.NoteRemoval();
-        _lateTicks.NoteRemoval();
+        _fixedTicks.NoteDestroyed(c);
+        _updateTicks.NoteDestroyed(c);
+        _lateTicks.NoteDestroyed(c);
     }
 
     /// <summary>Destroys everything at once, outside the frame (scene loads, world disposal).</summary>
