@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Tarnvale.Engine;
 
 /// <summary>
@@ -17,6 +20,9 @@ internal sealed class TickList
     private readonly List<Component> _unshown = new();
     private readonly byte _bit;
     private int _removedCount;
+    // Destroyed components among the unshown, which no walk or compaction ever meets: each would keep its
+    // scene, every object of it linked to the others, in memory for the rest of the run.
+    private int _unshownDestroyed;
     private bool _presenting = true;
 
     /// <param name="bit">This list's bit in a component's list flags (one per kind of tick).</param>
@@ -27,6 +33,13 @@ internal sealed class TickList
     public void Add(Component c) => _pending.Add(c);
 
     public void NoteRemoval() => _removedCount++;
+
+    /// <summary>A component of this list's kind is destroyed: it leaves at the next commit point, wherever it waits.</summary>
+    public void NoteDestroyed(Component c)
+    {
+        _removedCount++;
+        if ((c._tickUnshown & _bit) != 0) _unshownDestroyed++;
+    }
 
     /// <summary>Brings a component that left the list (asleep or unshown) back at the next commit point.</summary>
     public void Wake(Component c)
@@ -57,6 +70,11 @@ internal sealed class TickList
         {
             Compact();
             _removedCount = 0;
+        }
+        if (_unshownDestroyed > 0)
+        {
+            _unshown.RemoveAll(static c => c._destroyed);
+            _unshownDestroyed = 0;
         }
         if (_woken.Count > 0)
         {
@@ -122,15 +140,58 @@ internal sealed class TickList
         c._tickListed |= _bit;
     }
 
-    /// <summary>Ticks every started, enabled, awake component; presentation ones only while the world presents.</summary>
-    public void Walk(Action<Component> call, World world, bool presenting)
+    /// <summary>
+    /// Ticks every started, enabled, awake component; presentation ones only while the world presents. A
+    /// component whose tick throws is reported with the world's error policy and the walk goes on with the
+    /// next one; with <see cref="World.RethrowErrors"/> the exception leaves the walk.
+    /// </summary>
+    public void Walk<TTick>(TTick tick, World world, bool presenting) where TTick : struct, ITick
     {
-        var items = _items;
-        for (int i = 0; i < items.Count; i++)
+        int i = 0;
+        while (true)
         {
-            var c = items[i];
-            if (!c._started || !c._enabledState || c._destroyed || c._asleep || (c._presentation && !presenting)) continue;
-            world.Invoke(call, c);
+            try
+            {
+                WalkFrom(ref i, tick, presenting);
+                return;
+            }
+            catch (Exception e) when (!world.RethrowErrors)
+            {
+                world.ReportError(_items[i], e);
+                i++;
+            }
         }
     }
+
+    // How many entries ahead the walk asks the processor to start loading a component. A big world's
+    // components lie all over memory, so each tick used to begin by waiting for its component to arrive.
+    private const int PrefetchAhead = 4;
+
+    private void WalkFrom<TTick>(ref int index, TTick tick, bool presenting) where TTick : struct, ITick
+    {
+        var items = _items;
+        for (; index < items.Count; index++)
+        {
+            if (index + PrefetchAhead < items.Count) Prefetch(items[index + PrefetchAhead]);
+            var c = items[index];
+            if (!c._started || !c._enabledState || c._destroyed || c._asleep || (c._presentation && !presenting)) continue;
+            tick.Call(c);
+        }
+    }
+
+    /// <summary>A hint only: the object's first two cache lines, where the flags above and its own first fields lie.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(Component c)
+    {
+        if (!Sse.IsSupported) return;
+        byte* at = (byte*)Unsafe.As<Component, nint>(ref c);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+    }
+}
+
+/// <summary>One kind of tick, as a struct so that each walk calls its ticks directly.</summary>
+internal interface ITick
+{
+    void Call(Component c);
 }

@@ -17,6 +17,11 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    // The world rotation of a child is made when first read after each recompute, not by the recompute
+    // itself: many children are only ever asked where they are (a ball's collider, a bone, a spot), and
+    // the rotation is the one costly part of a recompute (a square root and a division). Made from the
+    // same values whenever it is made, it comes out the same.
+    private bool _rotationStale;
     // Set when a child's world pose is cleaned; a clean child can only come from a refresh, which cleans
     // its parent first, so while this is false every child is known to be dirty already.
     private bool _hasCleanChild;
@@ -135,7 +140,12 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_rotationStale) RecomputeRotation();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -368,13 +378,14 @@ public sealed class Transform : Component
         {
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
+            _rotationStale = false;
             _lossyScale = _localScale;
         }
         else
         {
             _parent.Refresh();
             _parent._hasCleanChild = true;
-            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _rotationStale = true;
             _worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
             _lossyScale = _parent._lossyScale * _localScale;
         }
@@ -382,6 +393,17 @@ public sealed class Transform : Component
         _localToWorld = _parent == null ? local : local * _parent._localToWorld;
         _poseStamp = unchecked(_poseStamp + 1) & int.MaxValue;
         _dirty = false;
+    }
+
+    /// <summary>
+    /// A clean child's world rotation from its parent's, which is current too: a clean transform has clean
+    /// ancestors, and any change above would have made this one dirty again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RecomputeRotation()
+    {
+        _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+        _rotationStale = false;
     }
 
     /// <summary>

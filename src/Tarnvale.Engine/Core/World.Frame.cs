@@ -4,11 +4,11 @@ namespace Tarnvale.Engine;
 
 public sealed partial class World
 {
-    private static readonly Action<Component> CallFixedUpdate = static c => c.FixedUpdate();
-    private static readonly Action<Component> CallUpdate = static c => c.Update();
-    private static readonly Action<Component> CallLateUpdate = static c => c.LateUpdate();
-    private static readonly Action<Component> CallUpdateFrozen = static c => { if (!c.StopsWithGameTime) c.Update(); };
-    private static readonly Action<Component> CallLateUpdateFrozen = static c => { if (!c.StopsWithGameTime) c.LateUpdate(); };
+    private readonly struct CallFixedUpdate : ITick { public void Call(Component c) => c.FixedUpdate(); }
+    private readonly struct CallUpdate : ITick { public void Call(Component c) => c.Update(); }
+    private readonly struct CallLateUpdate : ITick { public void Call(Component c) => c.LateUpdate(); }
+    private readonly struct CallUpdateFrozen : ITick { public void Call(Component c) { if (!c.StopsWithGameTime) c.Update(); } }
+    private readonly struct CallLateUpdateFrozen : ITick { public void Call(Component c) { if (!c.StopsWithGameTime) c.LateUpdate(); } }
 
     /// <summary>
     /// One rendered frame, given the real time since the previous one. The order is the contract the game's
@@ -52,7 +52,7 @@ public sealed partial class World
             clock.InFixedStep = true;
             FlushStarts();
             t = Lap(p, FramePhase.Starts, t);
-            _fixedTicks.Walk(CallFixedUpdate, this, Presenting);
+            _fixedTicks.Walk(new CallFixedUpdate(), this, Presenting);
             t = Lap(p, FramePhase.FixedScripts, t);
             Physics.Step(fixedDt);
             t = Lap(p, FramePhase.Physics, t);
@@ -68,7 +68,8 @@ public sealed partial class World
         bool frozen = clock.FrameDeltaTime <= 0f;
         FlushStarts();
         t = Lap(p, FramePhase.Starts, t);
-        _updateTicks.Walk(frozen ? CallUpdateFrozen : CallUpdate, this, Presenting);
+        if (frozen) _updateTicks.Walk(new CallUpdateFrozen(), this, Presenting);
+        else _updateTicks.Walk(new CallUpdate(), this, Presenting);
         t = Lap(p, FramePhase.Updates, t);
         Routines.ResumeFrame();
         t = Lap(p, FramePhase.FrameRoutines, t);
@@ -76,7 +77,8 @@ public sealed partial class World
         t = Lap(p, FramePhase.Tweens, t);
         FlushStarts();
         t = Lap(p, FramePhase.Starts, t);
-        _lateTicks.Walk(frozen ? CallLateUpdateFrozen : CallLateUpdate, this, Presenting);
+        if (frozen) _lateTicks.Walk(new CallLateUpdateFrozen(), this, Presenting);
+        else _lateTicks.Walk(new CallLateUpdate(), this, Presenting);
         t = Lap(p, FramePhase.LateUpdates, t);
 
         Presenter?.Present(this);

@@ -306,9 +306,15 @@ public sealed partial class World
         try { call(c); }
         catch (Exception e)
         {
-            ErrorCount++;
-            Log.Error($"{c}: {e}");
+            ReportError(c, e);
         }
+    }
+
+    /// <summary>Counts and logs what a component's callback threw (the policy when errors are not rethrown).</summary>
+    internal void ReportError(Component c, Exception e)
+    {
+        ErrorCount++;
+        Log.Error($"{c}: {e}");
     }
 
     /// <summary>Runs an arbitrary callback with the world's error policy (used by routines, tweens, physics).</summary>
@@ -413,9 +419,9 @@ public sealed partial class World
         }
         Routines.StopAll(c);
         if (c._awoken) Invoke(static x => x.OnDestroy(), c);
-        _fixedTicks.NoteRemoval();
-        _updateTicks.NoteRemoval();
-        _lateTicks.NoteRemoval();
+        _fixedTicks.NoteDestroyed(c);
+        _updateTicks.NoteDestroyed(c);
+        _lateTicks.NoteDestroyed(c);
     }
 
     /// <summary>Destroys everything at once, outside the frame (scene loads, world disposal).</summary>

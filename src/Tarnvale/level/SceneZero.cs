@@ -22,6 +22,7 @@ public static class SceneZero
     /// enemies nor the 230 item spots, which are most of what a build costs.</summary>
     public static void Build(World world, SceneContent content)
     {
+        GameProgram.ForgetDestroyedInstances();
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 55f;

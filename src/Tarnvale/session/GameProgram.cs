@@ -1,3 +1,5 @@
+using Tarnvale.Engine;
+
 namespace Tarnvale;
 
 /// <summary>
@@ -34,35 +36,45 @@ public static class GameProgram
         ForgetInstances();
     }
 
+    /// <summary>
+    /// Lets go of the instances a scene load just destroyed. A page the new scene has not opened yet would
+    /// otherwise keep its predecessor, and through it the whole scene before, in memory until it opens: what
+    /// every collection then has to copy. Instances still alive (those that outlive loads) are kept; to every
+    /// caller, which asks whether an instance is alive, a destroyed one and none are the same.
+    /// </summary>
+    public static void ForgetDestroyedInstances() => ForgetInstances(onlyDestroyed: true);
+
     // The scene's services and pages of the last run: a new world makes its own.
-    private static void ForgetInstances()
+    private static void ForgetInstances(bool onlyDestroyed = false)
     {
-        Controller.self = null;
-        SoundManager.Instance = null;
-        LoaderService.Instance = null;
-        DontDestroy.Instance = null;
-        Navigation.Instance = null;
-        UI.Instance = null;
-        PopUp.Instance = null;
-        IncentivePopUp.Instance = null;
-        IncentiveService.Instance = null;
-        AdService.Instance = null;
-        UICharacterGift.Instance = null;
-        UIMessage.Instance = null;
-        UIMenu.Instance = null;
-        UISound.Instance = null;
-        UIGameInfo.Instance = null;
-        UIGamePlay.Instance = null;
-        UIGamePlayCurrency.Instance = null;
-        UIGamePlayScore.Instance = null;
-        UIGameOver.Instance = null;
-        UIGameOverScore.Instance = null;
-        UIPurchase.Instance = null;
-        UIPurchasePageCurrency.Instance = null;
-        Toast.Instance = null;
-        DayTrack.Instance = null;
-        GhostFlight.Instance = null;
-        PauseController.Instance = null;
-        UIOptions.Instance = null;
+        T Forget<T>(T instance) where T : EngineObject => onlyDestroyed && instance.Alive() ? instance : null;
+
+        Controller.self = Forget(Controller.self);
+        SoundManager.Instance = Forget(SoundManager.Instance);
+        LoaderService.Instance = Forget(LoaderService.Instance);
+        DontDestroy.Instance = Forget(DontDestroy.Instance);
+        Navigation.Instance = Forget(Navigation.Instance);
+        UI.Instance = Forget(UI.Instance);
+        PopUp.Instance = Forget(PopUp.Instance);
+        IncentivePopUp.Instance = Forget(IncentivePopUp.Instance);
+        IncentiveService.Instance = Forget(IncentiveService.Instance);
+        AdService.Instance = Forget(AdService.Instance);
+        UICharacterGift.Instance = Forget(UICharacterGift.Instance);
+        UIMessage.Instance = Forget(UIMessage.Instance);
+        UIMenu.Instance = Forget(UIMenu.Instance);
+        UISound.Instance = Forget(UISound.Instance);
+        UIGameInfo.Instance = Forget(UIGameInfo.Instance);
+        UIGamePlay.Instance = Forget(UIGamePlay.Instance);
+        UIGamePlayCurrency.Instance = Forget(UIGamePlayCurrency.Instance);
+        UIGamePlayScore.Instance = Forget(UIGamePlayScore.Instance);
+        UIGameOver.Instance = Forget(UIGameOver.Instance);
+        UIGameOverScore.Instance = Forget(UIGameOverScore.Instance);
+        UIPurchase.Instance = Forget(UIPurchase.Instance);
+        UIPurchasePageCurrency.Instance = Forget(UIPurchasePageCurrency.Instance);
+        Toast.Instance = Forget(Toast.Instance);
+        DayTrack.Instance = Forget(DayTrack.Instance);
+        GhostFlight.Instance = Forget(GhostFlight.Instance);
+        PauseController.Instance = Forget(PauseController.Instance);
+        UIOptions.Instance = Forget(UIOptions.Instance);
     }
 }

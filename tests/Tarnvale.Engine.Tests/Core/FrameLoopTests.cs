@@ -78,4 +78,55 @@ public class FrameLoopTests
         Assert.Equal(9, c.Fixed);
         Assert.Equal(5.02f, world.Clock.RealtimeSinceStartup, 4);
     }
+
+    public enum Tick { Fixed, Frame, Late }
+
+    private sealed class Ticker : Component
+    {
+        public List<string> Log;
+        public Tick? Throws;
+        protected internal override void FixedUpdate() => Note(Tick.Fixed);
+        protected internal override void Update() => Note(Tick.Frame);
+        protected internal override void LateUpdate() => Note(Tick.Late);
+
+        private void Note(Tick tick)
+        {
+            Log.Add($"{GameObject.Name} {tick}");
+            if (tick == Throws) throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    [Theory]
+    [InlineData(Tick.Fixed, false)]
+    [InlineData(Tick.Frame, false)]
+    [InlineData(Tick.Late, false)]
+    [InlineData(Tick.Fixed, true)]
+    [InlineData(Tick.Late, true)]
+    public void A_tick_that_throws_is_counted_and_its_walk_goes_on_with_the_next_component_unless_errors_are_rethrown(Tick broken, bool rethrow)
+    {
+        var world = new World { RethrowErrors = rethrow };
+        var log = new List<string>();
+        foreach (var name in new[] { "a", "bad", "b" })
+        {
+            var t = new GameObject(name).AddComponent<Ticker>();
+            t.Log = log;
+            if (name == "bad") t.Throws = broken;
+        }
+        var frame = new List<string>();
+        foreach (var tick in new[] { Tick.Fixed, Tick.Frame, Tick.Late })
+            foreach (var name in new[] { "a", "bad", "b" })
+                frame.Add($"{name} {tick}");
+
+        if (rethrow)
+        {
+            Assert.Throws<InvalidOperationException>(() => world.Step(0.02f));
+            Assert.Equal(frame.GetRange(0, frame.IndexOf($"bad {broken}") + 1), log);
+            Assert.Equal(0, world.ErrorCount);
+            return;
+        }
+        world.Step(0.02f);
+        world.Step(0.02f);
+        Assert.Equal(frame.Concat(frame), log);
+        Assert.Equal(2, world.ErrorCount);
+    }
 }

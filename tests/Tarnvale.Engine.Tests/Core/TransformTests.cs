@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Tarnvale.Engine;
 
 namespace Tarnvale.Engine.Tests.Core;
@@ -293,6 +294,51 @@ public class TransformTests
             if (read.Parent != null) expected *= read.Parent.LocalToWorldMatrix;
             SameBits(expected, read.LocalToWorldMatrix, $"step {step}, node {read.GameObject.Name}");
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_rotations_read_late_or_never_equal_the_chain_of_normalized_products_to_the_bit(int seed)
+    {
+        _ = new World();
+        // The plain way: every node's world rotation made from its parent's at once.
+        static Quaternion Plain(Transform t) =>
+            t.Parent == null ? t.LocalRotation : Quaternion.Normalize(Plain(t.Parent) * t.LocalRotation);
+        var nodes = new List<Transform> { new GameObject("0").Transform };
+        for (int i = 1; i < 8; i++) nodes.Add(nodes[i < 4 ? i - 1 : i % 3].GameObject.CreateChild(i.ToString()).Transform);
+        var rng = new System.Random(seed);
+        int compared = 0;
+        for (int step = 0; step < 3_000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(6))
+            {
+                case 0: t.LocalPosition = new Vector3(Awkward(rng), Awkward(rng), Awkward(rng)); break;
+                case 1: t.LocalRotation = AwkwardRotation(rng); break;
+                case 2: t.Rotation = AwkwardRotation(rng); break;
+                case 3:
+                {
+                    // Into and out of the root's place, keeping the world pose or not.
+                    var parent = nodes[rng.Next(nodes.Count)];
+                    if (!parent.IsChildOf(t)) t.SetParent(rng.Next(4) == 0 ? null : parent, rng.Next(2) == 0);
+                    break;
+                }
+                // Reads of the position alone clean a node and leave its rotation to be made later.
+                case 4: _ = t.Position; break;
+                default:
+                {
+                    var q = t.Rotation;
+                    var expected = Plain(t);
+                    Assert.True(q.AsVector128().AsInt32() == expected.AsVector128().AsInt32(),
+                        $"step {step}, node {t.GameObject.Name}: {q} against {expected}");
+                    compared++;
+                    break;
+                }
+            }
+        }
+        Assert.True(compared > 400, $"only {compared} rotations compared");
     }
 
     [Fact]

@@ -49,6 +49,61 @@ public sealed class RunStateResetTests
         Assert.All(kept, x => Assert.False(string.IsNullOrWhiteSpace(x.a.Why), Describe(x.f)));
     }
 
+    [Fact]
+    public void A_next_scene_leaves_no_static_of_the_game_holding_an_object_of_the_scene_before()
+    {
+        var day = ClanTest.StartDay();
+        day.Driver.StepFrames(90);
+        var heldBefore = StaticValues().Select(v => v.value).OfType<EngineObject>().Where(o => o.Alive()).ToList();
+
+        day.World.Scenes.LoadSceneNow(0);
+        day.Driver.StepFrames(1);
+
+        Assert.Contains(heldBefore, o => !o.Alive());
+        // One such reference keeps the whole scene before, every object of it linked to the others, in memory.
+        var held = StaticValues().Where(v => v.value is EngineObject o && !o.Alive()).Select(v => $"{v.where} -> {v.value}").ToList();
+        Assert.True(held.Count == 0, "destroyed with the scene but still held: " + string.Join(", ", held));
+        day.World.Shutdown();
+    }
+
+    /// <summary>What the game's static fields hold: each value, and the entries of lists and tables and the
+    /// targets of delegates in them.</summary>
+    private static IEnumerable<(string where, object value)> StaticValues()
+    {
+        foreach (var f in GameAssembly.GetTypes().Where(t => !t.ContainsGenericParameters)
+                     .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                     .Where(f => !f.IsLiteral && !f.IsDefined(typeof(ThreadStaticAttribute))))
+        {
+            var value = f.GetValue(null);
+            foreach (var v in Unfold(value, 0)) yield return (Describe(f), v);
+        }
+    }
+
+    private static IEnumerable<object> Unfold(object value, int depth)
+    {
+        if (value == null) yield break;
+        yield return value;
+        if (depth > 1 || value is string || value is EngineObject) yield break;
+        if (value is Delegate d)
+        {
+            foreach (var part in d.GetInvocationList())
+                if (part.Target != null) yield return part.Target;
+            yield break;
+        }
+        if (value is IDictionary table)
+        {
+            foreach (DictionaryEntry e in table)
+            {
+                foreach (var v in Unfold(e.Key, depth + 1)) yield return v;
+                foreach (var v in Unfold(e.Value, depth + 1)) yield return v;
+            }
+            yield break;
+        }
+        if (value is ICollection list)
+            foreach (var item in list)
+                foreach (var v in Unfold(item, depth + 1)) yield return v;
+    }
+
     private static readonly Assembly GameAssembly = typeof(GameProgram).Assembly;
 
     /// <summary>Static fields a run can change: not constants or read-only, not the compiler's own caches, not kept on purpose.</summary>
