@@ -28,7 +28,20 @@ public abstract class Component : EngineObject
     internal long _tickOrder;
     private bool _enabled = true;
 
-    public GameObject GameObject { get; internal set; }
+    private GameObject _gameObject;
+    // The object's transform, held here as well: a component reaches its transform far more often than
+    // its object, and in a big scene each object is one more load from memory on the way.
+    private Transform _transform;
+
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = value?.Transform;
+        }
+    }
 
     /// <summary>
     /// A copy of every field at once, for the cloner, with the engine's own state (everything declared on
@@ -47,7 +60,7 @@ public abstract class Component : EngineObject
         copy.GameObject = null;
         return copy;
     }
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
     public string Name => GameObject.Name;
     public World World => GameObject.World;
 

@@ -274,6 +274,7 @@ public class ClonerTests
                 : f.FieldType == typeof(byte) ? (byte)3
                 : f.FieldType == typeof(long) ? 11L
                 : f.FieldType == typeof(GameObject) ? live
+                : f.FieldType == typeof(Transform) ? live.Transform
                 : throw new InvalidOperationException($"a field of a type this test does not know: {f.Name} {f.FieldType}");
             f.SetValue(original, set);
         }
