@@ -26,6 +26,8 @@ internal sealed class SpatialHash
     private Vector3[] _pendingMin = new Vector3[64], _pendingMax = new Vector3[64];
     private int[] _entries = new int[256], _entryLayers = new int[256];
     private int _entryCount;
+    // Every layer filed anywhere in this build: a query for none of them finds nothing, without a cell looked up.
+    private int _allLayers;
     // The table slot of each cell visit of the last build, in visit order; and a count of growths.
     private int[] _visits = new int[64];
     private int _grown;
@@ -50,6 +52,7 @@ internal sealed class SpatialHash
         }
         _used = 0;
         _entryCount = 0;
+        _allLayers = 0;
         ItemCount = 0;
     }
 
@@ -92,6 +95,7 @@ internal sealed class SpatialHash
         }
         _pendingItem[ItemCount] = item;
         _pendingLayer[ItemCount] = 1 << layer;
+        _allLayers |= 1 << layer;
         _pendingMin[ItemCount] = min;
         _pendingMax[ItemCount] = max;
         ItemCount++;
@@ -195,7 +199,7 @@ internal sealed class SpatialHash
     /// </summary>
     public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into, int layerMask = -1)
     {
-        if (ItemCount == 0) return;
+        if ((_allLayers & layerMask) == 0) return;
         int layers = layerMask & _filedLayers;
         if (layers == 0) return;
         Vector128<int> lo = _layerLo[BitOperations.TrailingZeroCount(layers)], hi = _layerHi[BitOperations.TrailingZeroCount(layers)];
@@ -254,7 +258,8 @@ internal sealed class SpatialHash
     /// </summary>
     public void QueryPairs(int self, ColliderProxy[] proxies, bool higherOnly, List<int> into, int layerMask = -1)
     {
-        if (ItemCount == 0) return;
+        // Most bodies meet none of the layers the static colliders are on.
+        if ((_allLayers & layerMask) == 0) return;
         ref readonly var a = ref proxies[self];
         Vector3 min = a.Min, max = a.Max;
         int id = a.Id;
