@@ -59,6 +59,9 @@ public sealed partial class World
 
     /// <summary>Rethrow exceptions from component callbacks instead of logging them (tests set this).</summary>
     public bool RethrowErrors { get; set; }
+
+    // This world's render registry, made on first use (see RenderRegistry.Of).
+    internal RenderRegistry _rendering;
     public int ErrorCount { get; private set; }
 
     private readonly List<GameObject> _roots = new();
