@@ -109,26 +109,41 @@ internal static class ObjectCloner
     }
 
     private static readonly Dictionary<Type, CopyPlan> PlanCache = new();
+    private static readonly CopyPlan NoFields = new([], [], []);
 
+    // Reading a type's fields, their types and attributes is slow compiled ahead of time, and most of it was
+    // done again for every type below a common base: each type's plan is its own fields' on top of its base's.
     private static CopyPlan PlanOf(Type type)
     {
+        if (type == typeof(Component) || type == null) return NoFields;
         lock (PlanCache)
         {
             if (PlanCache.TryGetValue(type, out var cached)) return cached;
-            var followed = new List<FieldInfo>();
-            var cleared = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
-                                              BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsDefined(typeof(NotCopiedAttribute), false)) cleared.Add(f);
-                    else if (MayHoldReferences(f.FieldType) && !SharedAsDeclared(f.FieldType)) followed.Add(f);
-                }
-            var defaults = cleared.Select(f => f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) == null
-                ? RuntimeHelpers.GetUninitializedObject(f.FieldType) : null).ToArray();
-            cached = new CopyPlan(followed.ToArray(), cleared.ToArray(), defaults);
-            PlanCache[type] = cached;
-            return cached;
+        }
+        var basePlan = PlanOf(type.BaseType);
+        var followed = new List<FieldInfo>();
+        var cleared = new List<FieldInfo>();
+        var defaults = new List<object>();
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                                         BindingFlags.DeclaredOnly))
+        {
+            var fieldType = f.FieldType;
+            if (f.IsDefined(typeof(NotCopiedAttribute), false))
+            {
+                cleared.Add(f);
+                defaults.Add(fieldType.IsValueType && Nullable.GetUnderlyingType(fieldType) == null
+                    ? RuntimeHelpers.GetUninitializedObject(fieldType) : null);
+            }
+            else if (MayHoldReferences(fieldType) && !SharedAsDeclared(fieldType)) followed.Add(f);
+        }
+        // The most derived type's fields first, as the walk down the hierarchy always listed them.
+        var plan = followed.Count == 0 && cleared.Count == 0 ? basePlan : new CopyPlan(
+            [.. followed, .. basePlan.Followed], [.. cleared, .. basePlan.Cleared], [.. defaults, .. basePlan.ClearedDefaults]);
+        lock (PlanCache)
+        {
+            if (PlanCache.TryGetValue(type, out var other)) return other;
+            PlanCache[type] = plan;
+            return plan;
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tarnvale.Engine;
 
 /// <summary>
@@ -10,9 +8,6 @@ namespace Tarnvale.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<World, RenderRegistry> PerWorld = new();
-    [ThreadStatic] private static World _lastWorld;
-    [ThreadStatic] private static RenderRegistry _lastRegistry;
 
     public const int DefaultScreenWidth = 1280, DefaultScreenHeight = 720;
 
@@ -41,11 +36,14 @@ public sealed class RenderRegistry
     public static RenderRegistry Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (ReferenceEquals(world, _lastWorld)) return _lastRegistry;
-        var r = PerWorld.GetValue(world, static w => new RenderRegistry(w));
-        _lastWorld = world;
-        _lastRegistry = r;
-        return r;
+        // Held by the world itself: thousands of creatures ask for it every frame through the view tests.
+        return world._rendering ?? Make(world);
+
+        static RenderRegistry Make(World world)
+        {
+            Interlocked.CompareExchange(ref world._rendering, new RenderRegistry(world), null);
+            return world._rendering;
+        }
     }
 
     /// <summary>The current world's registry, or null when no world runs on this thread.</summary>

@@ -157,6 +157,45 @@ public class ClonerTests
         protected internal override void Update() => ticks++;
     }
 
+    private class Mount : Component
+    {
+        public Transform socket;
+        [NotCopied] public int uses;
+    }
+
+    private class Turret : Mount
+    {
+        public int rounds;
+    }
+
+    private sealed class Cannon : Turret
+    {
+        public Transform barrel;
+        [NotCopied] public Vector3 aim;
+    }
+
+    [Fact]
+    public void A_copy_of_a_component_below_others_follows_and_clears_the_fields_of_every_level()
+    {
+        var world = new World { RethrowErrors = true };
+        var template = GameObject.CreateTemplate("Tower");
+        var socket = template.CreateChild("Socket").Transform;
+        var barrel = socket.GameObject.CreateChild("Barrel").Transform;
+        var cannon = template.AddComponent<Cannon>();
+        (cannon.socket, cannon.uses, cannon.rounds, cannon.barrel, cannon.aim) = (socket, 9, 12, barrel, Vector3.One);
+        var mount = template.AddComponent<Mount>();
+        (mount.socket, mount.uses) = (barrel, 4);
+
+        var copy = world.Instantiate(template);
+        var c = copy.GetComponent<Cannon>();
+        var m = copy.GetComponents<Mount>().Single(x => x is not Cannon);
+        Assert.Same(copy.Transform.Find("Socket"), c.socket);
+        Assert.Same(copy.Transform.Find("Socket/Barrel"), c.barrel);
+        Assert.Equal((0, 12, Vector3.Zero), (c.uses, c.rounds, c.aim));
+        Assert.Same(copy.Transform.Find("Socket/Barrel"), m.socket);
+        Assert.Equal(0, m.uses);
+    }
+
     [Fact]
     public void A_copy_takes_values_as_they_are_follows_the_hierarchy_and_clears_what_is_not_copied()
     {
