@@ -172,9 +172,26 @@ public class FollowerChildView : Component
         }
     }
 
+    // "Fly" as last read or written here, and the animator's parameter version at the time: while that
+    // version holds, nothing has changed the flag since, and the flight asks for it several times a frame.
+    [NotCopied] private Animator _flyOf;
+    [NotCopied] private int _flyAt;
+    [NotCopied] private bool _fly;
+
     private void SetFly(bool on)
     {
-        if (childAnim.Alive() && childAnim.GetBool(PlayerView.FlyHash) != on) childAnim.SetBool(PlayerView.FlyHash, on);
+        var anim = childAnim;
+        if (!anim.Alive()) return;
+        if (!ReferenceEquals(anim, _flyOf) || anim.ParameterVersion != _flyAt)
+        {
+            _fly = anim.GetBool(PlayerView.FlyHash);
+            _flyOf = anim;
+            _flyAt = anim.ParameterVersion;
+        }
+        if (_fly == on) return;
+        anim.SetBool(PlayerView.FlyHash, on);
+        _fly = on;
+        _flyAt = anim.ParameterVersion;
     }
 
     private void MoveAsTrigger()

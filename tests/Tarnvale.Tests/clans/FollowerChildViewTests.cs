@@ -106,4 +106,30 @@ public class FollowerChildViewTests
         Assert.DoesNotContain(points[^1], seen);
         Assert.True(seen.Count >= points.Count - 2, $"only {seen.Count} of {points.Count - 1} points used");
     }
+
+    public enum FlyFlip { SetOnInTheGreen, SetOffInTheYellow, ControllerAssignedInTheYellow }
+
+    [Theory]
+    [InlineData(FlyFlip.SetOnInTheGreen)]
+    [InlineData(FlyFlip.SetOffInTheYellow)]
+    [InlineData(FlyFlip.ControllerAssignedInTheYellow)]
+    public void A_follower_puts_its_flying_flag_back_after_something_else_changed_it(FlyFlip flip)
+    {
+        var (t, f) = Follower();
+        var anim = f.childAnim;
+        bool yellow = flip != FlyFlip.SetOnInTheGreen;
+        PutAt(t, f, yellow ? 2.5f : 0.6f);
+        t.Driver.StepFrames(2);
+        Assert.Equal(yellow, anim.GetBool("Fly"));
+        switch (flip)
+        {
+            case FlyFlip.SetOnInTheGreen: anim.SetBool("Fly", true); break;
+            case FlyFlip.SetOffInTheYellow: anim.SetBool("Fly", false); break;
+            case FlyFlip.ControllerAssignedInTheYellow: anim.Controller = anim.Controller; break;
+        }
+        Assert.Equal(!yellow, anim.GetBool("Fly"));
+        t.Driver.StepFrames(1);
+        Assert.Equal(yellow ? childZone.yellowZone : childZone.greenZone, f.currentZone);
+        Assert.Equal(yellow, anim.GetBool("Fly"));
+    }
 }
