@@ -32,7 +32,8 @@ internal sealed class SpatialHash
     private float _inv = 0.25f;
     // The cells each layer's proxies were filed under, as a box of cells per layer, made by the build and
     // good until the next Clear: a query looks only at cells that can hold one of its layers, so the empty
-    // cells around a sweep are never hashed.
+    // cells around a sweep are never hashed. Taking entries out leaves the boxes safely too wide; anything
+    // that files an entry outside a build must widen its layer's box (FileLayerCells) or queries miss it.
     private int _filedLayers;
     private readonly Vector128<int>[] _layerLo = new Vector128<int>[32], _layerHi = new Vector128<int>[32];
 
