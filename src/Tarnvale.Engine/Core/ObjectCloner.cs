@@ -8,8 +8,9 @@ namespace Tarnvale.Engine;
 /// <summary>
 /// Deep copy of an object hierarchy. Every field that points into the copied hierarchy (an object, a
 /// component, a delegate bound to one, or such a value inside a list or array) is re-pointed at the copy;
-/// every other reference is shared. Lists and arrays are always copied, and classes marked
-/// [Serializable] are copied by value, as scene data would be. Copies are named exactly like the original.
+/// every other reference is shared. Lists and arrays are always copied (an empty array is shared), and
+/// classes marked [Serializable] are copied by value, as scene data would be. Copies are named exactly like
+/// the original.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -177,6 +178,8 @@ internal static class ObjectCloner
                 return RebindDelegate(d, map);
             case Array arr:
             {
+                // An empty array holds nothing to change: the copy shares it.
+                if (arr.Length == 0) return value;
                 // Copied whole; elements that may point into the hierarchy are then looked at one by one.
                 var copy = (Array)arr.Clone();
                 map[value] = copy;
@@ -189,8 +192,16 @@ internal static class ObjectCloner
                     }
                 return copy;
             }
-            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(type, out var fromItems):
             {
+                if (fromItems != null)
+                {
+                    // Nothing in it can point into the hierarchy (numbers, flags, plain structs, shared
+                    // tables): a new list of the same items in one go, not item by item through boxes.
+                    var whole = (IList)fromItems.Invoke([value]);
+                    map[value] = whole;
+                    return whole;
+                }
                 var copy = (IList)Activator.CreateInstance(type);
                 map[value] = copy;
                 foreach (var item in list) copy.Add(CopyValue(item, map));
@@ -255,17 +266,45 @@ internal static class ObjectCloner
 
     private static readonly Dictionary<Type, bool> RefFieldCache = new();
 
+    /// <summary>
+    /// Whether a struct has a field a copy may need to change: one that is or holds a reference, other than
+    /// those a copy shares as they are (a struct of a mesh and a distance is copied as it stands).
+    /// </summary>
     private static bool HasReferenceFields(Type type)
     {
         lock (RefFieldCache)
         {
             if (RefFieldCache.TryGetValue(type, out var r)) return r;
             r = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum &&
+                .Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && !SharedAsDeclared(f.FieldType) &&
                           (!f.FieldType.IsValueType || HasReferenceFields(f.FieldType)));
             RefFieldCache[type] = r;
             return r;
         }
+    }
+
+    private static readonly Dictionary<Type, (bool list, ConstructorInfo fromItems)> ListCache = new();
+
+    /// <summary>
+    /// Whether a type is a <see cref="List{T}"/>; when its items never need a copy of their own, also its
+    /// constructor from a sequence of them (found once: finding it for every copy cost more than it saved).
+    /// </summary>
+    private static bool IsList(Type type, out ConstructorInfo fromItems)
+    {
+        (bool list, ConstructorInfo fromItems) kind;
+        lock (ListCache)
+        {
+            if (!ListCache.TryGetValue(type, out kind))
+            {
+                bool list = type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+                var item = list ? type.GetGenericArguments()[0] : null;
+                bool plain = list && (!MayHoldReferences(item) || SharedAsDeclared(item));
+                kind = (list, plain ? type.GetConstructor([typeof(IEnumerable<>).MakeGenericType(item)]) : null);
+                ListCache[type] = kind;
+            }
+        }
+        fromItems = kind.fromItems;
+        return kind.list;
     }
 
     private static object RebindDelegate(Delegate d, Dictionary<object, object> map)

@@ -65,7 +65,7 @@ public sealed partial class World
     public int ErrorCount { get; private set; }
 
     private readonly List<GameObject> _roots = new();
-    internal const byte FixedTick = 1, UpdateTick = 2, LateTick = 4;
+    private const byte FixedTick = 1, UpdateTick = 2, LateTick = 4;
     private readonly TickList _fixedTicks = new(FixedTick), _updateTicks = new(UpdateTick), _lateTicks = new(LateTick);
     private long _tickOrders;
     private readonly List<Component> _pendingStart = new();
@@ -242,58 +242,27 @@ public sealed partial class World
 
     internal void OnLayerChanged(GameObject go) => Physics.OnLayerChanged(go);
 
-    /// <summary>
-    /// What a component type ticks and whether it only presents. <see cref="Ticks"/> are the kinds the type
-    /// itself overrides or declares anew at any level below <see cref="Component"/>; <see cref="Inherited"/> are
-    /// those a type below it sees (a private method stays with the type that declares it).
-    /// </summary>
-    internal readonly record struct TickKinds(byte Ticks, byte Inherited, bool Presentation);
-
-    private static readonly Dictionary<Type, TickKinds> TickKindCache = new();
+    private static readonly Dictionary<Type, (bool fixedT, bool update, bool late, bool presentation)> OverrideCache = new();
 
     private void RegisterTicks(Component c)
     {
-        var o = TickKindsOf(c.GetType());
-        c._presentation = o.Presentation;
-        c._tickOrder = ++_tickOrders;
-        c._tickKinds = o.Ticks;
-        if ((o.Ticks & FixedTick) != 0) _fixedTicks.Add(c);
-        if ((o.Ticks & UpdateTick) != 0) _updateTicks.Add(c);
-        if ((o.Ticks & LateTick) != 0) _lateTicks.Add(c);
-    }
-
-    // Found for each type once, from its own declarations on top of its base type's: compiled ahead of time,
-    // looking a method up through the whole hierarchy three times a type was a good part of a first load.
-    internal static TickKinds TickKindsOf(Type type)
-    {
-        if (type == typeof(Component) || type == null) return default;
-        lock (TickKindCache)
+        (bool f, bool u, bool l, bool p) o;
+        lock (OverrideCache)
         {
-            if (TickKindCache.TryGetValue(type, out var cached)) return cached;
-        }
-        var b = TickKindsOf(type.BaseType);
-        byte own = 0, ownVisible = 0;
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        {
-            byte kind = m.Name switch
+            var type = c.GetType();
+            if (!OverrideCache.TryGetValue(type, out o))
             {
-                nameof(Component.FixedUpdate) => FixedTick,
-                nameof(Component.Update) => UpdateTick,
-                nameof(Component.LateUpdate) => LateTick,
-                _ => 0,
-            };
-            if (kind == 0 || m.IsGenericMethodDefinition || m.GetParameters().Length != 0) continue;
-            own |= kind;
-            if (!m.IsPrivate) ownVisible |= kind;
+                o = (Overrides(type, nameof(Component.FixedUpdate)), Overrides(type, nameof(Component.Update)),
+                    Overrides(type, nameof(Component.LateUpdate)), type.IsDefined(typeof(PresentationAttribute), true));
+                OverrideCache[type] = o;
+            }
         }
-        var kinds = new TickKinds((byte)(b.Inherited | own), (byte)(b.Inherited | ownVisible),
-            b.Presentation || type.IsDefined(typeof(PresentationAttribute), false));
-        lock (TickKindCache)
-        {
-            if (TickKindCache.TryGetValue(type, out var other)) return other;
-            TickKindCache[type] = kinds;
-            return kinds;
-        }
+        c._presentation = o.p;
+        c._tickOrder = ++_tickOrders;
+        c._tickKinds = (byte)((o.f ? FixedTick : 0) | (o.u ? UpdateTick : 0) | (o.l ? LateTick : 0));
+        if (o.f) _fixedTicks.Add(c);
+        if (o.u) _updateTicks.Add(c);
+        if (o.l) _lateTicks.Add(c);
     }
 
     internal void OnComponentSleeps(Component c)
@@ -308,6 +277,13 @@ public sealed partial class World
         if ((c._tickKinds & FixedTick) != 0) _fixedTicks.Wake(c);
         if ((c._tickKinds & UpdateTick) != 0) _updateTicks.Wake(c);
         if ((c._tickKinds & LateTick) != 0) _lateTicks.Wake(c);
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 
     /// <summary>Runs pending Starts; a Start may queue more, which run in the same flush.</summary>

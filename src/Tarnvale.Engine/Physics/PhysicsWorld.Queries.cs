@@ -204,17 +204,20 @@ public sealed partial class PhysicsWorld
         float step = MathF.Max(_cellSize, (t1 - t0) / 100_000f);
         int first = results.Count;
         float best = float.PositiveInfinity;
+        Vector3 centre = cb.Center, half = cb.Extents;
+        // Every hit of a full sweep is kept and the hits are put in a strict order at the end, so only the
+        // sweeps that stop early need their candidates in order.
+        bool ordered = nearestOnly || anyOnly;
         for (float s = t0; ; s += step)
         {
             float e = MathF.Min(s + step, t1);
-            Bounds piece = cb;
-            piece.Center += dir * s;
-            Bounds end = cb;
-            end.Center += dir * e;
-            piece.Encapsulate(end);
+            // The box around the caster's boxes at both ends of the piece, made as Bounds.Encapsulate makes it.
+            Vector3 from = centre + dir * s, to = centre + dir * e;
+            Vector3 lo = Vector3.Min(from - half, to - half), hi = Vector3.Max(from + half, to + half);
+            var piece = new Bounds { Center = (lo + hi) * 0.5f, Extents = (hi - lo) * 0.5f };
             _queryCandidates.Clear();
             GatherMarked(piece, _queryCandidates, mark, layerMask);
-            SortById(_queryCandidates);
+            if (ordered) SortById(_queryCandidates);
             if (anyOnly)
             {
                 if (AnyTouched(p0, p1, radius, dir, maxDistance, layerMask, triggers, ray, results, memo)) break;

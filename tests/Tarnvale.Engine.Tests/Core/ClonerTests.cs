@@ -149,6 +149,10 @@ public class ClonerTests
         public Slot single;
         public Badge badge;
         public Material material;
+        public List<int> counts;
+        public List<Mesh> meshes;
+        public MeshLod[] lods;
+        public Transform[] none;
         [NotCopied] public int seen = 5;
         [NotCopied] public float? pending;
         [NotCopied] public Vector3 cached;
@@ -219,6 +223,11 @@ public class ClonerTests
         gear.single = slot;
         gear.badge = new Badge { holder = a.GameObject };
         gear.material = new Material("Shared");
+        var mesh = new Mesh("Far");
+        gear.counts = [3, 1, 4];
+        gear.meshes = [mesh, mesh];
+        gear.lods = [new MeshLod(mesh, 90f)];
+        gear.none = [];
         gear.seen = 9;
         gear.pending = 1f;
         gear.cached = Vector3.One;
@@ -251,6 +260,14 @@ public class ClonerTests
         Assert.NotSame(gear.badge, copy.badge);
         Assert.Same(ca.GameObject, copy.badge.holder);
         Assert.Same(gear.material, copy.material);
+        // Lists and arrays of things that cannot point into the hierarchy: lists of their own with the same items.
+        Assert.Equal([3, 1, 4], copy.counts);
+        Assert.NotSame(gear.counts, copy.counts);
+        Assert.Equal([mesh, mesh], copy.meshes);
+        Assert.NotSame(gear.meshes, copy.meshes);
+        Assert.Equal([new MeshLod(mesh, 90f)], copy.lods);
+        Assert.NotSame(gear.lods, copy.lods);
+        Assert.Empty(copy.none);
         // Left at the default of their type, not at their initial values.
         Assert.Equal(0, copy.seen);
         Assert.Null(copy.pending);

@@ -70,6 +70,12 @@ public class LayerMaskedSweepTests
                 Assert.True(all[i - 1].Distance < all[i].Distance ||
                     (all[i - 1].Distance == all[i].Distance && all[i - 1].Collider._id < all[i].Collider._id),
                     $"hit {i - 1} ({all[i - 1].Collider.Name} at {all[i - 1].Distance}) before hit {i} ({all[i].Collider.Name} at {all[i].Distance})");
+            // The full sweep finds every collider the capsule's walk towards it touches, whichever piece of
+            // the sweep's path it lies in.
+            var walked = world.Roots.SelectMany(r => r.GetComponentsInChildren<Collider>())
+                .Select(c => (c, hit: ShapeCasts.Sweep(a, b, radius, Vector3.Normalize(dir), float.PositiveInfinity, c._shape, out float d, out _, out _), d))
+                .Where(x => x.hit).OrderBy(x => x.d).ThenBy(x => x.c._id).Select(x => (x.c.Name, x.d));
+            Assert.Equal(walked, all.Select(h => (h.Collider.Name, h.Distance)));
             world.Physics.CapsuleCastAll(a, b, radius, dir, masked, layerMask: mask);
             var expected = all.Where(h => (mask & (1 << h.Collider.GameObject.Layer)) != 0).Select(h => (h.Collider.Name, h.Distance));
             Assert.Equal(expected, masked.Select(h => (h.Collider.Name, h.Distance)));

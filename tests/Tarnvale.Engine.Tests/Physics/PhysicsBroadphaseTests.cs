@@ -159,25 +159,31 @@ public class PhysicsBroadphaseTests
     public void Queries_and_pairs_stay_exact_while_colliders_come_and_go_between_steps(int seed)
     {
         // Static and bodied colliders are switched off and on, made, destroyed and moved between queries and
-        // steps; the hashes must always hold what a build from scratch would (the catch-up check) and the
-        // overlaps must be what testing every collider gives.
+        // steps, a few at a time, so that the hashes are seldom built from scratch; they must always hold
+        // what a build would (the catch-up check), the overlaps must be what testing every collider gives,
+        // and after each step the pairs must be every overlap that has a body in it.
         var world = PhysicsTestKit.NewWorld();
         world.Physics.BroadphaseCellSize = 2f;
         world.Physics.CheckCatchUp = true;
         var rng = new GameRandom(seed);
-        var sink = new ReportSink();
+        var pairs = new HashSet<(int, int)>();
+        var ids = new Dictionary<Collider, int>();
         var all = new List<Collider>();
         Collider Make()
         {
-            var go = new GameObject("C" + all.Count).At(rng.Range(-10f, 10f), rng.Range(-2f, 2f), rng.Range(-10f, 10f));
-            if (rng.Range(0f, 1f) < 0.3f) go.Body(kinematic: true);
+            var go = new GameObject("C" + all.Count).At(rng.Range(-8f, 8f), rng.Range(-2f, 2f), rng.Range(-8f, 8f));
+            if (rng.Range(0f, 1f) < 0.6f) go.Body(kinematic: true);
             Collider c = rng.Range(0f, 1f) < 0.3f ? go.Box(new Vector3(rng.Range(0.3f, 5f)), trigger: true) : go.Sphere(rng.Range(0.2f, 1.5f), trigger: true);
-            go.Record(sink, logStay: false);
+            ids[c] = all.Count;
+            var tracker = go.AddComponent<PairTracker>();
+            tracker.Pairs = pairs;
+            tracker.Ids = ids;
             all.Add(c);
             return c;
         }
+        bool Live(Collider x) => x.Enabled && !x.IsDestroyed && x.GameObject.ActiveInHierarchy;
         for (int i = 0; i < 60; i++) Make();
-        int seen = 0;
+        int seen = 0, paired = 0;
         for (int op = 0; op < 400; op++)
         {
             var c = all[(int)rng.Range(0f, all.Count - 0.001f)];
@@ -188,19 +194,39 @@ public class PhysicsBroadphaseTests
                 case 2: Make(); break;
                 case 3: c.Transform.Position += new Vector3(rng.Range(-3f, 3f), rng.Range(-1f, 1f), rng.Range(-3f, 3f)); break;
                 case 4: c.Transform.Position += new Vector3(rng.Range(-0.2f, 0.2f), 0f, rng.Range(-0.2f, 0.2f)); break;
-                default: world.Steps(1); break;
+                default:
+                {
+                    world.Steps(1);
+                    var expectedPairs = new HashSet<(int, int)>();
+                    for (int i = 0; i < all.Count; i++)
+                    for (int j = i + 1; j < all.Count; j++)
+                    {
+                        Collider a = all[i], b = all[j];
+                        if (!Live(a) || !Live(b)) continue;
+                        if (a.AttachedRigidbody == null && b.AttachedRigidbody == null) continue;
+                        a.RefreshShape();
+                        b.RefreshShape();
+                        if (Narrowphase.Overlaps(a._shape, b._shape)) expectedPairs.Add((i, j));
+                    }
+                    // A destroyed object hears no exits, so two destroyed together leave their pair in the books.
+                    pairs.RemoveWhere(k => all[k.Item1].IsDestroyed && all[k.Item2].IsDestroyed);
+                    Assert.True(expectedPairs.SetEquals(pairs),
+                        $"op {op}: missing {string.Join(",", expectedPairs.Except(pairs))}, extra {string.Join(",", pairs.Except(expectedPairs))}");
+                    paired += expectedPairs.Count;
+                    break;
+                }
             }
-            var centre = new Vector3(rng.Range(-10f, 10f), rng.Range(-2f, 2f), rng.Range(-10f, 10f));
+            var centre = new Vector3(rng.Range(-8f, 8f), rng.Range(-2f, 2f), rng.Range(-8f, 8f));
             float r = rng.Range(0.5f, 4f);
             var probe = ColliderShape.Round(centre, centre, r);
-            var expected = all.Where(x => x.Enabled && !x.IsDestroyed && x.GameObject.ActiveInHierarchy)
+            var expected = all.Where(Live)
                 .Where(x => { x.RefreshShape(); return Narrowphase.Overlaps(probe, x._shape); })
                 .OrderBy(x => x._id).Select(x => x.Name).ToArray();
             Assert.Equal(expected, Physics.OverlapSphere(centre, r).Select(x => x.Name).ToArray());
             seen += expected.Length;
         }
         Assert.True(seen > 150, $"only {seen} overlaps found: the probes test too little");
-        Assert.True(sink.Lines.Count(l => l.Contains(".Exit(")) > 20, "too few pairs ended to test their books");
+        Assert.True(paired > 150, $"only {paired} pairs met after steps: too few to test the pair pass");
     }
 
     [Fact]
