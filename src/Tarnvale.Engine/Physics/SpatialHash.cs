@@ -26,8 +26,6 @@ internal sealed class SpatialHash
     private Vector3[] _pendingMin = new Vector3[64], _pendingMax = new Vector3[64];
     private int[] _entries = new int[256], _entryLayers = new int[256];
     private int _entryCount;
-    // Every layer filed anywhere in this build: a query for none of them finds nothing, without a cell looked up.
-    private int _allLayers;
     // The table slot of each cell visit of the last build, in visit order; and a count of growths.
     private int[] _visits = new int[64];
     private int _grown;
@@ -53,7 +51,6 @@ internal sealed class SpatialHash
         }
         _used = 0;
         _entryCount = 0;
-        _allLayers = 0;
         ItemCount = 0;
     }
 
@@ -96,7 +93,6 @@ internal sealed class SpatialHash
         }
         _pendingItem[ItemCount] = item;
         _pendingLayer[ItemCount] = 1 << layer;
-        _allLayers |= 1 << layer;
         _pendingMin[ItemCount] = min;
         _pendingMax[ItemCount] = max;
         ItemCount++;
@@ -200,7 +196,6 @@ internal sealed class SpatialHash
     /// </summary>
     public void Query(Vector3 min, Vector3 max, ColliderProxy[] proxies, int[] marks, int mark, List<Collider> into, int layerMask = -1)
     {
-        if ((_allLayers & layerMask) == 0) return;
         int layers = layerMask & _filedLayers;
         if (layers == 0) return;
         Vector128<int> lo = _layerLo[BitOperations.TrailingZeroCount(layers)], hi = _layerHi[BitOperations.TrailingZeroCount(layers)];
@@ -237,6 +232,19 @@ internal sealed class SpatialHash
 
     /// <summary>Widens a layer's box of cells to hold one proxy's cells, as the build files it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <summary>The box of cells around every cell filed under one of <paramref name="layers"/> (none empty of filings).</summary>
+    private void LayersBox(int layers, out Vector128<int> lo, out Vector128<int> hi)
+    {
+        lo = _layerLo[BitOperations.TrailingZeroCount(layers)];
+        hi = _layerHi[BitOperations.TrailingZeroCount(layers)];
+        for (int rest = layers & (layers - 1); rest != 0; rest &= rest - 1)
+        {
+            int l = BitOperations.TrailingZeroCount(rest);
+            lo = Vector128.Min(lo, _layerLo[l]);
+            hi = Vector128.Max(hi, _layerHi[l]);
+        }
+    }
+
     private void FileLayerCells(int bit, Vector128<int> c0, Vector128<int> c1)
     {
         int l = BitOperations.TrailingZeroCount(bit);
@@ -260,11 +268,14 @@ internal sealed class SpatialHash
     public void QueryPairs(int self, ColliderProxy[] proxies, bool higherOnly, List<int> into, int layerMask = -1)
     {
         // Most bodies meet none of the layers the static colliders are on.
-        if ((_allLayers & layerMask) == 0) return;
+        int layers = layerMask & _filedLayers;
+        if (layers == 0) return;
         ref readonly var a = ref proxies[self];
         Vector3 min = a.Min, max = a.Max;
         int id = a.Id;
-        Vector128<int> c0 = CellOf(min), c1 = CellOf(max);
+        // A pair is taken in a cell that holds the other proxy, which lies in its layer's box of cells.
+        LayersBox(layers, out var lo, out var hi);
+        Vector128<int> c0 = Vector128.Max(CellOf(min), lo), c1 = Vector128.Min(CellOf(max), hi);
         int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
         int x1 = c1.GetElement(0), y1 = c1.GetElement(1), z1 = c1.GetElement(2);
         for (int x = x0; x <= x1; x++)
