@@ -192,13 +192,13 @@ internal static class ObjectCloner
                     }
                 return copy;
             }
-            case IList list when IsList(type, out bool plainItems):
+            case IList list when IsList(type, out var fromItems):
             {
-                if (plainItems)
+                if (fromItems != null)
                 {
                     // Nothing in it can point into the hierarchy (numbers, flags, plain structs, shared
                     // tables): a new list of the same items in one go, not item by item through boxes.
-                    var whole = (IList)Activator.CreateInstance(type, value);
+                    var whole = (IList)fromItems.Invoke([value]);
                     map[value] = whole;
                     return whole;
                 }
@@ -283,23 +283,27 @@ internal static class ObjectCloner
         }
     }
 
-    private static readonly Dictionary<Type, (bool list, bool plainItems)> ListCache = new();
+    private static readonly Dictionary<Type, (bool list, ConstructorInfo fromItems)> ListCache = new();
 
-    /// <summary>Whether a type is a <see cref="List{T}"/>, and whether its items never need a copy of their own.</summary>
-    private static bool IsList(Type type, out bool plainItems)
+    /// <summary>
+    /// Whether a type is a <see cref="List{T}"/>; when its items never need a copy of their own, also its
+    /// constructor from a sequence of them (found once: finding it for every copy cost more than it saved).
+    /// </summary>
+    private static bool IsList(Type type, out ConstructorInfo fromItems)
     {
-        (bool list, bool plainItems) kind;
+        (bool list, ConstructorInfo fromItems) kind;
         lock (ListCache)
         {
             if (!ListCache.TryGetValue(type, out kind))
             {
                 bool list = type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
                 var item = list ? type.GetGenericArguments()[0] : null;
-                kind = (list, list && (!MayHoldReferences(item) || SharedAsDeclared(item)));
+                bool plain = list && (!MayHoldReferences(item) || SharedAsDeclared(item));
+                kind = (list, plain ? type.GetConstructor([typeof(IEnumerable<>).MakeGenericType(item)]) : null);
                 ListCache[type] = kind;
             }
         }
-        plainItems = kind.plainItems;
+        fromItems = kind.fromItems;
         return kind.list;
     }
 

@@ -114,10 +114,12 @@ public class FollowerChildView : Component
 
     private void ZoneCheck(PlayerCommonViews hub)
     {
-        var ah = hub.attackHandler;
         // A follower that strayed too far gives up its fight; one fetching an item keeps at it.
-        if (currentZone == childZone.redZone && hub.isAlreadyTaskAssigned && ah.Alive() && !ah.isTargetIsCollectable)
-            ah.StopAttackNow();
+        if (currentZone == childZone.redZone && hub.isAlreadyTaskAssigned)
+        {
+            var ah = hub.attackHandler;
+            if (ah.Alive() && !ah.isTargetIsCollectable) ah.StopAttackNow();
+        }
         if (hub.isAttackingNow && hub.anim.Alive() && !hub.anim.GetBool(PlayerView.FlyHash)) hub.anim.SetBool(PlayerView.FlyHash, true);
         if (_zoneElapsed < _zoneInterval)
         {
