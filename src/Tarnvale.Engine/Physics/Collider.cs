@@ -18,7 +18,8 @@ public abstract class Collider : Component
     [NotCopied] internal bool _registered;
     [NotCopied] internal ColliderShape _shape;
     [NotCopied] internal bool _shapeValid;
-    [NotCopied] internal int _shapeVersion;
+    // The transform's pose stamp the shape was made at.
+    [NotCopied] internal int _shapePose;
     [NotCopied] internal int _shapeStamp;
     [NotCopied] internal Rigidbody _body;
     [NotCopied] internal int _proxy;
@@ -100,10 +101,10 @@ public abstract class Collider : Component
     /// <summary>Refreshes the cached world shape if the transform or a setting changed; true if it did.</summary>
     internal bool RefreshShape()
     {
-        int v = ShapeTransform.Version;
-        if (_shapeValid && v == _shapeVersion) return false;
+        int v = ShapeTransform.PoseStamp;
+        if (_shapeValid && v == _shapePose) return false;
         ComputeShape(ref _shape);
-        _shapeVersion = v;
+        _shapePose = v;
         _shapeValid = true;
         _shapeStamp++;
         return true;
