@@ -94,14 +94,15 @@ public abstract class Collider : Component
         if (_registered) World.Physics.NoteMoved(this);
     }
 
-    private protected abstract ColliderShape ComputeShape();
+    /// <summary>Writes the collider's world shape as it is now over <paramref name="shape"/>.</summary>
+    private protected abstract void ComputeShape(ref ColliderShape shape);
 
     /// <summary>Refreshes the cached world shape if the transform or a setting changed; true if it did.</summary>
     internal bool RefreshShape()
     {
         int v = ShapeTransform.Version;
         if (_shapeValid && v == _shapeVersion) return false;
-        _shape = ComputeShape();
+        ComputeShape(ref _shape);
         _shapeVersion = v;
         _shapeValid = true;
         _shapeStamp++;
@@ -115,7 +116,9 @@ public abstract class Collider : Component
             RefreshShape();
             return _shape;
         }
-        return ComputeShape();
+        var shape = default(ColliderShape);
+        ComputeShape(ref shape);
+        return shape;
     }
 
     internal Rigidbody ResolveBody()
