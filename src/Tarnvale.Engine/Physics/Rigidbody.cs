@@ -160,6 +160,12 @@ public sealed class Rigidbody : Component
     /// <summary>One step of motion. Forces are spent whether or not the body could use them.</summary>
     internal void Integrate(float dt, Vector3 gravity)
     {
+        if (_isKinematic && !_hasMovePosition && !_hasMoveRotation)
+        {
+            // Left where the game put it: nothing to read of its transform.
+            ClearForces();
+            return;
+        }
         var t = Transform;
         if (_hasMovePosition)
         {
