@@ -73,6 +73,20 @@ public sealed class Transform : Component
 
     private int _ownVersion;
 
+    /// <summary>
+    /// Changes whenever the world pose is made again, after any change of this transform or an ancestor
+    /// (so exactly when <see cref="Version"/> has changed since the last read of either). Reading it brings
+    /// the pose up to date, which is cheaper than summing the chain when the pose is then read anyway.
+    /// </summary>
+    internal int PoseStamp
+    {
+        get
+        {
+            Refresh();
+            return _poseStamp;
+        }
+    }
+
     public Transform Parent => _parent;
     public Transform Root => _parent == null ? this : _parent.Root;
     public int ChildCount => _children.Count;

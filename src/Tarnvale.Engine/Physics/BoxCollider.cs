@@ -21,10 +21,10 @@ public sealed class BoxCollider : Collider
         set { _size = Vector3.Abs(value); ShapeChanged(); }
     }
 
-    private protected override ColliderShape ComputeShape()
+    private protected override void ComputeShape(ref ColliderShape shape)
     {
         var t = ShapeTransform;
         Vector3 half = Vector3.Abs(_size * t.LossyScale) * 0.5f;
-        return ColliderShape.Box(t.TransformPoint(_center), t.Rotation, half);
+        ColliderShape.SetBox(ref shape, t.TransformPoint(_center), t.Rotation, half);
     }
 }

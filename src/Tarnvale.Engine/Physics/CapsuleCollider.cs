@@ -38,7 +38,7 @@ public sealed class CapsuleCollider : Collider
         set { _direction = value; ShapeChanged(); }
     }
 
-    private protected override ColliderShape ComputeShape()
+    private protected override void ComputeShape(ref ColliderShape shape)
     {
         var t = ShapeTransform;
         Vector3 scale = Vector3.Abs(t.LossyScale);
@@ -50,6 +50,6 @@ public sealed class CapsuleCollider : Collider
         float core = MathF.Max(_height * along * 0.5f - r, 0f);
         Vector3 c = t.TransformPoint(_center);
         Vector3 dir = t.Rotation.Rotate(local);
-        return ColliderShape.Round(c - dir * core, c + dir * core, r);
+        ColliderShape.SetRound(ref shape, c - dir * core, c + dir * core, r);
     }
 }

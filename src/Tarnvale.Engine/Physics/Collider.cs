@@ -18,7 +18,8 @@ public abstract class Collider : Component
     [NotCopied] internal bool _registered;
     [NotCopied] internal ColliderShape _shape;
     [NotCopied] internal bool _shapeValid;
-    [NotCopied] internal int _shapeVersion;
+    // The transform's pose stamp the shape was made at.
+    [NotCopied] internal int _shapePose;
     [NotCopied] internal int _shapeStamp;
     [NotCopied] internal Rigidbody _body;
     [NotCopied] internal int _proxy;
@@ -94,15 +95,16 @@ public abstract class Collider : Component
         if (_registered) World.Physics.NoteMoved(this);
     }
 
-    private protected abstract ColliderShape ComputeShape();
+    /// <summary>Writes the collider's world shape as it is now over <paramref name="shape"/>.</summary>
+    private protected abstract void ComputeShape(ref ColliderShape shape);
 
     /// <summary>Refreshes the cached world shape if the transform or a setting changed; true if it did.</summary>
     internal bool RefreshShape()
     {
-        int v = ShapeTransform.Version;
-        if (_shapeValid && v == _shapeVersion) return false;
-        _shape = ComputeShape();
-        _shapeVersion = v;
+        int v = ShapeTransform.PoseStamp;
+        if (_shapeValid && v == _shapePose) return false;
+        ComputeShape(ref _shape);
+        _shapePose = v;
         _shapeValid = true;
         _shapeStamp++;
         return true;
@@ -115,7 +117,9 @@ public abstract class Collider : Component
             RefreshShape();
             return _shape;
         }
-        return ComputeShape();
+        var shape = default(ColliderShape);
+        ComputeShape(ref shape);
+        return shape;
     }
 
     internal Rigidbody ResolveBody()

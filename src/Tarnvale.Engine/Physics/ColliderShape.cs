@@ -22,42 +22,66 @@ internal struct ColliderShape
 
     public static ColliderShape Round(Vector3 p0, Vector3 p1, float radius)
     {
-        var s = new ColliderShape
-        {
-            Kind = p0 == p1 ? ShapeKind.Sphere : ShapeKind.Capsule,
-            P0 = p0, P1 = p1, Radius = radius, Center = (p0 + p1) * 0.5f,
-        };
-        Vector3 r = new(radius);
-        s.Bounds = Bounds.FromMinMax(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r);
+        var s = default(ColliderShape);
+        SetRound(ref s, p0, p1, radius);
         return s;
     }
 
     public static ColliderShape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
-        var s = new ColliderShape
-        {
-            Kind = ShapeKind.Box, Center = center, Half = half,
-            AxisX = Vector3.Transform(Vec.Right, rotation),
-            AxisY = Vector3.Transform(Vec.Up, rotation),
-            AxisZ = Vector3.Transform(Vec.Forward, rotation),
-        };
-        Vector3 e = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
-        s.Bounds = new Bounds { Center = center, Extents = e };
-        s.P0 = s.P1 = center;
+        var s = default(ColliderShape);
+        SetBox(ref s, center, rotation, half);
         return s;
     }
 
     public static ColliderShape Terrain(Vector3 origin, HeightField field)
     {
-        var s = new ColliderShape { Kind = ShapeKind.HeightField, Center = origin, Field = field };
-        if (field == null)
-        {
-            s.Bounds = new Bounds { Center = origin };
-            return s;
-        }
-        s.Bounds = Bounds.FromMinMax(origin + new Vector3(0f, field.MinHeight, 0f),
-            origin + new Vector3(field.SizeX, field.MaxHeight, field.SizeZ));
+        var s = default(ColliderShape);
+        SetTerrain(ref s, origin, field);
         return s;
+    }
+
+    // The setters write every field, so a shape written over one of another kind is the shape made fresh;
+    // colliders write theirs in place, which spares copying the whole struct on every catch-up.
+
+    public static void SetRound(ref ColliderShape s, Vector3 p0, Vector3 p1, float radius)
+    {
+        s.Kind = p0 == p1 ? ShapeKind.Sphere : ShapeKind.Capsule;
+        s.P0 = p0;
+        s.P1 = p1;
+        s.Radius = radius;
+        s.Center = (p0 + p1) * 0.5f;
+        s.AxisX = s.AxisY = s.AxisZ = s.Half = default;
+        s.Field = null;
+        Vector3 r = new(radius);
+        s.Bounds = Bounds.FromMinMax(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r);
+    }
+
+    public static void SetBox(ref ColliderShape s, Vector3 center, Quaternion rotation, Vector3 half)
+    {
+        s.Kind = ShapeKind.Box;
+        s.Center = center;
+        s.Half = half;
+        s.AxisX = Vector3.Transform(Vec.Right, rotation);
+        s.AxisY = Vector3.Transform(Vec.Up, rotation);
+        s.AxisZ = Vector3.Transform(Vec.Forward, rotation);
+        s.Radius = 0f;
+        s.Field = null;
+        Vector3 e = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
+        s.Bounds = new Bounds { Center = center, Extents = e };
+        s.P0 = s.P1 = center;
+    }
+
+    public static void SetTerrain(ref ColliderShape s, Vector3 origin, HeightField field)
+    {
+        s.Kind = ShapeKind.HeightField;
+        s.Center = origin;
+        s.Field = field;
+        s.P0 = s.P1 = s.AxisX = s.AxisY = s.AxisZ = s.Half = default;
+        s.Radius = 0f;
+        s.Bounds = field == null
+            ? new Bounds { Center = origin }
+            : Bounds.FromMinMax(origin + new Vector3(0f, field.MinHeight, 0f), origin + new Vector3(field.SizeX, field.MaxHeight, field.SizeZ));
     }
 
     /// <summary>A box point in the box's own frame.</summary>

@@ -21,10 +21,10 @@ public sealed class SphereCollider : Collider
         set { _radius = MathF.Max(0f, value); ShapeChanged(); }
     }
 
-    private protected override ColliderShape ComputeShape()
+    private protected override void ComputeShape(ref ColliderShape shape)
     {
         var t = ShapeTransform;
         Vector3 c = t.TransformPoint(_center);
-        return ColliderShape.Round(c, c, _radius * MaxAbs(t.LossyScale));
+        ColliderShape.SetRound(ref shape, c, c, _radius * MaxAbs(t.LossyScale));
     }
 }

@@ -29,5 +29,5 @@ public sealed class TerrainCollider : Collider
         return true;
     }
 
-    private protected override ColliderShape ComputeShape() => ColliderShape.Terrain(Transform.Position, _field);
+    private protected override void ComputeShape(ref ColliderShape shape) => ColliderShape.SetTerrain(ref shape, Transform.Position, _field);
 }

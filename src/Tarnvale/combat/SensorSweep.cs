@@ -20,11 +20,21 @@ public static class SensorSweep
     public static bool Sweep(Transform start, Transform end, Transform fallback, float radius, Vector3 direction,
         int wantedLayers, List<RaycastHit> hits, SweepMemo memo)
     {
-        Vector3 a = start.Alive() ? start.Position : fallback.Position;
-        Vector3 b = end.Alive() ? end.Position : fallback.Position;
+        Vector3 a = start.Alive() ? PlaceOf(start) : fallback.Position;
+        Vector3 b = end.Alive() ? PlaceOf(end) : fallback.Position;
         int wanted = wantedLayers & Physics.DefaultRaycastLayers;
         if (Physics.CapsuleCastAll(a, b, radius, direction, hits, layerMask: wanted, memo: memo) > 0) return true;
         return Physics.CapsuleCastAny(a, b, radius, direction, layerMask: Physics.DefaultRaycastLayers & ~wanted, memo: memo);
+    }
+
+    /// <summary>
+    /// Where an end of the sweep is: its parent places the point's local position, which is exactly how the
+    /// point's own world position is made, without making the point's own matrices that nothing reads.
+    /// </summary>
+    private static Vector3 PlaceOf(Transform point)
+    {
+        var parent = point.Parent;
+        return parent == null ? point.Position : parent.TransformPoint(point.LocalPosition);
     }
 
     /// <summary>The mask of a list of layer numbers, with the items' layer when items are wanted too.</summary>

@@ -341,6 +341,53 @@ public class TransformTests
         Assert.True(compared > 400, $"only {compared} rotations compared");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_pose_stamp_changes_between_two_looks_exactly_when_the_version_does(int seed)
+    {
+        _ = new World();
+        // A collider asks the stamp instead of the version whether to make its shape again: the two must
+        // agree at every look, through moves, no-op writes, turns, rescales and reparenting anywhere above.
+        var nodes = new List<Transform> { new GameObject("0").Transform };
+        for (int i = 1; i < 8; i++) nodes.Add(nodes[i < 4 ? i - 1 : i % 3].GameObject.CreateChild(i.ToString()).Transform);
+        var seen = new Dictionary<Transform, (int Version, int Stamp)>();
+        var rng = new System.Random(seed);
+        int changed = 0, unchanged = 0;
+        for (int step = 0; step < 4_000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(6))
+            {
+                case 0: t.LocalPosition = rng.Next(3) == 0 ? t.LocalPosition : new Vector3(Awkward(rng), Awkward(rng), Awkward(rng)); break;
+                case 1: t.LocalRotation = AwkwardRotation(rng); break;
+                case 2: t.LocalScale = rng.Next(3) == 0 ? t.LocalScale : new Vector3(Awkward(rng), 1f, 1f); break;
+                case 3:
+                {
+                    var parent = nodes[rng.Next(nodes.Count)];
+                    if (!parent.IsChildOf(t)) t.SetParent(rng.Next(4) == 0 ? null : parent, rng.Next(2) == 0);
+                    break;
+                }
+                // Reads in between clean some nodes and leave others stale.
+                case 4: _ = t.Position; break;
+                default:
+                {
+                    var look = nodes[rng.Next(nodes.Count)];
+                    int version = look.Version, stamp = look.PoseStamp;
+                    if (seen.TryGetValue(look, out var last))
+                    {
+                        bool versionMoved = version != last.Version, stampMoved = stamp != last.Stamp;
+                        Assert.True(versionMoved == stampMoved, $"step {step}, node {look.GameObject.Name}: version {(versionMoved ? "changed" : "same")}, stamp {(stampMoved ? "changed" : "same")}");
+                        if (versionMoved) changed++; else unchanged++;
+                    }
+                    seen[look] = (version, stamp);
+                    break;
+                }
+            }
+        }
+        Assert.True(changed > 100 && unchanged > 50, $"{changed} changed and {unchanged} unchanged looks");
+    }
+
     [Fact]
     public void Reparenting_never_brings_back_a_version_seen_before()
     {
