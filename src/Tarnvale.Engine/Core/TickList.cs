@@ -19,7 +19,12 @@ internal sealed class TickList
     private readonly List<Component> _woken = new();
     private readonly List<Component> _unshown = new();
     private readonly byte _bit;
-    private int _removedCount;
+    // Listed components that went to sleep or were destroyed since the last commit point; the commit
+    // finds each by its place in the order and drops it, without a pass that reads every component.
+    private readonly List<Component> _leaving = new();
+    private readonly List<int> _leavingAt = new();
+    // Set when every entry must be looked at again (the world stopped presenting).
+    private bool _compactAll;
     // Destroyed components among the unshown, which no walk or compaction ever meets: each would keep its
     // scene, every object of it linked to the others, in memory for the rest of the run.
     private int _unshownDestroyed;
@@ -32,12 +37,16 @@ internal sealed class TickList
 
     public void Add(Component c) => _pending.Add(c);
 
-    public void NoteRemoval() => _removedCount++;
+    /// <summary>A component of this list's kind went to sleep: it leaves at the next commit point.</summary>
+    public void NoteAsleep(Component c)
+    {
+        if ((c._tickListed & _bit) != 0) _leaving.Add(c);
+    }
 
     /// <summary>A component of this list's kind is destroyed: it leaves at the next commit point, wherever it waits.</summary>
     public void NoteDestroyed(Component c)
     {
-        _removedCount++;
+        if ((c._tickListed & _bit) != 0) _leaving.Add(c);
         if ((c._tickUnshown & _bit) != 0) _unshownDestroyed++;
     }
 
@@ -64,13 +73,15 @@ internal sealed class TickList
                 }
                 _unshown.Clear();
             }
-            else _removedCount++;
+            else _compactAll = true;
         }
-        if (_removedCount > 0 || NeedsCompaction())
+        if (_compactAll || NeedsCompaction())
         {
             Compact();
-            _removedCount = 0;
+            _compactAll = false;
+            _leaving.Clear();
         }
+        else if (_leaving.Count > 0) DropLeaving();
         if (_unshownDestroyed > 0)
         {
             _unshown.RemoveAll(static c => c._destroyed);
@@ -98,8 +109,52 @@ internal sealed class TickList
         }
     }
 
+    // Every removal is noted above, so this only guards against one that is not: rare enough that a big
+    // world's lists are not read through entry by entry every few frames.
     private int _sinceCheck;
-    private bool NeedsCompaction() => ++_sinceCheck % 64 == 0;
+    private bool NeedsCompaction() => ++_sinceCheck % 4096 == 0;
+
+    /// <summary>Drops the noted components that still do not belong; a woken one stays where it is.</summary>
+    private void DropLeaving()
+    {
+        var at = _leavingAt;
+        at.Clear();
+        foreach (var c in _leaving)
+        {
+            if ((c._tickListed & _bit) == 0 || Wanted(c)) continue;
+            int i = IndexOf(c);
+            if (i < 0)
+            {
+                // Not where the order says: look at everything instead.
+                Compact();
+                _leaving.Clear();
+                return;
+            }
+            // Out of the list from here on, so a component noted twice is dropped once.
+            c._tickListed &= (byte)~_bit;
+            at.Add(i);
+        }
+        _leaving.Clear();
+        if (at.Count == 0) return;
+        foreach (int i in at) _items[i] = null;
+        _items.RemoveAll(static c => c is null);
+    }
+
+    /// <summary>Where a listed component sits: the list is in registration order.</summary>
+    private int IndexOf(Component c)
+    {
+        long order = c._tickOrder;
+        int lo = 0, hi = _items.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long o = _items[mid]._tickOrder;
+            if (o < order) lo = mid + 1;
+            else if (o > order) hi = mid - 1;
+            else return ReferenceEquals(_items[mid], c) ? mid : -1;
+        }
+        return -1;
+    }
 
     /// <summary>Whether a component belongs in the walk now; an unshown one is kept aside for when the world presents.</summary>
     private bool Wanted(Component c)

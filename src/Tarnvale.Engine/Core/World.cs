@@ -267,9 +267,9 @@ public sealed partial class World
 
     internal void OnComponentSleeps(Component c)
     {
-        if ((c._tickKinds & FixedTick) != 0) _fixedTicks.NoteRemoval();
-        if ((c._tickKinds & UpdateTick) != 0) _updateTicks.NoteRemoval();
-        if ((c._tickKinds & LateTick) != 0) _lateTicks.NoteRemoval();
+        if ((c._tickKinds & FixedTick) != 0) _fixedTicks.NoteAsleep(c);
+        if ((c._tickKinds & UpdateTick) != 0) _updateTicks.NoteAsleep(c);
+        if ((c._tickKinds & LateTick) != 0) _lateTicks.NoteAsleep(c);
     }
 
     internal void OnComponentWakes(Component c)

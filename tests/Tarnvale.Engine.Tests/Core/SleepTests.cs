@@ -68,4 +68,44 @@ public class SleepTests
         yield return null;
         log.Add("second");
     }
+
+    [Fact]
+    public void In_a_long_list_every_frame_ticks_the_live_awake_components_in_the_order_they_came_whatever_sleeps_wakes_dies_or_joins()
+    {
+        // Leavers are found by their place in the order and dropped one by one, so the walks must read the
+        // same as a plain filter of everything made so far. Half the changes fall on the first forty, so
+        // that one component often sleeps, wakes, sleeps again or dies within a single frame.
+        var world = new World(1) { RethrowErrors = true };
+        var rng = new Random(17);
+        var log = new List<string>();
+        var go = new GameObject("things");
+        var all = new List<Named>();
+        void Add()
+        {
+            var n = go.AddComponent<Named>();
+            n.Log = log;
+            n.Tag = "T" + all.Count;
+            all.Add(n);
+        }
+        for (int i = 0; i < 400; i++) Add();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            for (int k = rng.Next(0, 12); k > 0; k--)
+            {
+                var n = all[rng.Next(rng.Next(2) == 0 ? 40 : all.Count)];
+                switch (rng.Next(5))
+                {
+                    case 0 or 1: if (!n.IsDestroyed) n.Sleep(); break;
+                    case 2: if (!n.IsDestroyed) n.Wake(); break;
+                    case 3: if (!n.IsDestroyed) Component.Destroy(n); break;
+                    default: Add(); break;
+                }
+            }
+            var live = all.Where(n => !n.IsDestroyed && !n.IsAsleep).Select(n => n.Tag).ToList();
+            var expected = live.Select(t => t.ToLowerInvariant()).Concat(live).ToList();
+            log.Clear();
+            world.Step(0.02f);
+            Assert.True(expected.SequenceEqual(log), $"frame {frame}: {expected.Count} ticks expected, {log.Count} made");
+        }
+    }
 }
