@@ -152,34 +152,38 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Proxies whose boxes meet proxy <paramref name="ai"/>'s (which has a body), leaving out bodied
-    /// colliders created before it: those found the pair on their own turn.
+    /// Proxies whose boxes meet proxy <paramref name="ai"/>'s (which has a body) on layers its layer meets,
+    /// leaving out bodied colliders created before it: those found the pair on their own turn.
     /// </summary>
     private void CandidatePairs(int ai, List<int> into)
     {
         ref readonly var pa = ref _proxies[ai];
+        // Layers that never meet are dropped here already (the pass would turn them down): a dense flock of
+        // one layer then costs its members' cell visits, not a candidate for every neighbour they brush,
+        // and the ground is no candidate for the many that never meet it.
+        int meets = _layerMasks[pa.Layer];
         if (pa.Large)
         {
             for (int k = 0; k < _order.Count; k++)
             {
                 int j = _order[k];
                 ref readonly var pb = ref _proxies[j];
-                if (j == ai || (pb.Dynamic && pb.Id <= pa.Id)) continue;
+                if (j == ai || (pb.Dynamic && pb.Id <= pa.Id) || (meets & (1 << pb.Layer)) == 0) continue;
                 if (BoxesMeet(pa, pb)) into.Add(j);
             }
             return;
         }
-        // Layers that never meet are dropped while the cells are walked: a dense flock of one layer then
-        // costs its members' cell visits, not a candidate for every neighbour they brush.
-        int meets = _layerMasks[pa.Layer];
         _dynamicHash.QueryPairs(ai, _proxies, true, into, meets);
         _staticHash.QueryPairs(ai, _proxies, false, into, meets);
         for (int k = 0; k < _largeStatic.Count; k++)
-            if (BoxesMeet(pa, _proxies[_largeStatic[k]])) into.Add(_largeStatic[k]);
+        {
+            int j = _largeStatic[k];
+            if ((meets & (1 << _proxies[j].Layer)) != 0 && BoxesMeet(pa, _proxies[j])) into.Add(j);
+        }
         for (int k = 0; k < _largeDynamic.Count; k++)
         {
             int j = _largeDynamic[k];
-            if (_proxies[j].Id > pa.Id && BoxesMeet(pa, _proxies[j])) into.Add(j);
+            if (_proxies[j].Id > pa.Id && (meets & (1 << _proxies[j].Layer)) != 0 && BoxesMeet(pa, _proxies[j])) into.Add(j);
         }
     }
 

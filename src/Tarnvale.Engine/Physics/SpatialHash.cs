@@ -22,6 +22,9 @@ internal sealed class SpatialHash
 
     private Bucket[] _buckets = new Bucket[256];
     private int _gen = 1, _used;
+    // The table slots in use this build, _used of them in no particular order: the build gives each its
+    // run by walking these, not the whole table (which keeps the size of the most cells ever filed).
+    private int[] _usedSlots = new int[129];
     private int[] _pendingItem = new int[64], _pendingLayer = new int[64];
     private Vector3[] _pendingMin = new Vector3[64], _pendingMax = new Vector3[64];
     private int[] _entries = new int[256], _entryLayers = new int[256];
@@ -134,11 +137,11 @@ internal sealed class SpatialHash
             _entries = new int[Math.Max(_entryCount, _entries.Length * 2)];
             _entryLayers = new int[_entries.Length];
         }
+        // Where each cell's run lies in the entries matters to no query: only that it holds the cell's own.
         int start = 0;
-        for (int i = 0; i < _buckets.Length; i++)
+        for (int i = 0; i < _used; i++)
         {
-            ref var b = ref _buckets[i];
-            if (b.Gen != _gen) continue;
+            ref var b = ref _buckets[_usedSlots[i]];
             b.Start = start;
             start += b.Count;
             b.Count = 0;
@@ -372,7 +375,7 @@ internal sealed class SpatialHash
             if (b.Gen != _gen)
             {
                 b = new Bucket { Key = key, Gen = _gen };
-                _used++;
+                _usedSlots[_used++] = i;
                 return i;
             }
             if (b.Key == key) return i;
@@ -385,8 +388,9 @@ internal sealed class SpatialHash
         var old = _buckets;
         int oldGen = _gen;
         _buckets = new Bucket[old.Length * 2];
+        _usedSlots = new int[_buckets.Length / 2 + 1];
         _gen = 1;
-        int mask = _buckets.Length - 1;
+        int mask = _buckets.Length - 1, used = 0;
         foreach (var b in old)
         {
             if (b.Gen != oldGen) continue;
@@ -394,6 +398,7 @@ internal sealed class SpatialHash
             while (_buckets[i].Gen == _gen) i = (i + 1) & mask;
             _buckets[i] = b;
             _buckets[i].Gen = _gen;
+            _usedSlots[used++] = i;
         }
     }
 }
