@@ -22,6 +22,11 @@ public sealed class Transform : Component
     // the rotation is the one costly part of a recompute (a square root and a division). Made from the
     // same values whenever it is made, it comes out the same.
     private bool _rotationStale;
+    // The parent's world rotation the child's was last made from, and whether the child's own rotation (or
+    // its world rotation, as a root) was written since: a parent that only moved or scaled then leaves the
+    // child's world rotation as it is, the very bits the same product would give again.
+    private Quaternion _rotationFrom;
+    private bool _turnedSince = true;
     // Set when a child's world pose is cleaned; a clean child can only come from a refresh, which cleans
     // its parent first, so while this is false every child is known to be dirty already.
     private bool _hasCleanChild;
@@ -125,6 +130,7 @@ public sealed class Transform : Component
             var q = Quaternion.Normalize(value);
             if (Same(_localRotation, q)) return;
             _localRotation = q;
+            _turnedSince = true;
             MarkDirty();
         }
     }
@@ -210,6 +216,7 @@ public sealed class Transform : Component
         if (Same(_localPosition, position) && Same(_localRotation, q)) return;
         _localPosition = position;
         _localRotation = q;
+        _turnedSince = true;
         MarkDirty();
     }
 
@@ -248,6 +255,7 @@ public sealed class Transform : Component
         _ownVersion = unchecked(oldVersion - (parent == null ? 0 : parent.Version));
         if (worldPositionStays)
         {
+            _turnedSince = true;
             if (parent == null)
             {
                 _localPosition = wp; _localRotation = wr; _localScale = ws;
@@ -393,6 +401,7 @@ public sealed class Transform : Component
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _rotationStale = false;
+            _turnedSince = true;
             _lossyScale = _localScale;
         }
         else
@@ -416,8 +425,12 @@ public sealed class Transform : Component
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void RecomputeRotation()
     {
-        _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+        Quaternion from = _parent.Rotation;
         _rotationStale = false;
+        if (!_turnedSince && Same(from, _rotationFrom)) return;
+        _worldRotation = Quaternion.Normalize(from * _localRotation);
+        _rotationFrom = from;
+        _turnedSince = false;
     }
 
     /// <summary>
@@ -450,6 +463,7 @@ public sealed class Transform : Component
     {
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
+        _turnedSince = true;
         _localScale = from._localScale;
         MarkDirty();
     }

@@ -177,8 +177,12 @@ public static class Rot
         }
         else
         {
-            x = MathF.Asin(sinX);
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // A creature's rotation is most often a heading alone, with no pitch or roll: then both angles
+            // are a zero, and the arcsine and arctangent of a zero (over a positive x) are that very zero,
+            // sign and all, so the calls are left out for it.
+            x = sinX == 0f ? sinX : MathF.Asin(sinX);
+            float zy = 2f * (q.W * q.Z + q.X * q.Y), zx = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+            z = zy == 0f && zx > 0f ? zy : MathF.Atan2(zy, zx);
         }
         return Euler(Wrap360(x * Mathf.Rad2Deg), yaw, Wrap360(z * Mathf.Rad2Deg));
     }

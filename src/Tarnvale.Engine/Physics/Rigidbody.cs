@@ -195,9 +195,15 @@ public sealed class Rigidbody : Component
             Vector3 inv = InverseInertia();
             w += (_torque * dt + _angularImpulse) * inv;
         }
-        if (_angularDrag > 0f) w /= 1f + _angularDrag * dt;
-        float wl = w.Length();
-        if (wl > _maxAngularVelocity) w *= _maxAngularVelocity / wl;
+        // A body that does not turn skips the damping and the cap: a zero over a positive divisor keeps its
+        // sign, and its length is zero, which is never over the cap.
+        float damping = 1f + _angularDrag * dt;
+        if (w != Vector3.Zero || !(damping > 0f))
+        {
+            if (_angularDrag > 0f) w /= damping;
+            float wl = w.Length();
+            if (wl > _maxAngularVelocity) w *= _maxAngularVelocity / wl;
+        }
         w = FreezeAngular(w);
         _angularVelocity = w;
         ClearForces();

@@ -316,8 +316,10 @@ public class TransformTests
             switch (rng.Next(6))
             {
                 case 0: t.LocalPosition = new Vector3(Awkward(rng), Awkward(rng), Awkward(rng)); break;
-                case 1: t.LocalRotation = AwkwardRotation(rng); break;
-                case 2: t.Rotation = AwkwardRotation(rng); break;
+                // Many nodes share the plain rotation, so children often see a parent's rotation come back
+                // to the very bits it had when theirs was made.
+                case 1: t.LocalRotation = rng.Next(3) == 0 ? Quaternion.Identity : AwkwardRotation(rng); break;
+                case 2: t.Rotation = rng.Next(3) == 0 ? Quaternion.Identity : AwkwardRotation(rng); break;
                 case 3:
                 {
                     // Into and out of the root's place, keeping the world pose or not.

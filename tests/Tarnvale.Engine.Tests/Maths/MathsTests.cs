@@ -52,10 +52,17 @@ public class MathsTests
             Quaternion.Identity, new(0f, 1f, 0f, 0f), new(-0f, 0.6f, -0f, 0.8f), new(0.7071068f, 0f, 0f, 0.7071068f),
             new(-0.7071068f, 0f, 0f, 0.7071068f), new(0.5f, 0.5f, -0.5f, 0.5f), new(0f, 0f, 0f, 0f), new(1e-20f, 0f, 0f, 1e-20f),
         };
-        for (int i = 0; i < 4000; i++)
+        for (int i = 0; i < 5000; i++)
         {
-            switch (i % 4)
+            switch (i % 5)
             {
+                // A heading alone, with zeros of either sign where pitch and roll would be, as made and as blended.
+                case 4:
+                    float half = R() * MathF.PI;
+                    float zx = rng.Next(2) == 0 ? 0f : -0f, zz = rng.Next(2) == 0 ? 0f : -0f;
+                    cases.Add(new Quaternion(zx, MathF.Sin(half), zz, MathF.Cos(half)));
+                    cases.Add(Rot.Slerp(Rot.Euler(0f, R() * 360f, 0f), Rot.Euler(0f, R() * 360f, 0f), R()));
+                    break;
                 case 0: cases.Add(new Quaternion(R(), R(), R(), R())); break;
                 case 1: cases.Add(Rot.Euler(R() * 360f, R() * 360f, R() * 360f)); break;
                 // At and around the pitch where the angles lock together.

@@ -88,6 +88,39 @@ public class PhysicsRigidbodyTests
     }
 
     [Fact]
+    public void Angular_damping_and_the_cap_give_the_plain_way_s_bits_for_still_and_turning_bodies_alike()
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var random = new System.Random(4);
+        float[] drags = { 0f, 0.05f, 1e-30f, 3f, float.PositiveInfinity };
+        float[] steps = { 0.02f, 1f / 60f, 1e-6f, 5f };
+        float Part() => random.Next(4) switch { 0 => 0f, 1 => -0f, 2 => 1e-40f, _ => (float)(random.NextDouble() - 0.5) * 30f };
+        var go = new GameObject("Spinner");
+        var body = go.Body(gravity: false);
+        go.Sphere(0.5f);
+        for (int i = 0; i < 3_000; i++)
+        {
+            var w = random.Next(3) == 0 ? new Vector3(Part(), Part(), Part()) : new Vector3(random.Next(2) == 0 ? -0f : 0f, -0f, 0f);
+            float drag = drags[random.Next(drags.Length)], dt = steps[random.Next(steps.Length)];
+            body.AngularDrag = drag;
+            body.MaxAngularVelocity = random.Next(3) == 0 ? 0f : 7f;
+            body.AngularVelocity = w;
+            body.Velocity = Vector3.Zero;
+            world.Physics.Step(dt);
+            // The plain way: take in the (zero) accelerations, then always damp and measure against the cap.
+            Vector3 expected = w + Vector3.Zero * dt + Vector3.Zero;
+            if (drag > 0f) expected /= 1f + drag * dt;
+            float length = expected.Length();
+            if (length > body.MaxAngularVelocity) expected *= body.MaxAngularVelocity / length;
+            var actual = body.AngularVelocity;
+            Assert.True(BitConverter.SingleToInt32Bits(expected.X) == BitConverter.SingleToInt32Bits(actual.X) &&
+                        BitConverter.SingleToInt32Bits(expected.Y) == BitConverter.SingleToInt32Bits(actual.Y) &&
+                        BitConverter.SingleToInt32Bits(expected.Z) == BitConverter.SingleToInt32Bits(actual.Z),
+                $"case {i}: {w} at drag {drag}, step {dt}: {actual} against {expected}");
+        }
+    }
+
+    [Fact]
     public void Constraints_freeze_world_axes()
     {
         var world = PhysicsTestKit.NewWorld();
