@@ -56,6 +56,10 @@ internal static class ObjectCloner
         dst.Transform.CopyLocalPose(src.Transform);
         if (parent != null) dst.Transform.SetParent(parent.Transform, false);
 
+        // The copy's lists are made the size they end up (an upper bound: destroyed parts are left out),
+        // instead of growing as parts are added.
+        if (src._components.Count > dst._components.Capacity) dst._components.Capacity = src._components.Count;
+        if (src.Transform._children.Count > 0) dst.Transform._children.Capacity = src.Transform._children.Count;
         foreach (var c in src._components)
         {
             if (c is Transform || c._destroyed) continue;
@@ -192,19 +196,20 @@ internal static class ObjectCloner
                     }
                 return copy;
             }
-            case IList list when IsList(type, out var fromItems):
+            case IList list when IsList(type, out var fromItems, out bool plainItems):
             {
-                if (fromItems != null)
-                {
-                    // Nothing in it can point into the hierarchy (numbers, flags, plain structs, shared
-                    // tables): a new list of the same items in one go, not item by item through boxes.
-                    var whole = (IList)fromItems.Invoke([value]);
-                    map[value] = whole;
-                    return whole;
-                }
-                var copy = (IList)Activator.CreateInstance(type);
+                // A new list of the same items in one go, as arrays are copied. When nothing in it can point
+                // into the hierarchy (numbers, flags, plain structs, shared tables) that is the copy; otherwise
+                // its items are then looked at one by one, and only those that change are written back.
+                var copy = (IList)fromItems.Invoke([value]);
                 map[value] = copy;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
+                if (!plainItems)
+                    for (int i = 0; i < copy.Count; i++)
+                    {
+                        object item = list[i];
+                        object itemCopy = CopyValue(item, map);
+                        if (!ReferenceEquals(itemCopy, item)) copy[i] = itemCopy;
+                    }
                 return copy;
             }
         }
@@ -283,27 +288,30 @@ internal static class ObjectCloner
         }
     }
 
-    private static readonly Dictionary<Type, (bool list, ConstructorInfo fromItems)> ListCache = new();
+    private static readonly Dictionary<Type, (bool list, ConstructorInfo fromItems, bool plain)> ListCache = new();
 
     /// <summary>
-    /// Whether a type is a <see cref="List{T}"/>; when its items never need a copy of their own, also its
-    /// constructor from a sequence of them (found once: finding it for every copy cost more than it saved).
+    /// Whether a type is a <see cref="List{T}"/>, and then its constructor from a sequence of items (found once:
+    /// finding it for every copy cost more than it saved) and whether its items never need a copy of their own.
     /// </summary>
-    private static bool IsList(Type type, out ConstructorInfo fromItems)
+    private static bool IsList(Type type, out ConstructorInfo fromItems, out bool plainItems)
     {
-        (bool list, ConstructorInfo fromItems) kind;
+        (bool list, ConstructorInfo fromItems, bool plain) kind;
         lock (ListCache)
         {
             if (!ListCache.TryGetValue(type, out kind))
             {
                 bool list = type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
                 var item = list ? type.GetGenericArguments()[0] : null;
-                bool plain = list && (!MayHoldReferences(item) || SharedAsDeclared(item));
-                kind = (list, plain ? type.GetConstructor([typeof(IEnumerable<>).MakeGenericType(item)]) : null);
+                kind = list
+                    ? (true, type.GetConstructor([typeof(IEnumerable<>).MakeGenericType(item)]),
+                        !MayHoldReferences(item) || SharedAsDeclared(item))
+                    : (false, null, false);
                 ListCache[type] = kind;
             }
         }
         fromItems = kind.fromItems;
+        plainItems = kind.plain;
         return kind.list;
     }
 

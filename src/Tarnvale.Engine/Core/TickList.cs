@@ -81,7 +81,16 @@ internal sealed class TickList
             _compactAll = false;
             _leaving.Clear();
         }
-        else if (_leaving.Count > 0) DropLeaving();
+        else if (_leaving.Count > 0)
+        {
+            // Many at once (a scene torn down): one pass over the list costs less than finding each.
+            if ((long)_leaving.Count * 16 >= _items.Count)
+            {
+                Compact();
+                _leaving.Clear();
+            }
+            else DropLeaving();
+        }
         if (_unshownDestroyed > 0)
         {
             _unshown.RemoveAll(static c => c._destroyed);

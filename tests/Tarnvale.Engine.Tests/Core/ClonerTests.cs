@@ -338,4 +338,62 @@ public class ClonerTests
         var fresh = RuntimeHelpers.GetUninitializedObject(typeof(Gear));
         foreach (var f in engineFields) Assert.True(Equals(f.GetValue(fresh), f.GetValue(copy)), f.Name);
     }
+
+    private class Bag : Component
+    {
+        public List<object> items = new();
+        public List<Transform> points = new();
+        public List<Anchor> anchors = new();
+    }
+
+    [Fact]
+    public void Lists_that_may_point_into_the_hierarchy_keep_their_order_and_follow_the_copy_item_by_item()
+    {
+        // Random lists of objects inside and outside the copy, nulls, structs holding them, numbers, a list
+        // listed twice, a list holding itself and a list another field also holds.
+        var rng = new Random(5);
+        for (int round = 0; round < 60; round++)
+        {
+            var world = new World { RethrowErrors = true };
+            var outside = new GameObject("outside").Transform;
+            var template = GameObject.CreateTemplate("Bag");
+            var inside = Enumerable.Range(0, 4).Select(i => template.CreateChild("c" + i).Transform).ToArray();
+            var bag = template.AddComponent<Bag>();
+            var shared = new List<Transform> { inside[1], outside };
+            Transform Pick() => rng.Next(4) switch { 0 => outside, 1 => null, _ => inside[rng.Next(inside.Length)] };
+            for (int i = rng.Next(10); i > 0; i--)
+            {
+                bag.points.Add(Pick());
+                bag.anchors.Add(new Anchor { point = Pick(), weight = i });
+                bag.items.Add(rng.Next(5) switch { 0 => Pick(), 1 => shared, 2 => bag.items, 3 => i, _ => bag.points });
+            }
+            var before = bag.items.ToList();
+
+            var copy = world.Instantiate(template);
+            var cb = copy.GetComponent<Bag>();
+            Transform Mapped(Transform t) => t == null || t == outside ? t : copy.Transform.Find(t.Name);
+            Assert.Equal(bag.points.Select(Mapped), cb.points);
+            Assert.Equal(bag.anchors.Select(a => (Mapped(a.point), a.weight)), cb.anchors.Select(a => (a.point, a.weight)));
+            Assert.Equal(bag.items.Count, cb.items.Count);
+            List<Transform> sharedCopy = null;
+            for (int i = 0; i < bag.items.Count; i++)
+            {
+                object o = bag.items[i], c = cb.items[i];
+                if (o == bag.items) Assert.Same(cb.items, c);
+                else if (o == bag.points) Assert.Same(cb.points, c);
+                else if (o == shared)
+                {
+                    var sc = Assert.IsType<List<Transform>>(c);
+                    Assert.NotSame(shared, sc);
+                    Assert.Same(sharedCopy ??= sc, sc); // listed twice, still one copy
+                    Assert.Equal([copy.Transform.Find("c1"), outside], sc);
+                }
+                else if (o is Transform t) Assert.Same(Mapped(t), c);
+                else Assert.Equal(o, c);
+            }
+            Assert.True(before.SequenceEqual(bag.items, ReferenceEqualityComparer.Instance)); // the original is untouched
+            Assert.NotSame(bag.points, cb.points);
+            Assert.NotSame(bag.anchors, cb.anchors);
+        }
+    }
 }
