@@ -201,13 +201,7 @@ internal sealed class SpatialHash
     {
         int layers = layerMask & _filedLayers;
         if (layers == 0) return;
-        Vector128<int> lo = _layerLo[BitOperations.TrailingZeroCount(layers)], hi = _layerHi[BitOperations.TrailingZeroCount(layers)];
-        for (int rest = layers & (layers - 1); rest != 0; rest &= rest - 1)
-        {
-            int l = BitOperations.TrailingZeroCount(rest);
-            lo = Vector128.Min(lo, _layerLo[l]);
-            hi = Vector128.Max(hi, _layerHi[l]);
-        }
+        LayersBox(layers, out var lo, out var hi);
         // Cells outside the query's layers' box hold none of their proxies: leaving them out finds the same.
         Vector128<int> c0 = Vector128.Max(CellOf(min), lo), c1 = Vector128.Min(CellOf(max), hi);
         int x0 = c0.GetElement(0), y0 = c0.GetElement(1), z0 = c0.GetElement(2);
@@ -233,9 +227,8 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Widens a layer's box of cells to hold one proxy's cells, as the build files it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     /// <summary>The box of cells around every cell filed under one of <paramref name="layers"/> (none empty of filings).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void LayersBox(int layers, out Vector128<int> lo, out Vector128<int> hi)
     {
         lo = _layerLo[BitOperations.TrailingZeroCount(layers)];
@@ -248,6 +241,8 @@ internal sealed class SpatialHash
         }
     }
 
+    /// <summary>Widens a layer's box of cells to hold one proxy's cells, as the build files it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void FileLayerCells(int bit, Vector128<int> c0, Vector128<int> c1)
     {
         int l = BitOperations.TrailingZeroCount(bit);

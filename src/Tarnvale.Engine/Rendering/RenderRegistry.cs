@@ -8,7 +8,6 @@ namespace Tarnvale.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-
     public const int DefaultScreenWidth = 1280, DefaultScreenHeight = 720;
 
     public World World { get; }
